@@ -1,7 +1,150 @@
 namespace Atlas.Engine;
 
-/// <summary>Base of every behaviour attached to a scene object.</summary>
+/// <summary>
+/// Base of every behaviour attached to a scene object. The engine calls the lifecycle hooks in scene build order:
+/// <see cref="Awake"/> when the object first becomes active, <see cref="Start"/> before the first per-frame hook,
+/// <see cref="Update"/> each frame, <see cref="LateUpdate"/> after the timed sequences, <see cref="OnDestroy"/> when destroyed.
+/// </summary>
 public abstract class Component
 {
+    private bool isEnabled = true;
+    private Dictionary<string, Func<IEnumerator<Wait>>>? sequenceNames;
+    private Dictionary<string, Action>? methodNames;
+
     public GameObject gameObject { get; internal set; } = null!;
+
+    public Transform transform => gameObject.transform;
+
+    public RectTransform rectTransform => gameObject.rectTransform ?? gameObject.AddRect();
+
+    public string name => gameObject.name;
+
+    public string tag => gameObject.tag;
+
+    /// <summary>A disabled component gets no per-frame hooks; its object stays as it is.</summary>
+    public bool enabled
+    {
+        get => isEnabled;
+        set
+        {
+            if (isEnabled == value) return;
+            isEnabled = value;
+            if (value && gameObject != null && gameObject.activeInHierarchy) App.OnComponentEnabled(this);
+        }
+    }
+
+    public bool isActiveAndEnabled => isEnabled && gameObject.activeInHierarchy;
+
+    public App App => gameObject.app;
+    public Clock Time => gameObject.app.Time;
+    public Input Input => gameObject.app.Input;
+
+    internal bool awoken, started, isDestroyed, queuedForStart;
+    internal HookSet hooks;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDestroy() { }
+
+    /// <summary>Called on the copy after an object has been cloned, with the map from original objects to their copies.</summary>
+    protected internal virtual void OnCloned(Func<object?, object?> remap) { }
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+
+    // ----- timed sequences -----
+
+    /// <summary>Runs the sequence up to its first wait now and resumes it in later frames after each wait (game time).</summary>
+    public Sequence StartSequence(IEnumerator<Wait> routine) => App.Sequences.Start(this, routine, null);
+
+    /// <summary>Starts a sequence registered under that name.</summary>
+    public Sequence StartSequence(string sequenceName)
+    {
+        if (sequenceNames == null || !sequenceNames.TryGetValue(sequenceName, out var factory))
+            throw new InvalidOperationException($"{GetType().Name} has no sequence named \"{sequenceName}\".");
+        return App.Sequences.Start(this, factory(), sequenceName);
+    }
+
+    protected void RegisterSequence(string sequenceName, Func<IEnumerator<Wait>> factory)
+    {
+        sequenceNames ??= new Dictionary<string, Func<IEnumerator<Wait>>>();
+        sequenceNames[sequenceName] = factory;
+    }
+
+    public void StopSequence(Sequence sequence) => sequence.Stop();
+
+    public void StopSequence(string sequenceName) => App.Sequences.StopNamed(this, sequenceName);
+
+    public void StopAllSequences() => App.Sequences.StopAll(this);
+
+    public int RunningSequenceCount => App.Sequences.CountOwnedBy(this);
+
+    // ----- delayed and repeating calls -----
+
+    public void Invoke(Action method, float delay) => App.Sequences.Schedule(this, method, delay, -1f);
+
+    public void Invoke(string methodName, float delay) => Invoke(Method(methodName), delay);
+
+    public void InvokeRepeating(Action method, float firstDelay, float period)
+    {
+        if (period <= 0f) throw new ArgumentOutOfRangeException(nameof(period), "A repeating call needs a period above 0.");
+        App.Sequences.Schedule(this, method, firstDelay, period);
+    }
+
+    public void InvokeRepeating(string methodName, float firstDelay, float period) => InvokeRepeating(Method(methodName), firstDelay, period);
+
+    public void CancelInvoke() => App.Sequences.CancelCalls(this, null);
+
+    public void CancelInvoke(Action method) => App.Sequences.CancelCalls(this, method);
+
+    public void CancelInvoke(string methodName) => CancelInvoke(Method(methodName));
+
+    public bool IsInvoking(Action method) => App.Sequences.IsScheduled(this, method);
+
+    public bool IsInvoking(string methodName) => IsInvoking(Method(methodName));
+
+    protected void RegisterMethod(string methodName, Action method)
+    {
+        methodNames ??= new Dictionary<string, Action>();
+        methodNames[methodName] = method;
+    }
+
+    private Action Method(string methodName)
+    {
+        if (methodNames == null || !methodNames.TryGetValue(methodName, out var m))
+            throw new InvalidOperationException($"{GetType().Name} has no method registered as \"{methodName}\".");
+        return m;
+    }
+
+    internal void ResetEngineState()
+    {
+        awoken = started = isDestroyed = queuedForStart = false;
+        sequenceNames = Rebind(sequenceNames);
+        methodNames = Rebind(methodNames);
+    }
+
+    /// <summary>A copied component's registered names still point at the original: point them at the copy.</summary>
+    private Dictionary<string, T>? Rebind<T>(Dictionary<string, T>? names) where T : Delegate
+    {
+        if (names == null) return null;
+        var copy = new Dictionary<string, T>(names.Count);
+        foreach (var (key, d) in names)
+        {
+            copy[key] = d.Target != null && d.Target.GetType().IsInstanceOfType(this) && d.Target is Component
+                ? (T)Delegate.CreateDelegate(typeof(T), this, d.Method)
+                : d;
+        }
+        return copy;
+    }
+
+    public override string ToString() => $"{GetType().Name} on {gameObject?.name}";
+}
+
+[Flags]
+internal enum HookSet
+{
+    None = 0,
+    Update = 1,
+    LateUpdate = 2,
 }

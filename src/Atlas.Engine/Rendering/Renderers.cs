@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Atlas.Engine;
+
+/// <summary>Something the host draws in the world layer, far (high z) to near, then by sorting order, then scene order.</summary>
+public abstract class Renderer : Component
+{
+    public Color color = Color.white;
+    public int sortingOrder;
+}
+
+public sealed class SpriteRenderer : Renderer
+{
+    public Sprite? sprite;
+    /// <summary>Size in local units; zero takes the sprite's own size.</summary>
+    public Vector2 size;
+    public bool flipX;
+
+    public Vector2 drawSize => size != Vector2.Zero ? size : sprite?.worldSize ?? Vector2.Zero;
+}
+
+/// <summary>Filled polygons from triangles (wound counter-clockwise on screen) and their outlines, in local units.</summary>
+public sealed class ShapeMesh
+{
+    public ShapeMesh(Vector2[] vertices, int[] triangles, int[] ringStarts, int[] ringLengths)
+    {
+        this.vertices = vertices; this.triangles = triangles; this.ringStarts = ringStarts; this.ringLengths = ringLengths;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var v in vertices) { min = Vector2.Min(min, v); max = Vector2.Max(max, v); }
+        bounds = vertices.Length == 0 ? default : Rect.FromMinMax(min, max);
+    }
+
+    public Vector2[] vertices { get; }
+    /// <summary>Three vertex indices per triangle.</summary>
+    public int[] triangles { get; }
+    /// <summary>Each outline ring is the closed run of vertices from its start.</summary>
+    public int[] ringStarts { get; }
+    public int[] ringLengths { get; }
+    public Rect bounds { get; }
+}
+
+/// <summary>Draws a shape mesh filled with its colour and outlined. Hosts cache the drawing and redraw it only when
+/// <see cref="version"/>, the colour, the outline or the active state changes.</summary>
+public sealed class ShapeRenderer : Renderer
+{
+    private ShapeMesh? shape;
+    private Color outline = Color.clear;
+    private float outlineWidthPixels;
+
+    public ShapeMesh? mesh { get => shape; set { shape = value; version++; } }
+    public Color outlineColor { get => outline; set { if (outline != value) { outline = value; version++; } } }
+    /// <summary>Outline width in screen pixels; 0 draws none.</summary>
+    public float outlineWidth { get => outlineWidthPixels; set { if (outlineWidthPixels != value) { outlineWidthPixels = value; version++; } } }
+    public bool fill = true;
+    public int version { get; private set; }
+    public void MarkChanged() => version++;
+}

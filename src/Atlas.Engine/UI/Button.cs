@@ -1,0 +1,82 @@
+namespace Atlas.Engine;
+
+public sealed class PointerEventData
+{
+    /// <summary>Screen pixels, origin at the bottom left.</summary>
+    public System.Numerics.Vector2 position, pressPosition, delta;
+    public float scrollDelta;
+    public GameObject? pointerPress;
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEventData e); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEventData e); }
+public interface IPointerClickHandler { void OnPointerClick(PointerEventData e); }
+public interface IDragHandler
+{
+    void OnBeginDrag(PointerEventData e);
+    void OnDrag(PointerEventData e);
+    void OnEndDrag(PointerEventData e);
+}
+public interface IScrollHandler { void OnScroll(PointerEventData e); }
+
+/// <summary>The listeners of a button's click, called in the order they were added.</summary>
+public sealed class ButtonClickedEvent
+{
+    private readonly List<Action> listeners = new();
+
+    public void AddListener(Action listener) => listeners.Add(listener);
+    public void RemoveListener(Action listener) => listeners.Remove(listener);
+    public void RemoveAllListeners() => listeners.Clear();
+    public int ListenerCount => listeners.Count;
+
+    public void Invoke()
+    {
+        int n = listeners.Count;
+        for (int i = 0; i < n && i < listeners.Count; i++) listeners[i]();
+    }
+}
+
+public struct ColorBlock
+{
+    public Color normalColor, highlightedColor, pressedColor, disabledColor;
+
+    public static ColorBlock defaultColorBlock => new()
+    {
+        normalColor = Color.white,
+        highlightedColor = new Color(0.96f, 0.96f, 0.96f),
+        pressedColor = new Color(0.78f, 0.78f, 0.78f),
+        disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
+    };
+}
+
+/// <summary>A button: a press and a release on it is a click, which calls the listeners while it is interactable.</summary>
+public sealed class Button : Component, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler
+{
+    public ButtonClickedEvent onClick { get; private set; } = new();
+    public bool interactable = true;
+    public Graphic? targetGraphic;
+    public ColorBlock colors = ColorBlock.defaultColorBlock;
+
+    /// <summary>Held down by the pointer right now (for drawing).</summary>
+    public bool isPressed { get; private set; }
+
+    public bool IsInteractable() => interactable && UiLayout.GroupsInteractable(gameObject);
+
+    /// <summary>The tint the host multiplies into the target graphic's colour.</summary>
+    public Color currentTint => !IsInteractable() ? colors.disabledColor : isPressed ? colors.pressedColor : colors.normalColor;
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (IsInteractable() && isActiveAndEnabled) onClick.Invoke();
+    }
+
+    public void OnPointerDown(PointerEventData e) => isPressed = true;
+
+    public void OnPointerUp(PointerEventData e) => isPressed = false;
+
+    protected internal override void OnCloned(Func<object?, object?> remap)
+    {
+        onClick = new ButtonClickedEvent();
+        isPressed = false;
+    }
+}

@@ -1,0 +1,65 @@
+using System.Numerics;
+
+namespace Atlas.Engine;
+
+public enum CanvasRenderMode { ScreenSpace, WorldSpace }
+
+/// <summary>
+/// The root of a user-interface tree. A screen canvas scales its 1920x1080 reference uniformly to fit the window and
+/// widens to the window's aspect, so elements anchored to an edge stay on that edge. A world canvas sits at its
+/// object's world position and moves with the main camera; its scale is world units per canvas unit, optionally kept
+/// within a range of screen pixels per canvas unit so that it stays legible at every zoom.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public CanvasRenderMode renderMode = CanvasRenderMode.ScreenSpace;
+    public Vector2 referenceResolution = new(1920f, 1080f);
+    /// <summary>Screen canvases with a higher order draw on top.</summary>
+    public int sortingOrder;
+    /// <summary>World canvases only: the smallest and largest screen pixels per canvas unit (0 for no limit).</summary>
+    public float minPixelsPerUnit, maxPixelsPerUnit;
+
+    public bool isWorldSpace => renderMode == CanvasRenderMode.WorldSpace;
+
+    /// <summary>Screen pixels per canvas unit.</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            if (!isWorldSpace)
+                return MathF.Min(App.Screen.width / referenceResolution.X, App.Screen.height / referenceResolution.Y);
+            var cam = App.MainCamera;
+            if (cam == null) return 0f;
+            float s = transform.lossyScale.X / cam.worldUnitsPerPixel;
+            if (minPixelsPerUnit > 0 && s < minPixelsPerUnit) s = minPixelsPerUnit;
+            if (maxPixelsPerUnit > 0 && s > maxPixelsPerUnit) s = maxPixelsPerUnit;
+            return s;
+        }
+    }
+
+    /// <summary>The canvas's own size in canvas units: the window's aspect for a screen canvas, its rect size for a world canvas.</summary>
+    public Vector2 canvasSize
+    {
+        get
+        {
+            if (isWorldSpace) return rectTransform.sizeDelta;
+            float f = scaleFactor;
+            return f <= 0 ? referenceResolution : new Vector2(App.Screen.width / f, App.Screen.height / f);
+        }
+    }
+}
+
+/// <summary>Fades a whole user-interface subtree and decides whether it takes presses.</summary>
+public sealed class CanvasGroup : Component
+{
+    private float a = 1f;
+
+    /// <summary>Opacity, kept within 0..1.</summary>
+    public float alpha { get => a; set => a = float.IsNaN(value) ? 0f : Mathf.Clamp01(value); }
+
+    public bool interactable = true;
+    public bool blocksRaycasts = true;
+}
+
+/// <summary>Clips the drawing and the presses of its children to its own rectangle.</summary>
+public sealed class RectMask2D : Component { }

@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Atlas.Engine;
+
+/// <summary>
+/// Delivers the pointer to the user interface once per frame, before the per-frame hooks: the topmost raycast target
+/// under the pointer gets the press; pointer-down and pointer-up go to the handlers on the pressed element (or its
+/// nearest ancestor with one); a release over the same clickable element is a click. Dragging inside a scroll view
+/// scrolls it and cancels the click. Screen canvases lie over world canvases.
+/// </summary>
+public sealed class EventSystem
+{
+    public const float DragThresholdPixels = 12f;
+
+    private readonly App app;
+    private readonly PointerEventData data = new();
+    private readonly List<Canvas> order = new();
+    private GameObject? downTarget, clickTarget;
+    private IDragHandler? dragHandler;
+    private GameObject? dragObject;
+    private bool dragging;
+
+    internal EventSystem(App app) { this.app = app; }
+
+    /// <summary>The element that took the current press, if any.</summary>
+    public GameObject? pressed => downTarget ?? clickTarget;
+
+    internal void Reset()
+    {
+        downTarget = clickTarget = dragObject = null;
+        dragHandler = null;
+        dragging = false;
+    }
+
+    internal void Process()
+    {
+        var input = app.Input;
+        var pos = new Vector2(input.mousePosition.X, input.mousePosition.Y);
+        bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0);
+        float wheel = input.GetAxis(Input.ScrollWheelAxis);
+        if (!down && !up && wheel == 0f && dragHandler == null) return;
+
+        data.delta = pos - data.position;
+        data.position = pos;
+
+        if (down)
+        {
+            var hit = RaycastTop(pos);
+            data.pressPosition = pos;
+            downTarget = FindHandler<IPointerDownHandler>(hit);
+            clickTarget = FindHandler<IPointerClickHandler>(hit);
+            dragObject = FindHandler<IDragHandler>(hit);
+            dragHandler = dragObject?.GetComponent<IDragHandler>();
+            dragging = false;
+            data.pointerPress = clickTarget ?? downTarget;
+            if (downTarget != null) Send<IPointerDownHandler>(downTarget, static (h, e) => h.OnPointerDown(e));
+        }
+
+        if (dragHandler != null && input.GetMouseButton(0) && !down)
+        {
+            if (!dragging && Vector2.Distance(pos, data.pressPosition) >= DragThresholdPixels)
+            {
+                dragging = true;
+                clickTarget = null;
+                Safe(() => dragHandler.OnBeginDrag(data));
+            }
+            if (dragging && data.delta != Vector2.Zero) Safe(() => dragHandler.OnDrag(data));
+        }
+
+        if (up)
+        {
+            if (downTarget != null) Send<IPointerUpHandler>(downTarget, static (h, e) => h.OnPointerUp(e));
+            if (clickTarget != null && !dragging)
+            {
+                var releasedOn = FindHandler<IPointerClickHandler>(RaycastTop(pos));
+                if (releasedOn == clickTarget) Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
+            }
+            if (dragging && dragHandler != null) Safe(() => dragHandler.OnEndDrag(data));
+            Reset();
+        }
+
+        if (wheel != 0f)
+        {
+            var target = FindHandler<IScrollHandler>(RaycastTop(pos));
+            if (target != null)
+            {
+                data.scrollDelta = wheel;
+                Send<IScrollHandler>(target, static (h, e) => h.OnScroll(e));
+            }
+        }
+    }
+
+    private void Safe(Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception e)
+        {
+            app.Log.Error($"A pointer handler failed: {e}");
+        }
+    }
+
+    private void Send<T>(GameObject target, Action<T, PointerEventData> call) where T : class
+    {
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is T h && !comps[i].isDestroyed && comps[i].enabled)
+            {
+                try
+                {
+                    call(h, data);
+                }
+                catch (Exception e)
+                {
+                    app.Log.Error($"{typeof(T).Name} of {comps[i]} failed: {e}");
+                }
+            }
+        }
+    }
+
+    private static GameObject? FindHandler<T>(GameObject? hit) where T : class
+    {
+        for (var o = hit; o != null; o = o.parent)
+        {
+            var comps = o.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is T && comps[i].enabled && !comps[i].isDestroyed) return o;
+        }
+        return null;
+    }
+
+    /// <summary>The topmost raycast target under a screen point, over every canvas.</summary>
+    public GameObject? RaycastTop(Vector2 screen)
+    {
+        order.Clear();
+        foreach (var scene in new App.ScenePair(app.PersistentScene, app.ActiveScene))
+            foreach (var c in scene.canvases)
+                if (!c.isDestroyed && c.isActiveAndEnabled && (c.gameObject.parent == null || c.gameObject.parent.GetComponentInParent<Canvas>() == null))
+                    order.Add(c);
+        // Topmost first: screen canvases by order (then later-built first), then world canvases, later-built first.
+        order.Sort(static (a, b) =>
+        {
+            if (a.isWorldSpace != b.isWorldSpace) return a.isWorldSpace ? 1 : -1;
+            if (!a.isWorldSpace && a.sortingOrder != b.sortingOrder) return b.sortingOrder.CompareTo(a.sortingOrder);
+            return b.gameObject.order.CompareTo(a.gameObject.order);
+        });
+        foreach (var canvas in order)
+        {
+            if (!UiLayout.CanvasToScreen(canvas, out var offset, out var scale)) continue;
+            var frame = UiLayout.FrameOf(canvas.gameObject);
+            var hit = Raycast(canvas.gameObject, frame, screen, offset, scale, null);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? Raycast(GameObject o, UiLayout.Frame frame, Vector2 screen, Vector2 offset, float scale, Rect? clip)
+    {
+        if (!o.activeSelf) return null;
+        if (o.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return null;
+        var r = frame.canvasRect;
+        var screenRect = new Rect(offset.X + r.x * scale, offset.Y + r.y * scale, r.width * scale, r.height * scale);
+        var childClip = clip;
+        if (o.GetComponent<RectMask2D>() is { enabled: true })
+        {
+            childClip = clip is { } c ? c.Intersect(screenRect) : screenRect;
+            if (!childClip.Value.Contains(screen)) return null;
+        }
+        for (int i = o.childCount - 1; i >= 0; i--)
+        {
+            var child = o.GetChild(i);
+            if (!child.activeSelf) continue;
+            var hit = Raycast(child, UiLayout.ChildFrame(frame, child), screen, offset, scale, childClip);
+            if (hit != null) return hit;
+        }
+        if (clip is { } cl && !cl.Contains(screen)) return null;
+        var g = o.GetComponent<Graphic>();
+        if (g != null && g.raycastTarget && g.enabled && screenRect.Contains(screen)) return o;
+        return null;
+    }
+}

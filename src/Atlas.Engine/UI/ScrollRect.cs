@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Atlas.Engine;
+
+/// <summary>A vertical scroll view: dragging or the wheel moves its content inside the clipped viewport.
+/// The content is anchored to the viewport's top; its anchored y runs from 0 (top shown) to its overflow.</summary>
+public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
+{
+    public RectTransform? content;
+    public RectTransform? viewport;
+    public bool vertical = true;
+    /// <summary>Canvas units per unit of the scroll-wheel axis.</summary>
+    public float scrollSensitivity = 600f;
+
+    public float maxScroll
+    {
+        get
+        {
+            if (content == null) return 0f;
+            var view = (viewport?.gameObject ?? gameObject).rectTransform!.size;
+            return MathF.Max(0f, content.size.Y - view.Y);
+        }
+    }
+
+    /// <summary>0 at the top, 1 at the bottom.</summary>
+    public float normalizedPosition
+    {
+        get => maxScroll <= 0 ? 0 : content!.anchoredPosition.Y / maxScroll;
+        set { if (content != null) SetScroll(Mathf.Clamp01(value) * maxScroll); }
+    }
+
+    private void SetScroll(float y)
+    {
+        if (content == null || !vertical) return;
+        content.anchoredPosition = new Vector2(content.anchoredPosition.X, Mathf.Clamp(y, 0f, maxScroll));
+    }
+
+    private float PixelsPerUnit()
+    {
+        var canvas = gameObject.GetComponentInParent<Canvas>();
+        if (canvas == null) return 1f;
+        var s = canvas.scaleFactor * UiLayout.FrameOf(gameObject).scale.Y;
+        return s <= 0 ? 1f : s;
+    }
+
+    public void OnBeginDrag(PointerEventData e) { }
+
+    public void OnDrag(PointerEventData e)
+    {
+        if (content != null) SetScroll(content.anchoredPosition.Y + e.delta.Y / PixelsPerUnit());
+    }
+
+    public void OnEndDrag(PointerEventData e) { }
+
+    public void OnScroll(PointerEventData e)
+    {
+        if (content != null) SetScroll(content.anchoredPosition.Y - e.scrollDelta * scrollSensitivity);
+    }
+}
