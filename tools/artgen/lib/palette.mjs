@@ -1,0 +1,20 @@
+// The game's colours (see the art direction). Pictures use nothing else,
+// apart from tints mixed from these.
+export const P = {
+  sea: '#0F2438',
+  seaDeep: '#0A1A2A',
+  slate: '#3B4A5A',
+  sand: '#C9B58A',
+  gold: '#E0A526',
+  neutral: '#2A3541',
+  panel: '#16212E',
+  text: '#EEF2F6',
+  textDim: '#9FB0C2',
+  danger: '#E5484D',
+  success: '#3DD68C',
+  army: '#E5484D',
+  navy: '#3E8EF7',
+  air: '#2BC4B5',
+  defence: '#9B7BF0',
+  white: '#FFFFFF',
+};
