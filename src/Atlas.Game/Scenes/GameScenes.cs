@@ -7,6 +7,8 @@ namespace Atlas.Game;
 public static class GameScenes
 {
     public const string Menu = "menu";
+    public const string Country = "country";
+    public const string Gameplay = "gameplay";
 
     public static void Register(SceneRegistry registry)
     {

@@ -1,0 +1,22 @@
+using Atlas.Engine;
+
+namespace Atlas.Game;
+
+/// <summary>The back button of the country choice: a click, then the scene exit sequence to "menu", loaded in the background.</summary>
+public sealed class goBackCountry : Component
+{
+    public AudioSource? clickSound;
+    public Button? goBackButton;
+
+    /// <summary>The loading panel of "country".</summary>
+    public GameObject? loadingPanel;
+
+    protected override void Start() => goBackButton?.onClick.AddListener(goBackButtonClicked);
+
+    /// <summary>Plays the click and starts the way back to the title screen. Every press starts its own sequence.</summary>
+    public void goBackButtonClicked()
+    {
+        clickSound?.Play();
+        SceneExit.Run(this, loadingPanel, GameScenes.Menu, SceneLoadMode.InBackground);
+    }
+}

@@ -1,0 +1,14 @@
+using Atlas.Engine;
+
+namespace Atlas.Game;
+
+/// <summary>The quit button of the title screen.</summary>
+public sealed class exitScript : Component
+{
+    public Button? exitButton;
+
+    protected override void Start() => exitButton?.onClick.AddListener(exitButtonClicked);
+
+    /// <summary>Quits the application.</summary>
+    public void exitButtonClicked() => App.Quit();
+}

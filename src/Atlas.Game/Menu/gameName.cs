@@ -1,0 +1,29 @@
+using Atlas.Engine;
+
+namespace Atlas.Game;
+
+/// <summary>Plays the title animation once per visit of the title screen, as soon as the title cover is no longer shown.</summary>
+public sealed class gameName : Component
+{
+    public const string ShowTrigger = "gameNameShowTrigger";
+
+    /// <summary>The title, with an animator that has the trigger "gameNameShowTrigger".</summary>
+    public GameObject? gameNameObject;
+
+    /// <summary>The title cover's panel, whose active state is watched.</summary>
+    public GameObject? cover;
+
+    /// <summary>The title animation has been started in this visit.</summary>
+    public bool played;
+
+    protected override void Update()
+    {
+        if (played || (cover != null && cover.activeInHierarchy))
+        {
+            return;
+        }
+
+        gameNameObject?.GetComponent<Animator>()?.SetTrigger(ShowTrigger);
+        played = true;
+    }
+}
