@@ -31,6 +31,9 @@ public sealed class App : IDisposable
     private readonly List<Component> frameComponents = new();
     private long objectOrder;
     private Scene? buildingScene;
+    private List<Component>? buildList;
+    private readonly List<Component> wakeScratch = new();
+    private bool wakeScratchInUse;
     private string? pendingLoad;
     private bool pendingLoadInBackground;
     private int pendingLoadDueFrame;
@@ -130,8 +133,11 @@ public sealed class App : IDisposable
 
     public bool IsLoadPending => pendingLoad != null;
 
-    /// <summary>Replaces the active scene at once (used by hosts and tests; game code loads at the end of a frame).</summary>
-    public void LoadSceneNow(string name)
+    /// <summary>Replaces the active scene at once (used by hosts and tests; game code loads at the end of a frame).
+    /// An exception thrown by the scene's build is passed on, after the part already built has been woken.</summary>
+    public void LoadSceneNow(string name) => ReplaceScene(name, rethrow: true);
+
+    private void ReplaceScene(string name, bool rethrow)
     {
         MakeCurrent();
         var build = Scenes.Get(name);
@@ -141,24 +147,43 @@ public sealed class App : IDisposable
         activeScene = scene;
         mainCamera = null;
         buildingScene = scene;
+        var built = new List<Component>();
+        buildList = built;
+        Exception? failure = null;
         try
         {
             build(scene);
         }
+        catch (Exception e)
+        {
+            failure = e;
+            Log.Error($"Building scene {name} failed: {e}");
+        }
         finally
         {
             buildingScene = null;
+            buildList = null;
         }
-        foreach (var root in scene.Roots.ToArray())
-            if (root.activeSelf) WakeTree(root);
+        // Wake in the order the components were added, kept-alive objects made by the build included.
+        for (int i = 0; i < built.Count; i++)
+        {
+            var c = built[i];
+            if (c.gameObject.activeInHierarchy) Wake(c);
+        }
+        if (failure != null && rethrow) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(failure);
     }
 
+    /// <summary>Ends a scene: every component's destroy hook runs (components added meanwhile included), then every object
+    /// of the scene counts as destroyed; its timed sequences and calls are dropped.</summary>
     private void EndScene(Scene scene)
     {
-        foreach (var c in scene.components.ToArray()) DestroyComponent(c);
+        var comps = scene.components;
+        for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
+        var roots = scene.Roots;
+        for (int i = 0; i < roots.Count; i++) MarkDestroyed(roots[i]);
         Sequences.DropDestroyed();
         pendingStart.RemoveAll(static c => c.isDestroyed);
-        pendingDestroy.RemoveAll(o => o.scene == scene);
+        pendingDestroy.RemoveAll(static o => o.isDestroyed);
         Events.Reset();
     }
 
@@ -174,16 +199,22 @@ public sealed class App : IDisposable
 
     // ----- lifecycle -----
 
-    internal void OnComponentAdded(Component c)
+    /// <summary>A component was attached. Outside a scene build it wakes at once if its object is active; a copied
+    /// component (<paramref name="wakeNow"/> false) waits until its whole copy is complete.</summary>
+    internal void OnComponentAdded(Component c, bool wakeNow = true)
     {
-        c.hooks = HookCache.For(c.GetType());
-        if (buildingScene != null) return;
-        if (c.gameObject.activeInHierarchy) Wake(c);
+        c.order = NextObjectOrder();
+        if (buildList != null)
+        {
+            buildList.Add(c);
+            return;
+        }
+        if (wakeNow && c.gameObject.activeInHierarchy) Wake(c);
     }
 
     internal void OnBecameActive(GameObject o)
     {
-        if (buildingScene != null) return;
+        if (buildList != null) return;
         WakeTree(o);
     }
 
@@ -192,11 +223,34 @@ public sealed class App : IDisposable
         if (!c.started && !c.queuedForStart && c.awoken) QueueStart(c);
     }
 
+    /// <summary>Wakes the components of an active subtree that have not woken yet, in the order they were added.</summary>
     private void WakeTree(GameObject o)
     {
+        if (buildList != null || !o.activeInHierarchy) return;
+        bool own = !wakeScratchInUse;
+        var list = own ? wakeScratch : new List<Component>();
+        wakeScratchInUse = true;
+        try
+        {
+            CollectUnwoken(o, list);
+            if (list.Count > 1) list.Sort(static (a, b) => a.order.CompareTo(b.order));
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].gameObject.activeInHierarchy) Wake(list[i]);
+        }
+        finally
+        {
+            list.Clear();
+            if (own) wakeScratchInUse = false;
+        }
+    }
+
+    private static void CollectUnwoken(GameObject o, List<Component> list)
+    {
         if (!o.activeSelf || o.isDestroyed) return;
-        for (int i = 0; i < o.components.Count; i++) Wake(o.components[i]);
-        for (int i = 0; i < o.childCount; i++) WakeTree(o.GetChild(i));
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (!comps[i].awoken && !comps[i].isDestroyed) list.Add(comps[i]);
+        for (int i = 0; i < o.childCount; i++) CollectUnwoken(o.GetChild(i), list);
     }
 
     private void Wake(Component c)
@@ -344,6 +398,7 @@ public sealed class App : IDisposable
     private void RunDeferredDestroys()
     {
         if (pendingDestroy.Count == 0) return;
+        // Destroy hooks may destroy more objects; those go in the same pass.
         for (int i = 0; i < pendingDestroy.Count; i++)
         {
             var o = pendingDestroy[i];
@@ -357,11 +412,28 @@ public sealed class App : IDisposable
         activeScene.Compact();
     }
 
+    /// <summary>Runs the destroy hooks of a subtree, then marks its objects destroyed.</summary>
     private void DestroyTree(GameObject o)
     {
-        foreach (var c in o.components.ToArray()) DestroyComponent(c);
+        DestroyComponents(o);
+        MarkDestroyed(o);
+    }
+
+    private void DestroyComponents(GameObject o)
+    {
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
+        for (int i = 0; i < o.childCount; i++) DestroyComponents(o.GetChild(i));
+    }
+
+    private static void MarkDestroyed(GameObject o)
+    {
+        if (o.isDestroyed) return;
         o.isDestroyed = true;
-        for (int i = 0; i < o.childCount; i++) DestroyTree(o.GetChild(i));
+        var comps = o.components;
+        for (int i = 0; i < comps.Count; i++)
+            if (!comps[i].isDestroyed) { comps[i].isDestroyed = true; o.scene.MarkForCompaction(); }
+        for (int i = 0; i < o.childCount; i++) MarkDestroyed(o.GetChild(i));
     }
 
     private void DestroyComponent(Component c)
@@ -369,6 +441,7 @@ public sealed class App : IDisposable
         if (c.isDestroyed) return;
         c.isDestroyed = true;
         c.gameObject.scene.MarkForCompaction();
+        if (c == mainCamera) mainCamera = null;
         if (c.awoken)
         {
             try
@@ -380,8 +453,6 @@ public sealed class App : IDisposable
                 Log.Error($"OnDestroy of {c} failed: {e}");
             }
         }
-        c.gameObject.isDestroyed = true;
-        if (c is Camera && c == mainCamera) mainCamera = null;
     }
 
     /// <summary>Copies an object with its children and components. References into the copied subtree point into the copy;
@@ -390,8 +461,15 @@ public sealed class App : IDisposable
     {
         var copy = Cloner.Clone(original, parent?.scene ?? buildingScene ?? activeScene);
         if (parent != null) copy.SetParent(parent);
+        else if (original.parent != null)
+        {
+            // A copy of a child placed at the top level keeps the original's place in the world.
+            copy.transform.localPosition = original.transform.position;
+            copy.transform.localScale = original.transform.lossyScale;
+            copy.transform.localRotation = original.transform.rotation;
+        }
         if (position is { } p) copy.transform.position = p;
-        if (buildingScene == null && copy.activeInHierarchy) WakeTree(copy);
+        WakeTree(copy);
         return copy;
     }
 
@@ -399,7 +477,7 @@ public sealed class App : IDisposable
     {
         if (pendingLoad == null) return;
         if (pendingLoadInBackground && Time.frameCount < pendingLoadDueFrame) return;
-        LoadSceneNow(pendingLoad);
+        ReplaceScene(pendingLoad, rethrow: false);
     }
 
     // ----- finding -----

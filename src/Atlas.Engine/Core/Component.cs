@@ -41,6 +41,8 @@ public abstract class Component
 
     internal bool awoken, started, isDestroyed, queuedForStart;
     internal HookSet hooks;
+    /// <summary>When the component was added, app-wide: the scene build order of its hooks.</summary>
+    internal long order;
 
     protected internal virtual void Awake() { }
     protected internal virtual void Start() { }

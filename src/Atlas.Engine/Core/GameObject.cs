@@ -101,6 +101,8 @@ public sealed class GameObject
             newParent.children.Add(this);
         }
         else scene.AddRoot(this);
+        // Coming out from under an inactive parent wakes what has not woken yet.
+        if (active && activeInHierarchy) app.OnBecameActive(this);
     }
 
     internal void MoveToScene(Scene target)
@@ -152,14 +154,16 @@ public sealed class GameObject
     internal void AttachSilently(Component c)
     {
         c.gameObject = this;
+        c.hooks = HookCache.For(c.GetType());
         components.Add(c);
         scene.Register(c);
-        c.hooks = HookCache.For(c.GetType());
+        app.OnComponentAdded(c, wakeNow: false);
     }
 
     internal void Attach(Component c)
     {
         c.gameObject = this;
+        c.hooks = HookCache.For(c.GetType());
         components.Add(c);
         if (c is Graphic or Canvas or ScrollRect or RectMask2D) AddRect();
         scene.Register(c);

@@ -29,10 +29,21 @@ public sealed class ButtonClickedEvent
     public void RemoveAllListeners() => listeners.Clear();
     public int ListenerCount => listeners.Count;
 
+    /// <summary>Calls the listeners added so far; one that throws is logged and the others still run.</summary>
     public void Invoke()
     {
         int n = listeners.Count;
-        for (int i = 0; i < n && i < listeners.Count; i++) listeners[i]();
+        for (int i = 0; i < n && i < listeners.Count; i++)
+        {
+            try
+            {
+                listeners[i]();
+            }
+            catch (Exception e)
+            {
+                Debug.LogError($"A click listener failed: {e}");
+            }
+        }
     }
 }
 
