@@ -1,0 +1,89 @@
+using System.Numerics;
+using Atlas.Engine;
+using Atlas.Engine.Testing;
+
+namespace Atlas.Game.Tests.Menu;
+
+/// <summary>The chain of menu backdrop tiles, on a scene that holds one tile.</summary>
+public class BackdropTests
+{
+    private static TestHost HostWithTileAt(float x) => new TestHost(r => r.Register(GameScenes.Menu, scene =>
+    {
+        var tile = scene.CreateObject("backdropTile");
+        tile.transform.localPosition = new Vector3(x, 0f, 0f);
+        tile.AddComponent<backgroundMenu>();
+    })).Load(GameScenes.Menu);
+
+    private static List<float> TileXs(TestHost host) =>
+        host.App.FindObjectsOfType<backgroundMenu>().Select(t => t.transform.position.X).ToList();
+
+    [Fact]
+    public void ATileCopiesItselfOnceAtTheCopyThreshold()
+    {
+        using var host = HostWithTileAt(-6.9f);
+        host.StepSeconds(0.3f);
+        Assert.Single(TileXs(host));
+
+        host.StepSeconds(0.05f);
+        var xs = TileXs(host);
+        Assert.Equal(2, xs.Count);
+        Assert.Equal(backgroundMenu.CopyPosition.X, xs[1], 0.01f);
+
+        host.StepSeconds(10f);
+        Assert.Equal(2, TileXs(host).Count);
+    }
+
+    [Theory]
+    [InlineData(-7f, 2)]
+    [InlineData(-40f, 1)]
+    [InlineData(-55f, 1)]
+    public void ATileStartingPastAThresholdActsInItsFirstFrame(float startX, int tilesAfterFirstFrame)
+    {
+        using var host = HostWithTileAt(startX);
+        host.Step();
+
+        var xs = TileXs(host);
+        Assert.Equal(tilesAfterFirstFrame, xs.Count);
+        Assert.Equal(backgroundMenu.CopyPosition.X, xs[^1], 0.001f);
+    }
+
+    [Fact]
+    public void TheChainScrollsWithoutEndAndNeverHoldsMoreThanTwoTiles()
+    {
+        using var host = HostWithTileAt(0f);
+        host.FrameTime = 0.25f;
+        int most = 0, copiesSeen = 0;
+        var seen = new HashSet<backgroundMenu>();
+        for (int frame = 0; frame < 2400; frame++)
+        {
+            host.Step();
+            var tiles = host.App.FindObjectsOfType<backgroundMenu>();
+            most = Math.Max(most, tiles.Count);
+            Assert.NotEmpty(tiles);
+            foreach (var t in tiles)
+            {
+                if (seen.Add(t)) copiesSeen++;
+            }
+
+            if (tiles.Count == 2)
+            {
+                float gap = tiles[1].transform.position.X - tiles[0].transform.position.X;
+                Assert.InRange(gap, 35.8f - 0.08f, 35.8f + 0.08f);
+            }
+        }
+
+        Assert.Equal(2, most);
+        Assert.True(copiesSeen >= 5, "600 s at 0.3 per second passes several tiles");
+    }
+
+    [Fact]
+    public void TheBackdropStandsStillWhileTheGameIsPaused()
+    {
+        using var host = HostWithTileAt(0f);
+        host.Step();
+        host.App.Time.timeScale = 0f;
+        float x = TileXs(host)[0];
+        host.StepSeconds(5f);
+        Assert.Equal(x, TileXs(host)[0]);
+    }
+}
