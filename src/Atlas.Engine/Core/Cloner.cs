@@ -26,20 +26,29 @@ internal static class Cloner
                 {
                     f.SetValue(c, Remap(value));
                 }
-                else if (value is Array arr && IsReferenceElement(arr.GetType().GetElementType()!))
+                else if (value is Array arr)
                 {
+                    // Each copy gets its own array, its references into the copied tree pointed at the copy.
                     var a2 = (Array)arr.Clone();
-                    for (int i = 0; i < a2.Length; i++) a2.SetValue(Remap(a2.GetValue(i)), i);
+                    if (a2.Rank == 1 && IsReferenceElement(arr.GetType().GetElementType()!))
+                        for (int i = 0; i < a2.Length; i++) a2.SetValue(Remap(a2.GetValue(i)), i);
                     f.SetValue(c, a2);
                 }
-                else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
-                         && IsReferenceElement(value.GetType().GetGenericArguments()[0]))
+                else if (value is IList list && value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
                 {
-                    var l2 = (IList)Activator.CreateInstance(value.GetType())!;
-                    foreach (var item in list) l2.Add(Remap(item));
+                    // Likewise each copy gets its own list.
+                    var l2 = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    bool remap = IsReferenceElement(value.GetType().GetGenericArguments()[0]);
+                    foreach (var item in list) l2.Add(remap ? Remap(item) : item);
                     f.SetValue(c, l2);
                 }
             }
+        }
+        Delegate Rebind(Delegate d) => RebindDelegate(d, Remap);
+        foreach (var (_, c) in pairs) c.RebindNames(Rebind);
+        // Copy hooks run once every copy is complete.
+        foreach (var (orig, c) in pairs)
+        {
             try
             {
                 c.OnCloned(Remap);
@@ -50,6 +59,46 @@ internal static class Cloner
             }
         }
         return copy;
+    }
+
+    /// <summary>Points a delegate at the copy: a target inside the copied tree is replaced by its copy, and a compiler-made
+    /// closure that holds such references is copied with them replaced. Other delegates are kept.</summary>
+    private static Delegate RebindDelegate(Delegate d, Func<object?, object?> remap)
+    {
+        var list = d.GetInvocationList();
+        if (list.Length > 1)
+        {
+            var parts = new Delegate[list.Length];
+            for (int i = 0; i < list.Length; i++) parts[i] = RebindDelegate(list[i], remap);
+            return Delegate.Combine(parts)!;
+        }
+        var target = d.Target;
+        if (target == null) return d;
+        var mapped = remap(target);
+        if (!ReferenceEquals(mapped, target)) return Delegate.CreateDelegate(d.GetType(), mapped, d.Method);
+        var closure = RemapClosure(target, remap, 0);
+        return ReferenceEquals(closure, target) ? d : Delegate.CreateDelegate(d.GetType(), closure, d.Method);
+    }
+
+    /// <summary>A copy of a compiler-made closure with its references into the copied tree replaced, or the closure
+    /// itself when it holds none.</summary>
+    private static object RemapClosure(object closure, Func<object?, object?> remap, int depth)
+    {
+        var type = closure.GetType();
+        if (depth > 4 || !type.IsDefined(typeof(System.Runtime.CompilerServices.CompilerGeneratedAttribute), false)) return closure;
+        var fields = type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+        object? copy = null;
+        foreach (var f in fields)
+        {
+            var value = f.GetValue(closure);
+            if (value == null) continue;
+            object? next = value is GameObject or Component or Transform or RectTransform ? remap(value)
+                : value.GetType().IsClass ? RemapClosure(value, remap, depth + 1) : value;
+            if (ReferenceEquals(next, value)) continue;
+            copy ??= memberwiseClone.Invoke(closure, null)!;
+            f.SetValue(copy, next);
+        }
+        return copy ?? closure;
     }
 
     private static bool IsReferenceElement(Type t) =>

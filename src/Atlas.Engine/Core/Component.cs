@@ -122,22 +122,17 @@ public abstract class Component
     internal void ResetEngineState()
     {
         awoken = started = isDestroyed = queuedForStart = false;
-        sequenceNames = Rebind(sequenceNames);
-        methodNames = Rebind(methodNames);
+        if (sequenceNames != null) sequenceNames = new Dictionary<string, Func<IEnumerator<Wait>>>(sequenceNames);
+        if (methodNames != null) methodNames = new Dictionary<string, Action>(methodNames);
     }
 
     /// <summary>A copied component's registered names still point at the original: point them at the copy.</summary>
-    private Dictionary<string, T>? Rebind<T>(Dictionary<string, T>? names) where T : Delegate
+    internal void RebindNames(Func<Delegate, Delegate> rebind)
     {
-        if (names == null) return null;
-        var copy = new Dictionary<string, T>(names.Count);
-        foreach (var (key, d) in names)
-        {
-            copy[key] = d.Target != null && d.Target.GetType().IsInstanceOfType(this) && d.Target is Component
-                ? (T)Delegate.CreateDelegate(typeof(T), this, d.Method)
-                : d;
-        }
-        return copy;
+        if (sequenceNames != null)
+            foreach (var key in sequenceNames.Keys.ToArray()) sequenceNames[key] = (Func<IEnumerator<Wait>>)rebind(sequenceNames[key]);
+        if (methodNames != null)
+            foreach (var key in methodNames.Keys.ToArray()) methodNames[key] = (Action)rebind(methodNames[key]);
     }
 
     public override string ToString() => $"{GetType().Name} on {gameObject?.name}";
