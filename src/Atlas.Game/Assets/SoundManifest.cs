@@ -1,0 +1,157 @@
+using System.Collections.Frozen;
+using System.Collections.Immutable;
+using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
+using Atlas.Game.Assets;
+
+namespace Atlas.Game;
+
+/// <summary>A short sound effect, or a piece of music.</summary>
+public enum SoundKind
+{
+    Effect,
+    Music,
+}
+
+/// <summary>
+/// One sound clip: its name, its OGG file relative to the assets folder, its exact length in seconds
+/// (sample count over 44 100), and whether it is made to repeat without a seam.
+/// </summary>
+public sealed record SoundInfo(string Name, string File, double Seconds, bool Loops, SoundKind Kind)
+{
+    public TimeSpan Length => TimeSpan.FromSeconds(Seconds);
+}
+
+/// <summary>
+/// The list of the game's sounds, read from <c>assets/sounds/sounds.tsv</c> (written by tools/soundgen).
+/// The file has a header row <c>name file seconds loop kind</c> and one tab-separated row per clip;
+/// <c>loop</c> is <c>loop</c> or <c>once</c>, <c>kind</c> is <c>effect</c> or <c>music</c>.
+/// </summary>
+public sealed class SoundManifest
+{
+    /// <summary>Where the manifest lies inside the assets folder.</summary>
+    public const string ManifestFile = "sounds/sounds.tsv";
+
+    private static readonly string[] Header = ["name", "file", "seconds", "loop", "kind"];
+    private readonly FrozenDictionary<string, SoundInfo> byName;
+
+    private SoundManifest(ImmutableArray<SoundInfo> all, string? assetsFolder)
+    {
+        All = all;
+        AssetsFolder = assetsFolder;
+        byName = all.ToFrozenDictionary(s => s.Name, StringComparer.Ordinal);
+    }
+
+    /// <summary>Every clip, in the manifest's order.</summary>
+    public ImmutableArray<SoundInfo> All { get; }
+
+    /// <summary>The assets folder the manifest was loaded from; null for a manifest parsed from text.</summary>
+    public string? AssetsFolder { get; }
+
+    /// <summary>The clip with this name; throws <see cref="KeyNotFoundException"/> naming the missing clip.</summary>
+    public SoundInfo this[string name] => Get(name);
+
+    /// <summary>The five gameplay tracks, in the order the gameplay music plays them.</summary>
+    public ImmutableArray<SoundInfo> GameplayTracks => [.. SoundNames.GameplayMusic.Select(Get)];
+
+    /// <summary>Loads the manifest of the game's assets folder (<see cref="AssetFolder.Root"/>).</summary>
+    public static SoundManifest Load() => Load(AssetFolder.Root);
+
+    /// <summary>Loads the manifest of the given assets folder.</summary>
+    public static SoundManifest Load(string assetsFolder)
+    {
+        var path = Path.Combine(assetsFolder, ManifestFile.Replace('/', Path.DirectorySeparatorChar));
+        return Parse(File.ReadAllText(path), path, assetsFolder);
+    }
+
+    /// <summary>Reads manifest text; <paramref name="source"/> names it in error messages.</summary>
+    public static SoundManifest Parse(string text, string source = ManifestFile, string? assetsFolder = null)
+    {
+        var rows = ImmutableArray.CreateBuilder<SoundInfo>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var (cells, line) in Tsv.Rows(text, source, Header))
+        {
+            if (!double.TryParse(cells[2], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds <= 0)
+            {
+                throw Tsv.Error(source, line, $"seconds '{cells[2]}' is not a positive number");
+            }
+            var loops = cells[3] switch
+            {
+                "loop" => true,
+                "once" => false,
+                _ => throw Tsv.Error(source, line, $"loop must be 'loop' or 'once', not '{cells[3]}'"),
+            };
+            var kind = cells[4] switch
+            {
+                "effect" => SoundKind.Effect,
+                "music" => SoundKind.Music,
+                _ => throw Tsv.Error(source, line, $"kind must be 'effect' or 'music', not '{cells[4]}'"),
+            };
+            var info = new SoundInfo(cells[0], Tsv.RelativeFile(cells[1], source, line), seconds, loops, kind);
+            if (!seen.Add(info.Name)) throw Tsv.Error(source, line, $"sound '{info.Name}' is listed twice");
+            rows.Add(info);
+        }
+        return new SoundManifest(rows.ToImmutable(), assetsFolder);
+    }
+
+    /// <summary>The clip with this name; throws <see cref="KeyNotFoundException"/> naming the missing clip.</summary>
+    public SoundInfo Get(string name) =>
+        byName.TryGetValue(name, out var info)
+            ? info
+            : throw new KeyNotFoundException($"There is no sound named '{name}' in {ManifestFile}.");
+
+    public bool TryGet(string name, [MaybeNullWhen(false)] out SoundInfo info) => byName.TryGetValue(name, out info);
+
+    /// <summary>Full path of a clip's file; needs a manifest loaded from a folder.</summary>
+    public string PathOf(SoundInfo sound) =>
+        Path.Combine(AssetsFolder ?? throw new InvalidOperationException("This sound manifest was not loaded from an assets folder."),
+            sound.File.Replace('/', Path.DirectorySeparatorChar));
+}
+
+/// <summary>Names of the game's sounds in <c>sounds.tsv</c>, for scenes to refer to.</summary>
+public static class SoundNames
+{
+    /// <summary>Soft UI click: buttons, opening panels, pause, the music switch.</summary>
+    public const string Click = "click";
+    /// <summary>Soft whoosh for a panel sliding in.</summary>
+    public const string PanelOpen = "panel-open";
+    /// <summary>Bright chime of a press on a military or home-defence buy button.</summary>
+    public const string MilitaryPurchase = "military-purchase";
+    /// <summary>Radar ping of a confirmed identification.</summary>
+    public const string Identify = "identify";
+    /// <summary>Rising chime of a press on an industry buy button.</summary>
+    public const string Upgrade = "upgrade";
+    /// <summary>Horn and drum hit when a battle starts.</summary>
+    public const string Attack = "attack";
+    /// <summary>Low drums and rumble while a battle runs; loops without a seam.</summary>
+    public const string Fighting = "fighting";
+    public const string BattleWon = "battle-won";
+    public const string BattleLost = "battle-lost";
+    /// <summary>Alarm for an enemy assault's warning.</summary>
+    public const string AssaultWarning = "assault-warning";
+    public const string AssaultWon = "assault-won";
+    /// <summary>A lost assault, which ends the campaign.</summary>
+    public const string AssaultLost = "assault-lost";
+    /// <summary>Mid-sized boom, e.g. the strike's first explosion.</summary>
+    public const string Explosion = "explosion";
+    /// <summary>Deep boom of the strike, played with its second explosion.</summary>
+    public const string Strike = "strike";
+    /// <summary>Fanfare of the final victory.</summary>
+    public const string GameWon = "game-won";
+    /// <summary>Confirm chime of a starting country chosen.</summary>
+    public const string CountryChosen = "country-chosen";
+    public const string TradeSale = "trade-sale";
+    /// <summary>Coin sparkle of a bonus plane's reward.</summary>
+    public const string PlaneReward = "plane-reward";
+    /// <summary>Whistle of a tapped bonus plane falling.</summary>
+    public const string PlaneFall = "plane-fall";
+
+    /// <summary>Title screen music; loops without a seam.</summary>
+    public const string MenuMusic = "music-menu";
+    /// <summary>Country choice music; loops without a seam.</summary>
+    public const string CountryMusic = "music-country";
+
+    /// <summary>The five gameplay tracks, played one after the other in this order.</summary>
+    public static ImmutableArray<string> GameplayMusic { get; } =
+        ["music-gameplay-1", "music-gameplay-2", "music-gameplay-3", "music-gameplay-4", "music-gameplay-5"];
+}
