@@ -47,6 +47,7 @@ public sealed class Input
     private readonly List<Touch> touches = new();
     private readonly List<Touch> nextTouches = new();
     private bool touchesChanged;
+    private bool touchHeld;
     private Vector2 mouse;
     private float wheel;
 
@@ -146,6 +147,14 @@ public sealed class Input
                 default: held[0] = true; break;
             }
             mouseHeld[0] = held[0];
+            touchHeld = held[0];
+        }
+        else if (touchHeld)
+        {
+            // Every finger was lifted without an end phase: the mirrored button goes up.
+            touchHeld = false;
+            up[0] |= held[0];
+            held[0] = mouseHeld[0] = false;
         }
     }
 }

@@ -89,7 +89,12 @@ public sealed class TestHost : IDisposable
 
     public void Wheel(float delta) => App.Input.QueueWheel(delta);
 
-    public void Escape() => App.Input.QueueKeyDown(KeyCode.Escape);
+    /// <summary>Escape goes down (and back up) in the next frame: every reader of that frame sees it went down.</summary>
+    public void Escape()
+    {
+        App.Input.QueueKeyDown(KeyCode.Escape);
+        App.Input.QueueKeyUp(KeyCode.Escape);
+    }
 
     /// <summary>Escape in the next frame, released in the frame after.</summary>
     public void PressEscape()

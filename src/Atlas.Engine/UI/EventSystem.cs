@@ -43,40 +43,17 @@ public sealed class EventSystem
         data.delta = pos - data.position;
         data.position = pos;
 
-        if (down)
+        if (down && up && input.GetMouseButton(0))
         {
-            var hit = RaycastTop(pos);
-            data.pressPosition = pos;
-            downTarget = FindHandler<IPointerDownHandler>(hit);
-            clickTarget = FindHandler<IPointerClickHandler>(hit);
-            dragObject = FindHandler<IDragHandler>(hit);
-            dragHandler = dragObject?.GetComponent<IDragHandler>();
-            dragging = false;
-            data.pointerPress = clickTarget ?? downTarget;
-            if (downTarget != null) Send<IPointerDownHandler>(downTarget, static (h, e) => h.OnPointerDown(e));
+            // Released and pressed again within the frame: the earlier press ends first.
+            Release(pos);
+            Press(pos);
         }
-
-        if (dragHandler != null && input.GetMouseButton(0) && !down)
+        else
         {
-            if (!dragging && Vector2.Distance(pos, data.pressPosition) >= DragThresholdPixels)
-            {
-                dragging = true;
-                clickTarget = null;
-                Safe(() => dragHandler.OnBeginDrag(data));
-            }
-            if (dragging && data.delta != Vector2.Zero) Safe(() => dragHandler.OnDrag(data));
-        }
-
-        if (up)
-        {
-            if (downTarget != null) Send<IPointerUpHandler>(downTarget, static (h, e) => h.OnPointerUp(e));
-            if (clickTarget != null && !dragging)
-            {
-                var releasedOn = FindHandler<IPointerClickHandler>(RaycastTop(pos));
-                if (releasedOn == clickTarget) Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
-            }
-            if (dragging && dragHandler != null) Safe(() => dragHandler.OnEndDrag(data));
-            Reset();
+            if (down) Press(pos);
+            if (dragHandler != null && input.GetMouseButton(0) && !down) DragStep(pos);
+            if (up) Release(pos);
         }
 
         if (wheel != 0f)
@@ -88,6 +65,47 @@ public sealed class EventSystem
                 Send<IScrollHandler>(target, static (h, e) => h.OnScroll(e));
             }
         }
+    }
+
+    private void Press(Vector2 pos)
+    {
+        var hit = RaycastTop(pos);
+        data.pressPosition = pos;
+        downTarget = FindHandler<IPointerDownHandler>(hit);
+        clickTarget = FindHandler<IPointerClickHandler>(hit);
+        dragObject = FindHandler<IDragHandler>(hit);
+        dragHandler = dragObject?.GetComponent<IDragHandler>();
+        dragging = false;
+        data.pointerPress = clickTarget ?? downTarget;
+        if (downTarget != null) Send<IPointerDownHandler>(downTarget, static (h, e) => h.OnPointerDown(e));
+    }
+
+    private void DragStep(Vector2 pos)
+    {
+        var handler = dragHandler!;
+        if (!dragging && Vector2.Distance(pos, data.pressPosition) >= DragThresholdPixels)
+        {
+            dragging = true;
+            clickTarget = null;
+            Safe(() => handler.OnBeginDrag(data));
+        }
+        if (dragging && data.delta != Vector2.Zero) Safe(() => handler.OnDrag(data));
+    }
+
+    private void Release(Vector2 pos)
+    {
+        if (downTarget != null) Send<IPointerUpHandler>(downTarget, static (h, e) => h.OnPointerUp(e));
+        if (clickTarget != null && !dragging)
+        {
+            var releasedOn = FindHandler<IPointerClickHandler>(RaycastTop(pos));
+            if (releasedOn == clickTarget) Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
+        }
+        if (dragging && dragHandler != null)
+        {
+            var handler = dragHandler;
+            Safe(() => handler.OnEndDrag(data));
+        }
+        Reset();
     }
 
     private void Safe(Action a)
