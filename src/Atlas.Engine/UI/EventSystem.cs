@@ -182,7 +182,7 @@ public sealed class EventSystem
         var r = frame.canvasRect;
         var screenRect = new Rect(offset.X + r.x * scale, offset.Y + r.y * scale, r.width * scale, r.height * scale);
         var childClip = clip;
-        if (o.GetComponent<RectMask2D>() is { enabled: true })
+        if (UiLayout.Clips(o))
         {
             childClip = clip is { } c ? c.Intersect(screenRect) : screenRect;
             if (!childClip.Value.Contains(screen)) return null;

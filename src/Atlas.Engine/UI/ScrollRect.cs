@@ -2,7 +2,8 @@ using System.Numerics;
 
 namespace Atlas.Engine;
 
-/// <summary>A vertical scroll view: dragging or the wheel moves its content inside the clipped viewport.
+/// <summary>A vertical scroll view: dragging or the wheel moves its content inside the viewport, which clips the drawing
+/// and the presses of the content (see <see cref="UiLayout.Clips"/>).
 /// The content is anchored to the viewport's top; its anchored y runs from 0 (top shown) to its overflow.</summary>
 public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 {

@@ -80,13 +80,22 @@ public static class UiLayout
         return new Rect(offset.X + r.x * scale, offset.Y + r.y * scale, r.width * scale, r.height * scale);
     }
 
-    /// <summary>The screen rectangle that the element's masks leave visible; null when it is not clipped.</summary>
+    /// <summary>Whether an element clips the drawing and the presses of its children to its rectangle: it has an enabled
+    /// <see cref="RectMask2D"/>, or it is the viewport of a scroll view (the scroll view's own element when it names none).</summary>
+    public static bool Clips(GameObject o)
+    {
+        if (o.GetComponent<RectMask2D>() is { enabled: true }) return true;
+        if (o.GetComponent<ScrollRect>() is { } own && (own.viewport == null || own.viewport.gameObject == o)) return true;
+        return o.parent?.GetComponent<ScrollRect>() is { viewport: { } v } && v.gameObject == o;
+    }
+
+    /// <summary>The screen rectangle that the element's masks and scroll viewports leave visible; null when it is not clipped.</summary>
     public static Rect? ClipRect(GameObject o)
     {
         Rect? clip = null;
         for (var p = o.parent; p != null; p = p.parent)
         {
-            if (p.GetComponent<RectMask2D>() is { enabled: true })
+            if (Clips(p))
             {
                 var r = ScreenRect(p);
                 clip = clip is { } c ? c.Intersect(r) : r;

@@ -1,0 +1,355 @@
+using System.Numerics;
+using Atlas.Engine.Testing;
+
+namespace Atlas.Engine.Tests;
+
+/// <summary>Records the pointer events delivered to its object.</summary>
+internal sealed class PointerRecorder : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public List<string>? log;
+    public void OnPointerDown(PointerEventData e) => log?.Add($"down {name}");
+    public void OnPointerUp(PointerEventData e) => log?.Add($"up {name}");
+}
+
+public class UiTests
+{
+    private static void CountClicks(Button b, List<string> log) => b.onClick.AddListener(() => log.Add($"click {b.name}"));
+
+    [Fact]
+    public void TopmostElementTakesThePress()
+    {
+        var log = new List<string>();
+        using var host = Fixtures.Host(scene =>
+        {
+            var canvas = scene.ScreenCanvas();
+            CountClicks(canvas.ButtonAt("under", 500, 500), log);
+            CountClicks(canvas.ButtonAt("over", 520, 500), log);
+            var top = scene.ScreenCanvas("Top", sortingOrder: 5);
+            CountClicks(top.ButtonAt("onTopCanvas", 900, 500), log);
+            CountClicks(canvas.ButtonAt("belowCanvas", 900, 500), log);
+        });
+        host.Click(510, 500);
+        host.Click(410, 500);
+        host.Click(900, 500);
+        Assert.Equal(new[] { "click over", "click under", "click onTopCanvas" }, log);
+    }
+
+    [Theory]
+    [InlineData("open", false)]
+    [InlineData("closed", true)]
+    [InlineData("see-through", true)]
+    public void PanelBackdropAbsorbsPressesMeantForWhatIsBehindIt(string panelState, bool reachesButton)
+    {
+        var log = new List<string>();
+        using var host = Fixtures.Host(scene =>
+        {
+            var canvas = scene.ScreenCanvas();
+            var behind = canvas.ButtonAt("behind", 300, 300);
+            CountClicks(behind, log);
+            behind.gameObject.AddComponent<PointerRecorder>().log = log;
+            var panel = canvas.Backdrop("panel");
+            CountClicks(panel.ButtonAt("close", 1500, 900), log);
+            if (panelState == "closed") panel.SetActive(false);
+            if (panelState == "see-through") panel.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        });
+        host.Click(300, 300);
+        Assert.Equal(reachesButton ? new[] { "down behind", "up behind", "click behind" } : Array.Empty<string>(), log);
+        Assert.Equal(panelState == "open" ? "panel" : "behind", host.App.Events.RaycastTop(new Vector2(300, 300))?.name);
+    }
+
+    [Fact]
+    public void ClickNeedsPressAndReleaseOnTheSameButton()
+    {
+        var log = new List<string>();
+        using var host = Fixtures.Host(scene =>
+        {
+            var canvas = scene.ScreenCanvas();
+            var a = canvas.ButtonAt("a", 300, 300);
+            var b = canvas.ButtonAt("b", 700, 300);
+            CountClicks(a, log);
+            CountClicks(b, log);
+            a.gameObject.AddComponent<PointerRecorder>().log = log;
+            b.gameObject.AddComponent<PointerRecorder>().log = log;
+        });
+        host.MouseDown(300, 300);
+        host.Step();
+        host.MouseUp(700, 300);
+        host.Step();
+        Assert.Equal(new[] { "down a", "up a" }, log);
+
+        log.Clear();
+        host.MouseDown(700, 300);
+        host.MouseUp(700, 300);
+        host.Step();
+        Assert.Equal(new[] { "down b", "up b", "click b" }, log);
+    }
+
+    [Fact]
+    public void ReleaseAndNewPressInOneFrameEndTheOldPressFirst()
+    {
+        var log = new List<string>();
+        using var host = Fixtures.Host(scene =>
+        {
+            var canvas = scene.ScreenCanvas();
+            var a = canvas.ButtonAt("a", 300, 300);
+            CountClicks(a, log);
+            a.gameObject.AddComponent<PointerRecorder>().log = log;
+        });
+        host.MouseDown(300, 300);
+        host.Step();
+        host.MouseUp(300, 300);
+        host.MouseDown(300, 300);
+        host.Step();
+        Assert.Equal(new[] { "down a", "up a", "click a", "down a" }, log);
+        Assert.True(host.Get<Button>("a").isPressed);
+        host.MouseUp(300, 300);
+        host.Step();
+        Assert.Equal(new[] { "down a", "up a", "click a", "down a", "up a", "click a" }, log);
+    }
+
+    [Fact]
+    public void PointerEventsGoToEveryHandlerOnTheButtonsObjectAlsoWhenAChildIsHit()
+    {
+        var log = new List<string>();
+        using var host = Fixtures.Host(scene =>
+        {
+            var b = scene.ScreenCanvas().ButtonAt("mapButton", 400, 400);
+            CountClicks(b, log);
+            b.gameObject.AddComponent<PointerRecorder>().log = log;
+            var second = b.gameObject.AddComponent<PointerRecorder>();
+            second.log = log;
+            var icon = b.gameObject.CreateUiChild("icon");
+            icon.rectTransform!.Stretch();
+            icon.AddComponent<Image>();
+        });
+        Assert.Equal("icon", host.App.Events.RaycastTop(new Vector2(400, 400))?.name);
+        host.Press("mapButton");
+        Assert.Equal(new[] { "down mapButton", "down mapButton", "up mapButton", "up mapButton", "click mapButton" }, log);
+    }
+
+    [Theory]
+    [InlineData("button", false)]
+    [InlineData("group", false)]
+    [InlineData("disabled component", false)]
+    [InlineData("none", true)]
+    public void OnlyAnInteractableButtonCalls(string switchedOff, bool clicks)
+    {
+        int n = 0;
+        using var host = Fixtures.Host(scene =>
+        {
+            var canvas = scene.ScreenCanvas();
+            var group = canvas.CreateUiChild("group");
+            group.rectTransform!.Stretch();
+            var b = group.ButtonAt("b", 400, 400);
+            b.onClick.AddListener(() => n++);
+            if (switchedOff == "button") b.interactable = false;
+            if (switchedOff == "group") group.AddComponent<CanvasGroup>().interactable = false;
+            if (switchedOff == "disabled component") b.enabled = false;
+        });
+        host.Press("b");
+        Assert.Equal(clicks ? 1 : 0, n);
+    }
+
+    private static void ScrollScene(Scene scene, bool mask)
+    {
+        var canvas = scene.ScreenCanvas();
+        var view = canvas.Box("view", 960, 540, 400, 300);
+        var scroll = view.AddComponent<ScrollRect>();
+        var viewport = view.CreateUiChild("viewport");
+        viewport.rectTransform!.Stretch();
+        viewport.AddComponent<Image>();
+        if (mask) viewport.AddComponent<RectMask2D>();
+        var content = viewport.CreateUiChild("content");
+        content.rectTransform!.anchorMin = new Vector2(0, 1);
+        content.rectTransform.anchorMax = new Vector2(1, 1);
+        content.rectTransform.pivot = new Vector2(0.5f, 1);
+        content.rectTransform.sizeDelta = new Vector2(0, 1000);
+        scroll.viewport = viewport.rectTransform;
+        scroll.content = content.rectTransform;
+        for (int i = 0; i < 10; i++)
+        {
+            var item = content.CreateUiChild("item" + i);
+            item.rectTransform!.anchorMin = new Vector2(0, 1);
+            item.rectTransform.anchorMax = new Vector2(1, 1);
+            item.rectTransform.pivot = new Vector2(0.5f, 1);
+            item.rectTransform.sizeDelta = new Vector2(0, 100);
+            item.rectTransform.anchoredPosition = new Vector2(0, -100 * i);
+            item.AddComponent<Image>();
+            item.AddComponent<Button>();
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ScrollViewportClipsThePressesOfItsContent(bool mask)
+    {
+        using var host = Fixtures.Host(s => ScrollScene(s, mask));
+        // The view spans y 390..690 on the screen; item 0 is at its top, item 5 lies below it.
+        Assert.Equal("item0", host.App.Events.RaycastTop(new Vector2(960, 650))?.name);
+        Assert.Null(host.App.Events.RaycastTop(new Vector2(960, 140)));
+        Assert.Equal(new Rect(760, 390, 400, 300), UiLayout.ClipRect(host.Find("item5")));
+    }
+
+    [Fact]
+    public void WheelAndDragScrollTheContentWithinItsRange()
+    {
+        using var host = Fixtures.Host(s => ScrollScene(s, mask: true));
+        var scroll = host.Get<ScrollRect>("view");
+        Assert.Equal(700f, scroll.maxScroll);
+        host.MoveMouse(960, 540);
+        host.Wheel(-0.5f);
+        host.Step();
+        Assert.Equal(300f, scroll.content!.anchoredPosition.Y);
+        host.Wheel(-5f);
+        host.Step();
+        Assert.Equal(700f, scroll.content.anchoredPosition.Y);
+        Assert.Equal(1f, scroll.normalizedPosition);
+
+        int clicks = 0;
+        host.Find("item9").GetComponent<Button>()!.onClick.AddListener(() => clicks++);
+        host.MouseDown(960, 500);
+        host.Step();
+        host.MoveMouse(960, 480);
+        host.Step();
+        host.MoveMouse(960, 400);
+        host.Step();
+        host.MouseUp(960, 400);
+        host.Step();
+        // The drag follows the pointer from the press on: 100 pixels down.
+        Assert.Equal(600f, scroll.content.anchoredPosition.Y);
+        Assert.Equal(0, clicks);
+        scroll.normalizedPosition = -3f;
+        Assert.Equal(0f, scroll.content.anchoredPosition.Y);
+    }
+
+    [Theory]
+    [InlineData(1920, 1080, 1f, 1920f)]
+    [InlineData(1280, 720, 2f / 3f, 1920f)]
+    [InlineData(2560, 1080, 1f, 2560f)]
+    [InlineData(2400, 1080, 1f, 2400f)]
+    public void ScreenCanvasScalesUniformlyAndWidensToTheWindow(int width, int height, float scale, float canvasWidth)
+    {
+        using var host = Fixtures.Host(scene =>
+        {
+            var canvas = scene.ScreenCanvas();
+            var corner = canvas.CreateUiChild("corner");
+            corner.rectTransform!.Place(new Vector2(1, 1), new Vector2(-50, -50), new Vector2(100, 100));
+            corner.AddComponent<Image>();
+            canvas.Box("middle", 960, 540, 100, 100);
+        }, width, height);
+        var canvas = host.Get<Canvas>("Canvas");
+        Assert.Equal(scale, canvas.scaleFactor, 5);
+        Assert.Equal(canvasWidth, canvas.canvasSize.X, 3);
+        var corner = UiLayout.ScreenRect(host.Find("corner"));
+        Assert.Equal(width - 150 * scale, corner.x, 3);
+        Assert.Equal(height - 150 * scale, corner.y, 3);
+        Assert.Equal(100 * scale, corner.width, 3);
+        var middle = UiLayout.ScreenRect(host.Find("middle")).center;
+        Assert.Equal(960 * scale, middle.X, 3);
+        Assert.Equal(540 * scale, middle.Y, 3);
+    }
+
+    private static void WorldCanvasScene(Scene scene, float minPixels)
+    {
+        var cam = scene.CreateObject("Main Camera");
+        cam.tag = "MainCamera";
+        cam.transform.localPosition = new Vector3(0, 0, -10);
+        cam.AddComponent<Camera>().orthographicSize = 5f;
+        var world = scene.CreateUiObject("MapCanvas");
+        world.transform.localPosition = new Vector3(2, 1, 0);
+        world.transform.localScale = new Vector2(0.01f, 0.01f);
+        var c = world.AddComponent<Canvas>();
+        c.renderMode = CanvasRenderMode.WorldSpace;
+        c.minPixelsPerUnit = minPixels;
+        world.rectTransform!.sizeDelta = new Vector2(1000, 1000);
+        var b = world.CreateUiChild("mapButton");
+        b.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 0), new Vector2(50, 50));
+        b.AddComponent<Image>();
+        b.AddComponent<Button>();
+    }
+
+    [Fact]
+    public void WorldCanvasFollowsTheCamera()
+    {
+        using var host = Fixtures.Host(s => WorldCanvasScene(s, 0f));
+        var cam = host.App.MainCamera!;
+        // 10 world units over 1080 pixels: one world unit is 108 pixels; the button sits 1 world unit right of (2, 1).
+        var centre = UiLayout.ScreenRect(host.Find("mapButton")).center;
+        var expected = cam.WorldToScreenPoint(new Vector3(3, 1, 0));
+        Assert.Equal(expected.X, centre.X, 2);
+        Assert.Equal(expected.Y, centre.Y, 2);
+        Assert.Equal(50 * 1.08f, UiLayout.ScreenRect(host.Find("mapButton")).width, 3);
+
+        cam.transform.localPosition = new Vector3(1, 0, -10);
+        var moved = UiLayout.ScreenRect(host.Find("mapButton")).center;
+        Assert.Equal(centre.X - 108f, moved.X, 2);
+        int clicks = 0;
+        host.Get<Button>("mapButton").onClick.AddListener(() => clicks++);
+        host.Press("mapButton");
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void WorldCanvasPixelScaleIsClampedAroundItsPlace()
+    {
+        using var host = Fixtures.Host(s => WorldCanvasScene(s, 2f));
+        var cam = host.App.MainCamera!;
+        Assert.Equal(2f, host.Get<Canvas>("MapCanvas").scaleFactor);
+        var r = UiLayout.ScreenRect(host.Find("mapButton"));
+        var origin = cam.WorldToScreenPoint(new Vector3(2, 1, 0));
+        Assert.Equal(origin.X + 200f, r.center.X, 2);
+        Assert.Equal(100f, r.width, 3);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.5f)]
+    [InlineData(1.5f, 1f)]
+    [InlineData(-0.25f, 0f)]
+    [InlineData(float.NaN, 0f)]
+    public void CanvasGroupAlphaIsKeptWithinZeroAndOne(float set, float kept)
+    {
+        using var host = Fixtures.Host(s => s.ScreenCanvas().Box("panel", 100, 100, 10, 10).AddComponent<CanvasGroup>().alpha = set);
+        Assert.Equal(kept, host.AlphaOf("panel"));
+    }
+
+    [Fact]
+    public void NestedCanvasGroupsMultiplyTheirAlphas()
+    {
+        using var host = Fixtures.Host(s =>
+        {
+            var outer = s.ScreenCanvas().Box("outer", 100, 100, 10, 10);
+            outer.AddComponent<CanvasGroup>().alpha = 0.5f;
+            var inner = outer.Box("inner", 0, 0, 5, 5);
+            inner.AddComponent<CanvasGroup>().alpha = 0.5f;
+        });
+        Assert.Equal(0.25f, UiLayout.Alpha(host.Find("inner")));
+    }
+
+    [Theory]
+    [InlineData(0.4f, 0.4f)]
+    [InlineData(1.7f, 1f)]
+    [InlineData(-0.2f, 0f)]
+    public void FillAmountIsStoredAsSetAndDrawnClamped(float set, float drawn)
+    {
+        using var host = Fixtures.Host(s => s.ScreenCanvas().Box("gauge", 100, 100, 10, 10).GetComponent<Image>()!.fillAmount = set);
+        Assert.Equal(set, host.FillOf("gauge"));
+        Assert.Equal(drawn, host.Get<Image>("gauge").drawnFillAmount);
+    }
+
+    [Fact]
+    public void TestHostReadsLabelsAndFlags()
+    {
+        using var host = Fixtures.Host(s =>
+        {
+            var b = s.ScreenCanvas().ButtonAt("buy", 100, 100);
+            b.interactable = false;
+            var label = b.gameObject.CreateUiChild("label");
+            label.AddComponent<Text>().text = "Buy";
+        });
+        Assert.Equal("Buy", host.TextOf("buy"));
+        Assert.False(host.IsInteractable("buy"));
+        Assert.True(host.IsActive("label"));
+        Assert.Throws<InvalidOperationException>(() => host.Press("nothing"));
+    }
+}
