@@ -88,13 +88,14 @@ function crate(ids) {
 }
 
 function dove(ids) {
-  // A dove flying left with an olive twig in its beak.
-  const body = path('M22 62C30 52 44 50 54 56L74 26C80 18 92 14 104 16C98 30 94 44 86 58C98 58 108 62 116 70L100 72C94 84 80 92 62 92C48 92 36 86 30 76L14 72Z', soft);
-  const eye = circle(34, 64, 3.2);
-  const wingLine = path('M56 60C66 62 74 62 84 60', cut(4));
-  const twig = path('M16 70C10 78 8 86 10 96', stroke(5));
-  const leaves = ellipse(6, 84, 4, 8, { fill: W, transform: 'rotate(-30 6 84)' }) + ellipse(20, 90, 4, 8, { fill: W, transform: 'rotate(40 20 90)' });
-  return knockout(ids, [body], [eye, wingLine]) + twig + leaves;
+  // A dove flying left, wings raised, an olive twig in its beak.
+  const body = path('M14 62L26 55C30 46 40 43 49 49C57 55 66 62 80 64L112 62L124 68L114 74L122 82L102 82C92 93 72 98 55 94C40 90 31 80 28 68Z', soft);
+  const far = path('M60 56C62 38 70 24 86 14C86 26 90 32 98 34C92 44 84 52 74 60Z', { fill: W, opacity: 0.55 });
+  const wing = path('M46 60C44 40 52 22 70 8C72 22 78 30 90 30C86 36 86 40 92 44C80 56 66 62 52 64Z', soft);
+  const cuts = [path('M52 62C62 54 72 46 80 36', cut(4)), path('M50 54C58 44 64 34 68 22', cut(4)), circle(33, 57, 3.5)];
+  const twig = path('M14 64C10 72 10 80 14 90', stroke(5));
+  const leaves = ellipse(6, 78, 4.5, 9, { fill: W, transform: 'rotate(-25 6 78)' }) + ellipse(22, 84, 4.5, 9, { fill: W, transform: 'rotate(35 22 84)' }) + ellipse(12, 98, 4, 8, { fill: W, transform: 'rotate(-10 12 98)' });
+  return far + knockout(ids, [body, wing], cuts) + twig + leaves;
 }
 
 function radarLens(ids) {

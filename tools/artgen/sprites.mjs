@@ -35,13 +35,13 @@ function plane(ids) {
     ellipse(x, y, 3, 13, f(LIGHT, 0.35)) + line(x, y - 12, x, y + 12, st(P.panel, 2.5)) + circle(x, y, 2.6, f(P.panel));
   const body =
     // wings
-    path('M66 44L92 44L98 8C98 5 96 4 93 4L84 4C81 4 80 5 79 8Z', f(wingGold)) +
-    path('M66 52L92 52L98 88C98 91 96 92 93 92L84 92C81 92 80 91 79 88Z', f(wingGold)) +
-    path('M92 44L98 8C98 5 96 4 93 4L92 4L86 44Z', f(wingEdge)) + path('M92 52L98 88C98 91 96 92 93 92L92 92L86 52Z', f(wingEdge)) +
+    path('M62 44L94 44L100 8C100 5 98 4 95 4L82 4C79 4 78 5 77 8Z', f(wingGold)) +
+    path('M62 52L94 52L100 88C100 91 98 92 95 92L82 92C79 92 78 91 77 88Z', f(wingGold)) +
+    path('M94 44L100 8C100 5 98 4 95 4L94 4L88 44Z', f(wingEdge)) + path('M94 52L100 88C100 91 98 92 95 92L94 92L88 52Z', f(wingEdge)) +
     // engines with propellers
     rect(80, 19, 26, 10, 5, f(LIGHT)) + rect(80, 67, 26, 10, 5, f(LIGHT)) + prop(108, 24) + prop(108, 72) +
     // tail
-    path('M14 48L26 26L34 26L34 70L26 70Z', f(wingGold)) + path('M26 26L34 26L34 48L22 48Z', f(wingEdge)) +
+    path('M12 48L24 22L36 22L36 74L24 74Z', f(wingGold)) + path('M24 22L36 22L36 48L18 48Z', f(wingEdge)) +
     // fuselage
     path('M10 48C10 44 14 42 22 41L120 39C138 39 150 43 154 48C150 53 138 57 120 57L22 55C14 54 10 52 10 48Z', f(LIGHT)) +
     path('M10 48C10 52 14 54 22 55L120 57C138 57 150 53 154 48Z', f(SHADE)) +
@@ -79,17 +79,29 @@ function finger(ids, mirror = false, ripple = true) {
 }
 
 function pinch(ids) {
+  // A hand spreading thumb and index finger apart, with the two touch points and arrows.
   const sh = shadowFilter(ids, 2, 4, 3, 0.4);
-  const tip = (d) => group({ transform: d }, path('M-12 60L-12 0C-12 -8 -6 -12 0 -12C6 -12 12 -8 12 0L12 60Z', { fill: LIGHT, stroke: P.slate, 'stroke-width': 4 }),
-    path('M-7 -1C-7 -5 -4 -7 0 -7C4 -7 7 -5 7 -1L7 6L-7 6Z', f(SHADE)));
-  const arrowHead = (x, y, deg) => group({ transform: `translate(${x} ${y}) rotate(${deg})` }, path('M0 -10L12 0L0 10', st(P.gold, 6)));
+  const parts = (a) => [
+    rect(78, 84, 58, 66, 22, { ...a, transform: 'rotate(-20 107 117)' }),
+    rect(-11, -70, 22, 80, 11, { ...a, transform: 'translate(100 98) rotate(-28)' }),
+    rect(-12, -58, 24, 62, 12, { ...a, transform: 'translate(88 120) rotate(-72)' }),
+    circle(124, 92, 13, a), circle(134, 108, 12, a), circle(136, 126, 11, a),
+  ].join('');
+  const hand = parts({ fill: P.slate, stroke: P.slate, 'stroke-width': 8 }) + parts({ fill: LIGHT }) +
+    path('M112 86C116 92 118 96 118 102M124 104C128 108 130 112 130 118', st(P.slate, 3));
+  const tipA = [70, 41], tipB = [38, 103];
+  const d = [tipA[0] - tipB[0], tipA[1] - tipB[1]];
+  const len = Math.hypot(d[0], d[1]);
+  const u = [d[0] / len, d[1] / len];
+  const deg = (Math.atan2(u[1], u[0]) * 180) / Math.PI;
+  const head = (x, y, a) => group({ transform: `translate(${x} ${y}) rotate(${a})` }, path('M-8 -10L4 0L-8 10', st(P.gold, 6)));
+  const a1 = [tipA[0] + u[0] * 30, tipA[1] + u[1] * 30], b1 = [tipB[0] - u[0] * 30, tipB[1] - u[1] * 30];
   return {
     defs: sh.def,
-    body:
-      line(58, 102, 30, 130, st(P.gold, 6, { opacity: 0.5 })) + line(102, 58, 130, 30, st(P.gold, 6, { opacity: 0.5 })) +
-      arrowHead(128, 32, -45) + arrowHead(32, 128, 135) +
-      group({ filter: `url(#${sh.id})` }, tip('translate(66 74) rotate(-135)'), tip('translate(94 86) rotate(45)')) +
-      circle(58, 62, 10, st(P.gold, 4)) + circle(102, 98, 10, st(P.gold, 4)),
+    body: group({ filter: `url(#${sh.id})` }, hand) +
+      circle(tipA[0], tipA[1], 13, st(P.gold, 4)) + circle(tipB[0], tipB[1], 13, st(P.gold, 4)) +
+      line(tipA[0] + u[0] * 16, tipA[1] + u[1] * 16, a1[0], a1[1], st(P.gold, 5)) + head(a1[0], a1[1], deg) +
+      line(tipB[0] - u[0] * 16, tipB[1] - u[1] * 16, b1[0], b1[1], st(P.gold, 5)) + head(b1[0], b1[1], deg + 180),
   };
 }
 
