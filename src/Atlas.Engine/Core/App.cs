@@ -482,15 +482,19 @@ public sealed class App : IDisposable
 
     // ----- finding -----
 
+    public const string MainCameraTag = "MainCamera";
+
+    /// <summary>The first active, enabled camera tagged "MainCamera", in scene order (kept-alive objects first).</summary>
     public Camera? MainCamera
     {
         get
         {
-            if (mainCamera != null && !mainCamera.isDestroyed && mainCamera.isActiveAndEnabled) return mainCamera;
+            if (mainCamera != null && !mainCamera.isDestroyed && mainCamera.isActiveAndEnabled && mainCamera.gameObject.tag == MainCameraTag)
+                return mainCamera;
             mainCamera = null;
             foreach (var scene in ScenesInOrder())
                 foreach (var cam in scene.cameras)
-                    if (!cam.isDestroyed && cam.isActiveAndEnabled && cam.gameObject.tag == "MainCamera")
+                    if (!cam.isDestroyed && cam.isActiveAndEnabled && cam.gameObject.tag == MainCameraTag)
                         return mainCamera = cam;
             return null;
         }
