@@ -1,0 +1,54 @@
+#!/usr/bin/env bash
+# Rebuilds every generated asset of the game:
+#   assets/map/world.bin     world map (mapgen.mjs)
+#   assets/flags/<key>.png   160x120 flags from flag-icons
+#   assets/pictures, assets/sounds through tools/artgen/build.sh and
+#   tools/soundgen/build.sh when those are present.
+# Needs node/npm and rsvg-convert (librsvg2-bin). The output is byte-identical
+# from one run to the next; the results are committed, so neither the game
+# nor its tests ever run this.
+#
+#   tools/mapgen/regen.sh                 everything
+#   tools/mapgen/regen.sh --map-and-flags only the map and the flags
+set -euo pipefail
+
+others=yes
+[ "${1:-}" = "--map-and-flags" ] && others=no
+
+here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
+repo="$(cd "$here/../.." && pwd)"
+
+cd "$here"
+npm ci --no-audit --no-fund --loglevel=error
+
+echo "== world map"
+node mapgen.mjs --out "$repo/assets/map/world.bin"
+
+echo "== flags"
+flags="$repo/assets/flags"
+mkdir -p "$flags"
+rm -f "$flags"/*.png
+count=0
+while IFS=$'\t' read -r index key block alpha2 numeric; do
+  [ "$index" = "index" ] && continue
+  [ -z "$key" ] && continue
+  code="$(printf '%s' "$alpha2" | tr 'A-Z' 'a-z')"
+  svg="$here/node_modules/flag-icons/flags/4x3/$code.svg"
+  [ -f "$svg" ] || { echo "no flag for $key ($alpha2)" >&2; exit 1; }
+  png="$flags/$key.png"
+  rsvg-convert --width 160 --height 120 --format png --output "$png" "$svg"
+  count=$((count + 1))
+done < "$here/country-codes.tsv"
+# rsvg-convert writes no time or text chunks; make sure it stays that way,
+# or two runs would differ.
+node pngcheck.mjs "$flags"/*.png
+echo "$count flags -> assets/flags"
+
+[ "$others" = yes ] || exit 0
+for tool in artgen soundgen; do
+  script="$repo/tools/$tool/build.sh"
+  if [ -f "$script" ]; then
+    echo "== $tool"
+    bash "$script"
+  fi
+done
