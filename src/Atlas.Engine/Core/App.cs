@@ -44,7 +44,7 @@ public sealed class App : IDisposable
         options ??= new AppOptions();
         Scenes = scenes;
         Platform = options.platform;
-        PersistentDataPath = PersistentData.Prepare(options.dataPath ?? PersistentData.DefaultFolder());
+        dataPath = PersistentData.Prepare(options.dataPath ?? PersistentData.DefaultFolder());
         Random = new GameRandom(options.seed);
         Log = new ErrorLog(options.errorOutput ?? Console.Error);
         Audio = new AudioSystem(this, options.audio ?? new SilentAudioBackend());
@@ -67,7 +67,14 @@ public sealed class App : IDisposable
 
     public SceneRegistry Scenes { get; }
     public PlatformId Platform { get; set; }
-    public string PersistentDataPath { get; set; }
+    /// <summary>The persistent data folder, without a trailing separator; a folder set here is made absolute and created.</summary>
+    public string PersistentDataPath
+    {
+        get => dataPath;
+        set => dataPath = PersistentData.Prepare(value);
+    }
+
+    private string dataPath;
     public GameRandom Random { get; }
     public ErrorLog Log { get; }
     public AudioSystem Audio { get; }

@@ -8,11 +8,11 @@ public static class Application
     /// <summary>The persistent data folder, without a trailing separator.</summary>
     public static string persistentDataPath
     {
-        get => App.CurrentOrNull?.PersistentDataPath ?? detachedDataPath ?? PersistentData.DefaultFolder();
+        get => App.CurrentOrNull?.PersistentDataPath ?? (detachedDataPath ??= PersistentData.Prepare(PersistentData.DefaultFolder()));
         set
         {
             if (App.CurrentOrNull is { } app) app.PersistentDataPath = value;
-            else detachedDataPath = value;
+            else detachedDataPath = PersistentData.Prepare(value);
         }
     }
 

@@ -31,18 +31,19 @@ public static class PersistentData
 
     /// <summary>The user's data folder for the game: ATLAS_DATA_DIR if set; on Linux $XDG_DATA_HOME/atlas-conquest or
     /// ~/.local/share/atlas-conquest; elsewhere the usual per-user application-data folder.</summary>
-    public static string DefaultFolder()
+    public static string DefaultFolder() => DefaultFolder(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(),
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+
+    internal static string DefaultFolder(Func<string, string?> env, bool linux, string home, string appData)
     {
-        var env = Environment.GetEnvironmentVariable("ATLAS_DATA_DIR");
-        if (!string.IsNullOrWhiteSpace(env)) return Trim(env);
-        if (OperatingSystem.IsLinux())
+        var own = env("ATLAS_DATA_DIR");
+        if (!string.IsNullOrWhiteSpace(own)) return Trim(own);
+        if (linux)
         {
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            var xdg = env("XDG_DATA_HOME");
             if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Trim(Path.Combine(xdg, FolderName));
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
             return Trim(Path.Combine(home, ".local", "share", FolderName));
         }
-        var appData = Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData);
         return Trim(Path.Combine(appData, "Atlas Conquest"));
     }
 

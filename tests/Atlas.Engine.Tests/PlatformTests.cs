@@ -1,0 +1,144 @@
+using Atlas.Engine.Testing;
+
+namespace Atlas.Engine.Tests;
+
+public class PlatformTests
+{
+    [Theory]
+    [InlineData("/data/own", "/xdg", "/data/own")]
+    [InlineData("/data/own/", null, "/data/own")]
+    [InlineData(null, "/xdg", "/xdg/atlas-conquest")]
+    [InlineData(null, "/xdg/", "/xdg/atlas-conquest")]
+    [InlineData(null, "relative/xdg", "/home/ann/.local/share/atlas-conquest")]
+    [InlineData("  ", "", "/home/ann/.local/share/atlas-conquest")]
+    [InlineData(null, null, "/home/ann/.local/share/atlas-conquest")]
+    public void DataFolderOnLinuxFollowsTheOverrideThenXdgThenHome(string? own, string? xdg, string expected)
+    {
+        string? Env(string name) => name switch { "ATLAS_DATA_DIR" => own, "XDG_DATA_HOME" => xdg, _ => null };
+        Assert.Equal(expected, PersistentData.DefaultFolder(Env, linux: true, home: "/home/ann", appData: "/unused"));
+    }
+
+    [Fact]
+    public void DataFolderIsCreatedOnFirstUseWithoutATrailingSeparator()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "atlas-folder-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var prepared = PersistentData.Prepare(Path.Combine(root, "inner") + Path.DirectorySeparatorChar);
+            Assert.Equal(Path.Combine(root, "inner"), prepared);
+            Assert.True(Directory.Exists(prepared));
+
+            using var host = new TestHost(r => r.Register("s", _ => { }), dataPath: root + "/other/");
+            Assert.Equal(Path.Combine(root, "other"), host.App.PersistentDataPath);
+            Assert.Equal(host.App.PersistentDataPath, Application.persistentDataPath);
+            Application.persistentDataPath = root + "/moved/";
+            Assert.Equal(Path.Combine(root, "moved"), host.App.PersistentDataPath);
+            Assert.True(Directory.Exists(host.App.PersistentDataPath));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void EachTestHostHasAFreshDataFolderRemovedAfterwards()
+    {
+        string first;
+        using (var a = new TestHost(r => r.Register("s", _ => { })))
+        using (var b = new TestHost(r => r.Register("s", _ => { })))
+        {
+            first = a.DataPath;
+            Assert.NotEqual(a.DataPath, b.DataPath);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(a.DataPath));
+            File.WriteAllText(a.FilePath("/save.dat"), "x");
+        }
+        Assert.False(Directory.Exists(first));
+    }
+
+    [Fact]
+    public void RandomRangeExcludesTheUpperBoundAndFollowsTheSeed()
+    {
+        var r = new GameRandom(42);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 2000; i++) seen.Add(r.Range(3, 7));
+        Assert.Equal(new[] { 3, 4, 5, 6 }, seen.Order());
+        Assert.Equal(5, r.Range(5, 5));
+
+        var x = new GameRandom(7);
+        var y = new GameRandom(7);
+        var first = Enumerable.Range(0, 20).Select(_ => x.Range(0, 1000)).ToArray();
+        Assert.Equal(first, Enumerable.Range(0, 20).Select(_ => y.Range(0, 1000)));
+        x.Reseed(7);
+        Assert.Equal(first, Enumerable.Range(0, 20).Select(_ => x.Range(0, 1000)));
+    }
+
+    [Fact]
+    public void TestHostSeedsTheAppsRandomNumbers()
+    {
+        using var a = new TestHost(r => r.Register("s", _ => { }), seed: 3);
+        using var b = new TestHost(r => r.Register("s", _ => { }), seed: 3);
+        Assert.Equal(a.App.Random.Range(0, 1 << 30), b.App.Random.Range(0, 1 << 30));
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 1f, 1f / 60f)]
+    [InlineData(1f / 60f, 0f, 0f)]
+    [InlineData(1f / 60f, 2f, 2f / 60f)]
+    [InlineData(2f, 1f, 1f / 3f)]
+    [InlineData(-1f, 1f, 0f)]
+    [InlineData(float.NaN, 1f, 0f)]
+    public void FrameTimeIsTheCappedRealTimeTimesTheScale(float real, float scale, float expected)
+    {
+        using var host = Fixtures.Host(s => { });
+        host.App.Time.timeScale = scale;
+        host.FrameTime = real;
+        host.Step();
+        Assert.Equal(expected, host.App.Time.deltaTime, 6);
+        Assert.Equal(expected, host.App.Time.gameTime, 6);
+        host.Step();
+        Assert.Equal(2 * expected, host.App.Time.gameTime, 5);
+        Assert.Equal(2, host.App.Time.frameCount);
+    }
+
+    [Fact]
+    public void TimeScaleOutlivesSceneChangesAndRefusesNegativeValues()
+    {
+        using var host = Fixtures.Host(r => { r.Register("a", _ => { }); r.Register("b", _ => { }); }, "a");
+        host.App.Time.timeScale = 0f;
+        host.App.LoadScene("b");
+        host.Step();
+        Assert.Equal(0f, host.App.Time.timeScale);
+        host.App.Time.timeScale = -2f;
+        Assert.Equal(0f, host.App.Time.timeScale);
+    }
+
+    [Fact]
+    public void PlatformFacadeReachesTheRunningApp()
+    {
+        using var host = new TestHost(r => r.Register("s", _ => { }), platform: PlatformId.Android);
+        Assert.Equal(PlatformId.Android, Application.platform);
+        Assert.Equal(60, Application.targetFrameRate);
+        Application.targetFrameRate = 30;
+        Assert.Equal(30, host.App.TargetFrameRate);
+        Application.OpenURL("https://example.org/store");
+        Assert.Equal(new[] { "https://example.org/store" }, host.Services.OpenedUrls);
+        Assert.False(host.App.QuitRequested);
+        Application.Quit();
+        Assert.True(host.App.QuitRequested);
+        Assert.True(host.Services.QuitCalled);
+        Debug.LogError("something went wrong");
+        Assert.Contains("something went wrong", host.ErrorText);
+        Assert.Contains("something went wrong", host.App.Log.Lines);
+    }
+
+    [Fact]
+    public void ProcessValuesOutliveScenes()
+    {
+        using var host = Fixtures.Host(r => { r.Register("a", _ => { }); r.Register("b", _ => { }); }, "a");
+        host.App.Process<List<string>>().Add("cover dismissed");
+        host.App.LoadScene("b");
+        host.Step();
+        Assert.Equal(new[] { "cover dismissed" }, host.App.Process<List<string>>());
+    }
+}
