@@ -181,7 +181,7 @@ public sealed class Animator : Component
     {
         playing = clip;
         clock = 0f;
-        Sample(-1f, 0f);
+        Sample(clip, -1f, 0f);
     }
 
     public void Stop() => playing = null;
@@ -193,36 +193,42 @@ public sealed class Animator : Component
 
     internal void Advance(float dt)
     {
-        if (playing == null) return;
+        var clip = playing;
+        if (clip == null) return;
         float before = clock;
         clock += dt;
-        float len = playing.length;
-        if (playing.loop && len > 0 && clock >= len)
+        float len = clip.length;
+        if (clip.loop && len > 0 && clock >= len)
         {
-            Sample(before, len);
+            if (!Sample(clip, before, len)) return;
             clock %= len;
             before = -1f;
         }
-        Sample(before, clock);
-        if (!playing.loop && clock >= len)
+        // A track may switch objects on whose hooks play or stop clips here: then that clip is the one that counts.
+        if (!Sample(clip, before, clock)) return;
+        if (!clip.loop && clock >= len)
         {
             playing = null;
             if (defaultClip is { loop: true } d) Play(d);
         }
     }
 
-    /// <summary>Applies every track whose time span overlaps (before, t]; a finished track gets its end value once.</summary>
-    private void Sample(float before, float t)
+    /// <summary>Applies every track whose time span overlaps (before, t]; a finished track gets its end value once.
+    /// False when the tracks made the animator play something else (or stop).</summary>
+    private bool Sample(AnimationClip clip, float before, float t)
     {
-        var clip = playing!;
-        foreach (var track in clip.tracks)
+        var tracks = clip.tracks;
+        for (int i = 0; i < tracks.Count; i++)
         {
+            var track = tracks[i];
             if (t < track.start || before > track.end || (before >= track.end && before >= 0)) continue;
             var obj = track.Resolve(gameObject);
             if (obj == null) continue;
             float p = track.duration <= 0 ? 1f : Mathf.Clamp01((t - track.start) / track.duration);
             track.Apply(obj, Easing.Apply(track.ease, p));
+            if (playing != clip) return false;
         }
+        return true;
     }
 
     protected internal override void OnCloned(Func<object?, object?> remap)
