@@ -26,7 +26,9 @@ function melodyFor(bars, chords, { tonic, mode, lo, hi, seed, rest = 0.1, calm =
       const strong = beat === 0 || beat === 2;
       let pitch;
       if (strong || k === rhythm.length - 1) {
-        const tones = scale.filter((m) => ch.classes.includes(m % 12) && Math.abs(m - prev) <= 5);
+        let tones = scale.filter((m) => ch.classes.includes(m % 12) && Math.abs(m - prev) <= 5);
+        // a repeated note now and then, but mostly the line moves
+        if (tones.length > 1 && r() < 0.8) tones = tones.filter((m) => m !== prev);
         pitch = tones.length ? tones[Math.floor(r() * tones.length)] : prev;
         if (inPhrase === 3 && k === rhythm.length - 1) {
           const home = scale.filter((m) => m % 12 === ch.root || m % 12 === ch.classes[1]);
@@ -49,6 +51,10 @@ function melodyFor(bars, chords, { tonic, mode, lo, hi, seed, rest = 0.1, calm =
  * piece: { bpm, tonic ('D'), mode, sections: [{ chords: [...], melody: bool, parts: {...} }], layers config, loop }
  * Returns a stereo bus.
  */
+// Layer levels, so that the parts' gains in a piece read alike from piece to piece:
+// plucked arpeggios are quiet by nature, the bass is loud.
+const LEVEL = { pad: 1, bass: 0.55, arp: 3, drums: 1.2, melody: 1.6 };
+
 export function compose(piece) {
   const beat = 60 / piece.bpm;
   const barLen = beat * 4;
@@ -73,20 +79,20 @@ export function compose(piece) {
       const t0 = bar * barLen;
       const ch = chord(sec.chords[k]);
       voiced = voice(ch, piece.padRange?.[0] ?? 50, piece.padRange?.[1] ?? 74, voiced, 4);
-      if (p.pad) for (const [i, m] of voiced.entries()) place(piece.padSound(mtof(m), barLen * 1.02, 1, i), t0, p.pad, (i - 1.5) * 0.35);
+      if (p.pad) for (const [i, m] of voiced.entries()) place(piece.padSound(mtof(m), barLen * 1.02, 1, i), t0, p.pad * LEVEL.pad, (i - 1.5) * 0.35);
       if (p.bass) {
         const root = 36 + ((ch.root - 36 % 12 + 24) % 12);
-        for (const [b, len, oct] of piece.bassPattern) place(piece.bassSound(mtof(root + 12 * (oct ?? 0) + (piece.bassShift ?? 0)), len * beat * 0.92, 1), t0 + b * beat, p.bass, 0);
+        for (const [b, len, oct] of piece.bassPattern) place(piece.bassSound(mtof(root + 12 * (oct ?? 0) + (piece.bassShift ?? 0)), len * beat * 0.92, 1), t0 + b * beat, p.bass * LEVEL.bass, 0);
       }
       if (p.arp) {
         const up = voice(ch, piece.arpRange?.[0] ?? 60, piece.arpRange?.[1] ?? 84, null, 6);
         piece.arpPattern.forEach(([b, idx], j) => {
           const m = up[idx % up.length];
-          place(piece.arpSound(mtof(m), beat * piece.arpStep, 1), t0 + b * beat, p.arp * (b % 1 === 0 ? 1 : 0.8), Math.sin(j * 1.7) * 0.5);
+          place(piece.arpSound(mtof(m), beat * piece.arpStep, 1), t0 + b * beat, p.arp * LEVEL.arp * (b % 1 === 0 ? 1 : 0.8), Math.sin(j * 1.7) * 0.5);
         });
       }
       if (p.drums) for (const [b, kind, v] of piece.drumPattern(k, sec.chords.length)) {
-        const g = p.drums * v;
+        const g = p.drums * LEVEL.drums * v;
         const jitter = (r() - 0.5) * 0.006;
         if (kind === 'kick') place(I.kick(1, { from: 110, to: 45, decay: 0.35 }), t0 + b * beat, g, 0);
         else if (kind === 'snare') place(I.snare(1, { soft: 0.6, decay: 0.25 }), t0 + b * beat + jitter, g, 0.1);
@@ -108,8 +114,8 @@ export function compose(piece) {
       const instrument = sec.leadSound ?? piece.leadSound;
       for (const nt of melodies.get(key)) {
         const t = (barIndex + nt.bar) * barLen + nt.beat * beat;
-        place(instrument(mtof(nt.pitch + (sec.octave ?? 0)), nt.len * beat * 0.95, 1), t, sec.melody, 0.05, lead);
-        if (sec.harmony) place(instrument(mtof(nt.pitch + (sec.octave ?? 0) - 12), nt.len * beat * 0.95, 1), t, sec.melody * sec.harmony, -0.2, lead);
+        place(instrument(mtof(nt.pitch + (sec.octave ?? 0)), nt.len * beat * 0.95, 1), t, sec.melody * LEVEL.melody, 0.05, lead);
+        if (sec.harmony) place(instrument(mtof(nt.pitch + (sec.octave ?? 0) - 12), nt.len * beat * 0.95, 1), t, sec.melody * LEVEL.melody * sec.harmony, -0.2, lead);
       }
     }
     barIndex += sec.chords.length;
@@ -182,11 +188,11 @@ export const PIECES = {
     bassPattern: [[0, 1], [1.5, 1], [3, 1]], arpPattern: [[0, 0], [0.5, 2], [1, 1], [1.5, 3], [2, 2], [2.5, 4], [3, 3], [3.5, 1]], arpStep: 0.5, arpRange: [57, 81],
     melodyRange: [64, 79], drumPattern: drumsSoft,
     sections: [
-      { name: 'intro', chords: ['Am', 'F', 'C', 'G'], parts: { pad: 0.45, arp: 0.35 } },
-      { name: 'A', chords: ['Am', 'F', 'C', 'G', 'Am', 'F', 'Dm', 'E'], melody: 0.45, parts: { pad: 0.4, arp: 0.3, bass: 0.5, drums: 0.4 } },
-      { name: 'B', chords: ['F', 'G', 'Em', 'Am', 'Dm', 'G', 'C', 'E'], melody: 0.4, leadSound: violin, parts: { pad: 0.4, arp: 0.3, bass: 0.5, drums: 0.45 } },
-      { name: 'A', chords: ['Am', 'F', 'C', 'G', 'Am', 'F', 'Dm', 'E'], melody: 0.45, parts: { pad: 0.4, arp: 0.3, bass: 0.5, drums: 0.4 } },
-      { name: 'outro', chords: ['Am', 'F', 'Am'], parts: { pad: 0.45, arp: 0.25 } },
+      { name: 'intro', chords: ['Am', 'F', 'C', 'G'], parts: { pad: 0.45, arp: 0.16 } },
+      { name: 'A', chords: ['Am', 'F', 'C', 'G', 'Am', 'F', 'Dm', 'E'], melody: 0.45, parts: { pad: 0.4, arp: 0.14, bass: 0.5, drums: 0.4 } },
+      { name: 'B', chords: ['F', 'G', 'Em', 'Am', 'Dm', 'G', 'C', 'E'], melody: 0.4, leadSound: violin, parts: { pad: 0.4, arp: 0.14, bass: 0.5, drums: 0.45 } },
+      { name: 'A', chords: ['Am', 'F', 'C', 'G', 'Am', 'F', 'Dm', 'E'], melody: 0.45, parts: { pad: 0.4, arp: 0.14, bass: 0.5, drums: 0.4 } },
+      { name: 'outro', chords: ['Am', 'F', 'Am'], parts: { pad: 0.45, arp: 0.12 } },
     ],
   },
   'music-gameplay-2': {
@@ -196,9 +202,9 @@ export const PIECES = {
     melodyRange: [72, 88], drumPattern: drumsGroove,
     sections: [
       { name: 'intro', chords: ['Cmaj7', 'D', 'Cmaj7', 'D'], parts: { pad: 0.35, arp: 0.35, bass: 0.4 } },
-      { name: 'A', chords: ['Cmaj7', 'D', 'Em', 'Am', 'Fmaj7', 'G', 'Cmaj7', 'D'], melody: 0.4, parts: { pad: 0.3, arp: 0.3, bass: 0.45, drums: 0.35 } },
-      { name: 'B', chords: ['Am', 'Em', 'Fmaj7', 'G', 'Am', 'D', 'Fmaj7', 'G'], melody: 0.38, leadSound: bellLead, octave: -12, parts: { pad: 0.3, arp: 0.3, bass: 0.45, drums: 0.38 } },
-      { name: 'A', chords: ['Cmaj7', 'D', 'Em', 'Am', 'Fmaj7', 'G', 'Cmaj7', 'D'], melody: 0.4, parts: { pad: 0.3, arp: 0.3, bass: 0.45, drums: 0.35 } },
+      { name: 'A', chords: ['Cmaj7', 'D', 'Em', 'Am', 'Fmaj7', 'G', 'Cmaj7', 'D'], melody: 0.62, parts: { pad: 0.3, arp: 0.3, bass: 0.45, drums: 0.35 } },
+      { name: 'B', chords: ['Am', 'Em', 'Fmaj7', 'G', 'Am', 'D', 'Fmaj7', 'G'], melody: 0.6, leadSound: bellLead, octave: -12, parts: { pad: 0.3, arp: 0.3, bass: 0.45, drums: 0.38 } },
+      { name: 'A', chords: ['Cmaj7', 'D', 'Em', 'Am', 'Fmaj7', 'G', 'Cmaj7', 'D'], melody: 0.62, parts: { pad: 0.3, arp: 0.3, bass: 0.45, drums: 0.35 } },
       { name: 'outro', chords: ['Cmaj7', 'D', 'Cmaj7'], parts: { pad: 0.35, arp: 0.3 } },
     ],
   },
@@ -209,9 +215,9 @@ export const PIECES = {
     melodyRange: [64, 79], drumPattern: drumsTimp,
     sections: [
       { name: 'intro', chords: ['Em', 'C', 'Em', 'D'], parts: { pad: 0.45, bass: 0.35 } },
-      { name: 'A', chords: ['Em', 'C', 'G', 'D', 'Em', 'Am', 'C', 'B'], melody: 0.5, calm: true, parts: { pad: 0.4, arp: 0.3, bass: 0.4, drums: 0.3 } },
-      { name: 'B', chords: ['C', 'G', 'Am', 'Em', 'C', 'D', 'Em', 'B'], melody: 0.45, calm: true, leadSound: violin, parts: { pad: 0.4, arp: 0.35, bass: 0.4, drums: 0.35 } },
-      { name: 'A', chords: ['Em', 'C', 'G', 'D', 'Em', 'Am', 'C', 'Em'], melody: 0.5, calm: true, parts: { pad: 0.4, arp: 0.3, bass: 0.4 } },
+      { name: 'A', chords: ['Em', 'C', 'G', 'D', 'Em', 'Am', 'C', 'B'], melody: 0.75, calm: true, parts: { pad: 0.4, arp: 0.3, bass: 0.4, drums: 0.3 } },
+      { name: 'B', chords: ['C', 'G', 'Am', 'Em', 'C', 'D', 'Em', 'B'], melody: 0.7, calm: true, leadSound: violin, parts: { pad: 0.4, arp: 0.35, bass: 0.4, drums: 0.35 } },
+      { name: 'A', chords: ['Em', 'C', 'G', 'D', 'Em', 'Am', 'C', 'Em'], melody: 0.75, calm: true, parts: { pad: 0.4, arp: 0.3, bass: 0.4 } },
     ],
   },
   'music-gameplay-4': {
@@ -220,11 +226,11 @@ export const PIECES = {
     bassPattern: [[0, 0.5], [1, 0.5], [2, 0.5], [3, 0.5]], arpPattern: [[0.5, 1], [1.5, 2], [2.5, 1], [3.5, 3]], arpStep: 0.25, arpRange: [60, 80],
     melodyRange: [65, 81], drumPattern: drumsMarch,
     sections: [
-      { name: 'intro', chords: ['F', 'C', 'F', 'C'], parts: { bass: 0.6, drums: 0.35, arp: 0.3 } },
-      { name: 'A', chords: ['F', 'C', 'Dm', 'Bb', 'F', 'Gm', 'C', 'C'], melody: 0.42, parts: { pad: 0.3, bass: 0.6, arp: 0.3, drums: 0.38 } },
-      { name: 'B', chords: ['Bb', 'C', 'Am', 'Dm', 'Gm', 'C', 'F', 'C'], melody: 0.4, leadSound: flute, octave: 12, parts: { pad: 0.3, bass: 0.6, arp: 0.3, drums: 0.35 } },
-      { name: 'A', chords: ['F', 'C', 'Dm', 'Bb', 'F', 'Gm', 'C', 'C'], melody: 0.42, harmony: 0.35, parts: { pad: 0.3, bass: 0.6, arp: 0.3, drums: 0.38 } },
-      { name: 'outro', chords: ['Bb', 'C', 'F', 'F'], parts: { pad: 0.35, bass: 0.5, drums: 0.3 } },
+      { name: 'intro', chords: ['F', 'C', 'F', 'C'], parts: { bass: 1.3, drums: 0.35, arp: 0.3 } },
+      { name: 'A', chords: ['F', 'C', 'Dm', 'Bb', 'F', 'Gm', 'C', 'C'], melody: 0.42, parts: { pad: 0.3, bass: 1.3, arp: 0.3, drums: 0.38 } },
+      { name: 'B', chords: ['Bb', 'C', 'Am', 'Dm', 'Gm', 'C', 'F', 'C'], melody: 0.4, leadSound: flute, octave: 12, parts: { pad: 0.3, bass: 1.3, arp: 0.3, drums: 0.35 } },
+      { name: 'A', chords: ['F', 'C', 'Dm', 'Bb', 'F', 'Gm', 'C', 'C'], melody: 0.42, harmony: 0.35, parts: { pad: 0.3, bass: 1.3, arp: 0.3, drums: 0.38 } },
+      { name: 'outro', chords: ['Bb', 'C', 'F', 'F'], parts: { pad: 0.35, bass: 1.1, drums: 0.3 } },
     ],
   },
   'music-gameplay-5': {
@@ -233,10 +239,10 @@ export const PIECES = {
     bassPattern: [[0, 1.5], [1.5, 0.5], [2, 2]], arpPattern: [[0, 0], [0.5, 1], [1, 2], [1.5, 3], [2, 4], [2.5, 3], [3, 2], [3.5, 1]], arpStep: 0.5, arpRange: [62, 84],
     melodyRange: [67, 82], drumPattern: drumsSoft,
     sections: [
-      { name: 'intro', chords: ['Gm', 'Eb', 'Bb', 'F'], parts: { pad: 0.45, arp: 0.3 } },
-      { name: 'A', chords: ['Gm', 'Eb', 'Bb', 'F', 'Gm', 'Cm', 'Eb', 'D'], melody: 0.45, calm: true, parts: { pad: 0.4, arp: 0.28, bass: 0.45, drums: 0.3 } },
-      { name: 'B', chords: ['Eb', 'Bb', 'Cm', 'Gm', 'Eb', 'F', 'Bb', 'D'], melody: 0.42, leadSound: flute, parts: { pad: 0.4, arp: 0.28, bass: 0.45, drums: 0.35 } },
-      { name: 'A', chords: ['Gm', 'Eb', 'Bb', 'F', 'Gm', 'Cm', 'D', 'Gm'], melody: 0.45, calm: true, parts: { pad: 0.4, arp: 0.28, bass: 0.45, drums: 0.3 } },
+      { name: 'intro', chords: ['Gm', 'Eb', 'Bb', 'F'], parts: { pad: 0.45, arp: 0.14 } },
+      { name: 'A', chords: ['Gm', 'Eb', 'Bb', 'F', 'Gm', 'Cm', 'Eb', 'D'], melody: 0.45, calm: true, parts: { pad: 0.4, arp: 0.12, bass: 0.45, drums: 0.3 } },
+      { name: 'B', chords: ['Eb', 'Bb', 'Cm', 'Gm', 'Eb', 'F', 'Bb', 'D'], melody: 0.42, leadSound: flute, parts: { pad: 0.4, arp: 0.12, bass: 0.45, drums: 0.35 } },
+      { name: 'A', chords: ['Gm', 'Eb', 'Bb', 'F', 'Gm', 'Cm', 'D', 'Gm'], melody: 0.45, calm: true, parts: { pad: 0.4, arp: 0.12, bass: 0.45, drums: 0.3 } },
     ],
   },
 };

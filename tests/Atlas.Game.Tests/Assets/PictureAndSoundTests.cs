@@ -2,18 +2,26 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Reflection;
 using System.Text;
-using Atlas.Game.Assets;
 
 namespace Atlas.Game.Tests.Assets;
 
 public class PictureAndSoundTests
 {
-    private static readonly string AssetsDir = Path.Combine(AssetTestFiles.RepositoryRoot(), "assets");
+    private static readonly string AssetsDir = FindAssets();
     private static readonly Lazy<PictureManifest> pictures = new(() => PictureManifest.Load(AssetsDir));
     private static readonly Lazy<SoundManifest> sounds = new(() => SoundManifest.Load(AssetsDir));
 
     private static PictureManifest Pictures => pictures.Value;
     private static SoundManifest Sounds => sounds.Value;
+
+    private static string FindAssets()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Atlas.slnx"))) return Path.Combine(dir.FullName, "assets");
+        }
+        throw new DirectoryNotFoundException("tests are not running inside the source tree");
+    }
 
     public static TheoryData<string> PictureRows() => [.. PictureManifest.Load(AssetsDir).All.Select(p => p.Name)];
     public static TheoryData<string> SoundRows() => [.. SoundManifest.Load(AssetsDir).All.Select(s => s.Name)];
@@ -27,7 +35,7 @@ public class PictureAndSoundTests
         var picture = Pictures[name];
         var path = Pictures.PathOf(picture);
         Assert.True(File.Exists(path), $"{picture.File} is listed but missing");
-        Assert.Equal(new ImageSize(picture.Width, picture.Height), FlagFiles.ReadPngSize(path));
+        Assert.Equal((picture.Width, picture.Height), Png.ReadSize(path));
     }
 
     [Theory]
@@ -204,7 +212,7 @@ public class PictureAndSoundTests
         public static Png Read(string path)
         {
             var data = File.ReadAllBytes(path);
-            var size = FlagFiles.ReadPngSize(data, path);
+            var (width, height) = Size(data, path);
             Assert.Equal(8, data[24]);
             var channels = data[25] switch
             {
@@ -223,9 +231,9 @@ public class PictureAndSoundTests
             using var inflated = new MemoryStream();
             using (var z = new ZLibStream(idat, CompressionMode.Decompress)) z.CopyTo(inflated);
             var raw = inflated.ToArray();
-            var stride = size.Width * channels;
-            var pixels = new byte[stride * size.Height];
-            for (var y = 0; y < size.Height; y++)
+            var stride = width * channels;
+            var pixels = new byte[stride * height];
+            for (var y = 0; y < height; y++)
             {
                 var filter = raw[y * (stride + 1)];
                 var src = y * (stride + 1) + 1;
@@ -247,8 +255,8 @@ public class PictureAndSoundTests
                     pixels[row + i] = (byte)(raw[src + i] + predictor);
                 }
             }
-            if (channels == 4) return new Png(size.Width, size.Height, pixels);
-            var rgba = new byte[size.Width * size.Height * 4];
+            if (channels == 4) return new Png(width, height, pixels);
+            var rgba = new byte[width * height * 4];
             for (int p = 0, q = 0; p < pixels.Length; p += 3, q += 4)
             {
                 rgba[q] = pixels[p];
@@ -256,7 +264,21 @@ public class PictureAndSoundTests
                 rgba[q + 2] = pixels[p + 2];
                 rgba[q + 3] = 255;
             }
-            return new Png(size.Width, size.Height, rgba);
+            return new Png(width, height, rgba);
+        }
+
+        public static (int Width, int Height) ReadSize(string path)
+        {
+            var head = new byte[24];
+            using (var file = File.OpenRead(path)) file.ReadExactly(head);
+            return Size(head, path);
+        }
+
+        private static (int Width, int Height) Size(byte[] data, string path)
+        {
+            Assert.True(data.AsSpan(0, 8).SequenceEqual(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 13, 10, 26, 10 }), $"{path} is not a PNG");
+            Assert.True(data.AsSpan(12, 4).SequenceEqual("IHDR"u8), $"{path} does not start with IHDR");
+            return ((int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(16)), (int)BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(20)));
         }
 
         private static int Paeth(int a, int b, int c)
