@@ -131,23 +131,29 @@ function explosionFrame(ids, i, count) {
   const r = rng(811);
   let body = '';
   // smoke puffs, drifting out and fading
-  for (let k = 0; k < 9; k++) {
-    const a = (k / 9) * Math.PI * 2 + r() * 0.5;
-    const d = 18 + 60 * easeOut(t) * (0.7 + r() * 0.4);
-    const pr = (14 + r() * 10) * (0.5 + t);
-    const op = Math.max(0, 0.75 * Math.sin(Math.PI * Math.min(1, t * 1.15)));
-    body += circle(128 + d * Math.cos(a), 128 + d * Math.sin(a) + 8 * t, pr, f(mix(P.slate, P.sea, 0.2), op.toFixed(3)));
+  for (let k = 0; k < 11; k++) {
+    const a = (k / 11) * Math.PI * 2 + r() * 0.5;
+    const d = 14 + 58 * easeOut(t) * (0.7 + r() * 0.4);
+    const pr = (16 + r() * 10) * (0.45 + t);
+    const op = Math.max(0, 0.85 * Math.sin(Math.PI * Math.min(1, t * 1.1)));
+    body += circle(128 + d * Math.cos(a), 128 + d * Math.sin(a) - 10 * t, pr, f(mix(P.neutral, P.slate, 0.35 + 0.3 * r()), op.toFixed(3)));
   }
-  // fireball: blobs that swell and then shrink to embers
-  const fireR = 56 * Math.sin(Math.PI * Math.min(1, 0.25 + t * 0.85));
+  // fireball: overlapping puffs, dark red outside to a pale core, swelling then burning down
+  const fireR = 58 * Math.sin(Math.PI * Math.min(1, 0.22 + t * 0.86));
   if (fireR > 2) {
-    const blobs = [];
-    for (let k = 0; k < 12; k++) {
-      const a = (k / 12) * Math.PI * 2;
-      const rr = fireR * (0.8 + 0.35 * r());
-      blobs.push([128 + rr * Math.cos(a), 128 + rr * Math.sin(a)]);
+    const op = Math.max(0, 1 - t * 0.85).toFixed(3);
+    const layers = [[mix(P.danger, P.seaDeep, 0.15), 1, 12], [P.danger, 0.85, 10], [mix(P.gold, P.danger, 0.4), 0.65, 9], [P.gold, 0.45, 7], [mix(P.gold, '#FFFFFF', 0.6), 0.25, 5]];
+    let fire = '';
+    for (const [colour, reach, count] of layers) {
+      const heat = t > 0.5 ? Math.max(0, 1 - (t - 0.5) * 2.2) : 1; // the core cools first
+      if (reach < 0.5 && heat <= 0) continue;
+      for (let k = 0; k < count; k++) {
+        const a = (k / count) * Math.PI * 2 + r() * 0.6;
+        const d = fireR * reach * 0.55 * r();
+        fire += circle(128 + d * Math.cos(a), 128 + d * Math.sin(a), fireR * reach * (0.42 + 0.18 * r()) * (reach < 0.5 ? heat : 1), f(colour));
+      }
     }
-    body += path(smoothClosed(blobs), { fill: `url(#${fire.id})`, opacity: Math.max(0, 1 - t * 0.9).toFixed(3) });
+    body += group({ opacity: op }, fire);
   }
   // shock ring
   const ringR = 24 + 96 * easeOut(t);
@@ -193,6 +199,8 @@ function mushroomFrame(ids, i, count) {
   }
   body += ellipse(128, capY + 6, capW * 0.95, capW * 0.32, f(colour(0.6)));
   body += ellipse(128, capY - 4, capW * 0.6, capW * 0.42, { fill: `url(#${hot.id})`, opacity: Math.max(0, 1 - cool).toFixed(3) });
+  // the cloud thins out over the last frames
+  if (t > 0.6) body = group({ opacity: Math.max(0.1, 1 - (t - 0.6) * 2.1).toFixed(3) }, body);
   // flash at the very start
   if (t < 0.3) {
     const fl = radial(ids, [[0, '#FFFFFF', 1], [0.5, mix(P.gold, '#FFFFFF', 0.5), 0.7], [1, P.gold, 0]]);
@@ -277,6 +285,17 @@ function attackVignette(ids) {
   return { defs: g.def, body: rect(0, 0, 480, 270, 0, { fill: `url(#${g.id})` }) };
 }
 
+// ---- round action buttons (an icon goes on top)
+function roundButton(ids, fill, ring) {
+  const sh = shadowFilter(ids, 0, 4, 4, 0.5);
+  const g = ids.next('bg');
+  return {
+    defs: sh.def + `<linearGradient id="${g}" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="${mix(fill, '#FFFFFF', 0.1)}"/><stop offset="1" stop-color="${mix(fill, P.seaDeep, 0.15)}"/></linearGradient>`,
+    body: group({ filter: `url(#${sh.id})` }, circle(72, 70, 60, { fill: `url(#${g})` })) +
+      circle(72, 70, 59.25, { fill: 'none', stroke: ring, 'stroke-opacity': 0.5, 'stroke-width': 1.5 }),
+  };
+}
+
 // ---- the game's name drawn as strokes
 const GLYPHS = {
   A: [60, 'M0 100L30 0L60 100M12 64L48 64'],
@@ -336,6 +355,9 @@ export const SPRITES = [
   { name: 'coin', kind: 'coin', width: 64, height: 64, draw: coin },
   { name: 'coin-burst', kind: 'coin', width: 192, height: 192, draw: coinBurst },
   { name: 'overlay-attack', kind: 'overlay', width: 480, height: 270, draw: attackVignette },
+  { name: 'button-round', kind: 'button', width: 144, height: 144, draw: (ids) => roundButton(ids, P.panel, P.text) },
+  { name: 'button-round-accent', kind: 'button', width: 144, height: 144, draw: (ids) => roundButton(ids, P.gold, '#FFFFFF') },
+  { name: 'button-round-danger', kind: 'button', width: 144, height: 144, draw: (ids) => roundButton(ids, P.danger, '#FFFFFF') },
   { name: 'logo', kind: 'logo', width: 1400, height: 360, draw: (ids) => logo(ids) },
 ];
 

@@ -19,6 +19,7 @@ public enum PictureKind
     Ribbon,
     Coin,
     Overlay,
+    Button,
     Logo,
     Backdrop,
     Cover,
@@ -156,6 +157,10 @@ public static class PictureNames
     public const string Coin = "coin";
     public const string CoinBurst = "coin-burst";
     public const string AttackOverlay = "overlay-attack";
+    /// <summary>Round button bases, 144 x 144 with a soft shadow; an icon goes on top.</summary>
+    public const string RoundButton = "button-round";
+    public const string RoundButtonAccent = "button-round-accent";
+    public const string RoundButtonDanger = "button-round-danger";
     public const string Logo = "logo";
 
     // Full-screen pictures.
