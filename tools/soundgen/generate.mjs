@@ -8,7 +8,7 @@
 import { writeFileSync, readFileSync, openSync, readSync, closeSync } from 'node:fs';
 import { dirname, join, resolve } from 'node:path';
 import { fileURLToPath } from 'node:url';
-import { wav, normalise, SR } from './lib/dsp.mjs';
+import { wav, normalise, removeOffset, blockDc, SR } from './lib/dsp.mjs';
 import { EFFECTS } from './effects.mjs';
 import { compose, PIECES } from './music.mjs';
 
@@ -35,7 +35,9 @@ if (mode === '--list') {
 } else if (mode === '--one') {
   const clip = CLIPS.find((c) => c.name === a);
   if (!clip) throw new Error(`no clip named ${a}`);
-  const bus = normalise(clip.draw(), clip.peak);
+    // A loop keeps its seam when a constant is taken away; other clips get a DC blocker.
+  const drawn = clip.draw();
+  const bus = normalise(clip.loop ? removeOffset(drawn) : blockDc(drawn), clip.peak);
   writeFileSync(join(b, `${a}.wav`), wav(bus, clip.mono));
 } else if (mode === '--manifest') {
   const rows = ['name\tfile\tseconds\tloop\tkind'];

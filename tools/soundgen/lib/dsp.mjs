@@ -198,6 +198,24 @@ export function delay(bus, seconds, feedback = 0.35, tone = 3000) {
   return wet;
 }
 
+/** Takes out any constant offset (subtracting the mean keeps a loop's seam intact). */
+export function removeOffset(bus) {
+  for (const ch of [bus.L, bus.R]) {
+    let sum = 0;
+    for (let i = 0; i < ch.length; i++) sum += ch[i];
+    const mean = sum / ch.length;
+    for (let i = 0; i < ch.length; i++) ch[i] -= mean;
+  }
+  return bus;
+}
+
+/** A gentle high-pass (DC blocker) for clips that start and end in silence. */
+export function blockDc(bus, cutoff = 10) {
+  bus.L.set(onePoleHigh(bus.L, cutoff));
+  bus.R.set(onePoleHigh(bus.R, cutoff));
+  return bus;
+}
+
 /** Scales the bus so that its peak is `peakDb` dBFS. */
 export function normalise(bus, peakDb) {
   let peak = 0;
