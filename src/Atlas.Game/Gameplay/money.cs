@@ -1,0 +1,116 @@
+using System.Globalization;
+using Atlas.Engine;
+
+namespace Atlas.Game;
+
+/// <summary>
+/// The player's funds and income per second. The funds grow by the income every frame and are shown in the top bar.
+/// Every component that pays or earns works on <see cref="capital"/> and <see cref="earnRate"/> directly:
+/// a payment first tests that the funds are at least the price, subtracts it and saves at once; a trade sale adds
+/// and saves; a bonus-plane reward adds without saving. This component saves on its own only the new-game values.
+/// </summary>
+public sealed class money : Component
+{
+    /// <summary>Longest label text: a float's 39 integer digits, the decimals and the income's unit.</summary>
+    private const int LabelBufferLength = 96;
+
+    private const string IncomeUnit = " / per second";
+
+    /// <summary>The funds. Saved in "/stats.moneyData".</summary>
+    public float capital;
+
+    /// <summary>Income per second. Saved in "/stats.moneyData".</summary>
+    public float earnRate;
+
+    /// <summary>This component's copy of the new-game flag; not saved with the funds.</summary>
+    public bool itIsNewGame;
+
+    /// <summary>The object whose text label shows the funds ("F1").</summary>
+    public GameObject? fundsText;
+
+    /// <summary>The object whose text label shows the income followed by " / per second".</summary>
+    public GameObject? incomeText;
+
+    /// <summary>The object whose text label shows the income as a bare number.</summary>
+    public GameObject? incomeText2;
+
+    /// <summary>The funds display with the animator that the industry purchase pulses ("incomeAddedTrigger").</summary>
+    public GameObject? moneyUI;
+
+    protected override void Start()
+    {
+        loadingInfoAboutMoney();
+        loadingInfoAboutNewGame();
+    }
+
+    protected override void Update()
+    {
+        capital += earnRate * Time.deltaTime;
+        WriteAmount(fundsText, capital, null);
+        WriteAmount(incomeText, earnRate, IncomeUnit);
+        WriteAmount(incomeText2, earnRate, null);
+    }
+
+    /// <summary>Writes the funds and the income into "/stats.moneyData".</summary>
+    public void savingInfoAboutMoney() => saveSystem.saveInfoMoney(this);
+
+    private void loadingInfoAboutMoney()
+    {
+        var record = saveSystem.loadInfoMoney();
+        if (record != null)
+        {
+            capital = record.capital;
+            earnRate = record.earnRate;
+        }
+
+        WriteAmount(fundsText, capital, null);
+        WriteAmount(incomeText, earnRate, IncomeUnit);
+    }
+
+    private void loadingInfoAboutNewGame()
+    {
+        var record = saveSystem.loadInfoNewGame();
+        if (record != null)
+        {
+            itIsNewGame = record.itIsNewGame;
+        }
+
+        if (itIsNewGame)
+        {
+            capital = 100f;
+            earnRate = 1f;
+            saveSystem.saveInfoMoney(this);
+        }
+    }
+
+    /// <summary>Shows an amount with one decimal (and an optional unit) without making a string when the text is unchanged.</summary>
+    private static void WriteAmount(GameObject? target, float amount, string? unit)
+    {
+        var label = target?.GetComponent<Text>();
+        if (label == null)
+        {
+            return;
+        }
+
+        Span<char> buffer = stackalloc char[LabelBufferLength];
+        if (!amount.TryFormat(buffer, out int length, "F1", CultureInfo.InvariantCulture))
+        {
+            label.text = amount.ToString("F1", CultureInfo.InvariantCulture) + unit;
+            return;
+        }
+
+        if (unit != null)
+        {
+            if (length + unit.Length > buffer.Length)
+            {
+                label.text = string.Concat(buffer[..length], unit);
+                return;
+            }
+
+            unit.AsSpan().CopyTo(buffer[length..]);
+            length += unit.Length;
+        }
+
+        label.SetText(buffer[..length]);
+    }
+}

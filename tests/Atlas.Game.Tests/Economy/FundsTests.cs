@@ -1,0 +1,133 @@
+using Atlas.Engine.Testing;
+
+namespace Atlas.Game.Tests.Economy;
+
+/// <summary>Funds and income: the start values, the growth per frame, the three labels and what is saved when.</summary>
+public class FundsTests
+{
+    [Fact]
+    public void ANewCampaignStartsWith100And1OnDiskBeforeTheFirstFrameShowsThem()
+    {
+        using var host = EconomyFixture.NewHost();
+        EconomyFixture.SaveFunds(5000f, 9f);
+        EconomyFixture.SaveNewGameFlag(true);
+        host.Load(GameScenes.Gameplay).Step();
+
+        var saved = saveSystem.loadInfoMoney()!;
+        Assert.Equal(100f, saved.capital);
+        Assert.Equal(1f, saved.earnRate);
+        Assert.True(host.Money().itIsNewGame);
+        Assert.Equal("100.0", host.TextOf("fundsText"));
+        Assert.Equal("1.0 / per second", host.TextOf("incomeText"));
+        Assert.Equal("1.0", host.TextOf("incomeText2"));
+    }
+
+    [Theory]
+    [InlineData(250.5f, 3.4f, "250.5", "3.4 / per second", "3.4")]
+    [InlineData(0f, 0f, "0.0", "0.0 / per second", "0.0")]
+    [InlineData(1234567f, 12.4f, "1234567.0", "12.4 / per second", "12.4")]
+    public void AContinuedCampaignShowsTheStoredFundsAndIncome(float capital, float earnRate, string funds, string income, string bare)
+    {
+        using var host = EconomyFixture.NewHost();
+        EconomyFixture.SaveFunds(capital, earnRate);
+        EconomyFixture.SaveNewGameFlag(false);
+        host.FrameTime = 0f;
+        host.Load(GameScenes.Gameplay).Step();
+
+        Assert.Equal(funds, host.TextOf("fundsText"));
+        Assert.Equal(income, host.TextOf("incomeText"));
+        Assert.Equal(bare, host.TextOf("incomeText2"));
+        Assert.False(host.Money().itIsNewGame);
+    }
+
+    [Fact]
+    public void WithoutAnySaveFileTheFundsStayAtZero()
+    {
+        using var host = EconomyFixture.Started();
+
+        host.Step(60);
+        Assert.Equal(0f, host.Money().capital);
+        Assert.Equal("0.0", host.TextOf("fundsText"));
+        Assert.Null(saveSystem.loadInfoMoney());
+    }
+
+    [Fact]
+    public void TheFundsGrowByTheIncomeTimesTheFrameTimeInSinglePrecision()
+    {
+        using var host = EconomyFixture.Started(funds: (40f, 2.6f));
+        float expected = 40f + 2.6f * host.FrameTime;
+        for (int i = 0; i < 299; i++) expected += 2.6f * host.FrameTime;
+        host.Step(299);
+
+        Assert.Equal(expected, host.Money().capital);
+        Assert.Equal(expected.ToString("F1", System.Globalization.CultureInfo.InvariantCulture), host.TextOf("fundsText"));
+    }
+
+    [Fact]
+    public void LargeFundsGrowEverSlowerAsSinglePrecisionLosesTheSmallSteps()
+    {
+        using var host = EconomyFixture.Started(funds: (16777216f, 1f));
+        host.Step(600);
+
+        Assert.Equal(16777216f, host.Money().capital);
+    }
+
+    [Fact]
+    public void PausedFundsStandStillWhileTheLabelsAreRewrittenWithoutNewText()
+    {
+        using var host = EconomyFixture.Started(funds: (75f, 1.5f));
+        host.App.Time.timeScale = 0f;
+        host.Step();
+        var before = host.Get<Atlas.Engine.Text>("fundsText").text;
+
+        host.Step(120);
+        Assert.Equal(before, host.TextOf("fundsText"));
+        Assert.Same(before, host.Get<Atlas.Engine.Text>("fundsText").text);
+        Assert.Equal("1.5 / per second", host.TextOf("incomeText"));
+
+        host.App.Time.timeScale = 1f;
+        host.StepSeconds(2f);
+        Assert.Equal("78.0", host.TextOf("fundsText"));
+    }
+
+    [Fact]
+    public void IncomeEarnedWithoutAPurchaseSaleOrSaveIsLostWhenTheAppEnds()
+    {
+        string folder = Path.Combine(Path.GetTempPath(), "atlas-economy-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var host = EconomyFixture.NewHost(dataPath: folder))
+            {
+                EconomyFixture.SaveFunds(50f, 1f);
+                host.FrameTime = 1f / 3f;
+                host.Load(GameScenes.Gameplay).Step();
+                host.StepSeconds(600f);
+                Assert.True(host.Money().capital > 640f);
+            }
+
+            using (var host = EconomyFixture.NewHost(dataPath: folder))
+            {
+                host.FrameTime = 0f;
+                host.Load(GameScenes.Gameplay).Step();
+                Assert.Equal("50.0", host.TextOf("fundsText"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void SavingWritesTheFundsAsTheyAreNow()
+    {
+        using var host = EconomyFixture.Started(funds: (10f, 1f));
+        host.StepSeconds(3f);
+        var m = host.Money();
+        m.savingInfoAboutMoney();
+
+        var saved = saveSystem.loadInfoMoney()!;
+        Assert.Equal(m.capital, saved.capital);
+        Assert.Equal(1f, saved.earnRate);
+    }
+}
