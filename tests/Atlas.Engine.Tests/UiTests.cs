@@ -85,6 +85,44 @@ public class UiTests
     }
 
     [Fact]
+    public void PressAndReleaseInOneFrameAreHitWhereEachHappened()
+    {
+        var log = new List<string>();
+        using var host = Fixtures.Host(scene =>
+        {
+            var canvas = scene.ScreenCanvas();
+            CountClicks(canvas.ButtonAt("a", 300, 300), log);
+            CountClicks(canvas.ButtonAt("b", 700, 300), log);
+        });
+        host.MouseDown(300, 300);
+        host.MouseUp(700, 300);
+        host.Step();
+        Assert.Empty(log);
+        Assert.Equal(new Vector3(700, 300, 0), host.App.Input.mousePosition);
+    }
+
+    [Fact]
+    public void NestedCanvasIsLaidOutAndHitAsAnElementOfItsParent()
+    {
+        int clicks = 0;
+        using var host = Fixtures.Host(scene =>
+        {
+            var root = scene.ScreenCanvas();
+            var nested = root.CreateUiChild("overlay");
+            // The lower right quarter of the screen.
+            nested.rectTransform!.Place(new Vector2(1, 0), Vector2.Zero, new Vector2(960, 540));
+            nested.AddComponent<Canvas>().sortingOrder = 10;
+            var b = nested.ButtonAt("deep", 200, 200);
+            b.onClick.AddListener(() => clicks++);
+        });
+        var r = UiLayout.ScreenRect(host.Find("deep"));
+        Assert.Equal(new Vector2(1160, 200), r.center);
+        Assert.Equal("deep", host.App.Events.RaycastTop(r.center)?.name);
+        host.Press("deep");
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
     public void ReleaseAndNewPressInOneFrameEndTheOldPressFirst()
     {
         var log = new List<string>();

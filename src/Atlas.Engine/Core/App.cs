@@ -320,7 +320,14 @@ public sealed class App : IDisposable
         Sequences.RunCalls();
         AdvanceAnimators();
         RunHook(HookSet.LateUpdate);
-        Audio.Backend.Update(Time.unscaledDeltaTime);
+        try
+        {
+            Audio.Backend.Update(Time.unscaledDeltaTime);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Audio failed: {e}");
+        }
         if (render != null)
         {
             try

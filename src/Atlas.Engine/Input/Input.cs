@@ -51,6 +51,9 @@ public sealed class Input
     private Vector2 mouse;
     private float wheel;
 
+    /// <summary>Where button 0 went down and where it went up this frame (the pointer can move between the two).</summary>
+    internal Vector2 pressPosition, releasePosition;
+
     // ----- reading -----
 
     /// <summary>Mouse position in screen pixels with the origin at the bottom left; z is 0.</summary>
@@ -102,10 +105,20 @@ public sealed class Input
             {
                 case Kind.Move: mouse = new Vector2(e.x, e.y); break;
                 case Kind.Down:
-                    if ((uint)e.code < Buttons) { if (!mouseHeld[e.code]) down[e.code] = true; mouseHeld[e.code] = true; }
+                    if ((uint)e.code < Buttons)
+                    {
+                        if (!mouseHeld[e.code]) down[e.code] = true;
+                        mouseHeld[e.code] = true;
+                        if (e.code == 0) pressPosition = mouse;
+                    }
                     break;
                 case Kind.Up:
-                    if ((uint)e.code < Buttons) { if (mouseHeld[e.code]) up[e.code] = true; mouseHeld[e.code] = false; }
+                    if ((uint)e.code < Buttons)
+                    {
+                        if (mouseHeld[e.code]) up[e.code] = true;
+                        mouseHeld[e.code] = false;
+                        if (e.code == 0) releasePosition = mouse;
+                    }
                     break;
                 case Kind.Wheel: wheel += e.x; break;
                 case Kind.KeyDown:
@@ -141,9 +154,9 @@ public sealed class Input
             mouse = first.position;
             switch (first.phase)
             {
-                case TouchPhase.Began: down[0] = !held[0]; held[0] = true; break;
+                case TouchPhase.Began: down[0] = !held[0]; held[0] = true; pressPosition = mouse; break;
                 case TouchPhase.Ended:
-                case TouchPhase.Canceled: up[0] = held[0]; held[0] = false; break;
+                case TouchPhase.Canceled: up[0] = held[0]; held[0] = false; releasePosition = mouse; break;
                 default: held[0] = true; break;
             }
             mouseHeld[0] = held[0];
@@ -154,6 +167,7 @@ public sealed class Input
             // Every finger was lifted without an end phase: the mirrored button goes up.
             touchHeld = false;
             up[0] |= held[0];
+            releasePosition = mouse;
             held[0] = mouseHeld[0] = false;
         }
     }

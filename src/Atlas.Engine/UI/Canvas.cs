@@ -21,6 +21,10 @@ public sealed class Canvas : Component
 
     public bool isWorldSpace => renderMode == CanvasRenderMode.WorldSpace;
 
+    /// <summary>A canvas with no canvas above it. A canvas inside another is laid out, drawn and hit like any element of
+    /// its parent canvas.</summary>
+    public bool isRootCanvas => gameObject.parent?.GetComponentInParent<Canvas>() == null;
+
     /// <summary>Screen pixels per canvas unit.</summary>
     public float scaleFactor
     {

@@ -43,17 +43,18 @@ public sealed class EventSystem
         data.delta = pos - data.position;
         data.position = pos;
 
+        // Presses and releases are hit where they happened, which within one frame need not be where the pointer ends.
         if (down && up && input.GetMouseButton(0))
         {
             // Released and pressed again within the frame: the earlier press ends first.
-            Release(pos);
-            Press(pos);
+            Release(input.releasePosition);
+            Press(input.pressPosition);
         }
         else
         {
-            if (down) Press(pos);
+            if (down) Press(input.pressPosition);
             if (dragHandler != null && input.GetMouseButton(0) && !down) DragStep(pos);
-            if (up) Release(pos);
+            if (up) Release(input.releasePosition);
         }
 
         if (wheel != 0f)
@@ -156,7 +157,7 @@ public sealed class EventSystem
         order.Clear();
         foreach (var scene in new App.ScenePair(app.PersistentScene, app.ActiveScene))
             foreach (var c in scene.canvases)
-                if (!c.isDestroyed && c.isActiveAndEnabled && (c.gameObject.parent == null || c.gameObject.parent.GetComponentInParent<Canvas>() == null))
+                if (!c.isDestroyed && c.isActiveAndEnabled && c.isRootCanvas)
                     order.Add(c);
         // Topmost first: screen canvases by order (then later-built first), then world canvases, later-built first.
         order.Sort(static (a, b) =>

@@ -38,9 +38,9 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 
     private float PixelsPerUnit()
     {
-        var canvas = gameObject.GetComponentInParent<Canvas>();
-        if (canvas == null) return 1f;
-        var s = canvas.scaleFactor * UiLayout.FrameOf(gameObject).scale.Y;
+        var frame = UiLayout.FrameOf(gameObject);
+        if (frame.canvas == null) return 1f;
+        var s = frame.canvas.scaleFactor * frame.scale.Y;
         return s <= 0 ? 1f : s;
     }
 

@@ -32,7 +32,7 @@ public static class UiLayout
     public static Frame FrameOf(GameObject o)
     {
         var canvas = o.GetComponent<Canvas>();
-        if (canvas != null && !canvas.isDestroyed)
+        if (canvas != null && canvas.isRootCanvas)
         {
             var rt = o.rectTransform!;
             if (canvas.isWorldSpace) return new Frame(Vector2.Zero, Vector2.One, rt.sizeDelta, rt.pivot, canvas);
