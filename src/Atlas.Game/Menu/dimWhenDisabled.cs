@@ -1,0 +1,20 @@
+using Atlas.Engine;
+
+namespace Atlas.Game;
+
+/// <summary>Fades a button with its label and icon while it is not interactable, so that a disabled button reads as such.</summary>
+public sealed class dimWhenDisabled : Component
+{
+    public const float DisabledAlpha = 0.4f;
+
+    public Button? button;
+    public CanvasGroup? group;
+
+    protected override void LateUpdate()
+    {
+        if (button != null && group != null)
+        {
+            group.alpha = button.IsInteractable() ? 1f : DisabledAlpha;
+        }
+    }
+}
