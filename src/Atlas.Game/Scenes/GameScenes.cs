@@ -13,6 +13,7 @@ public static class GameScenes
     public static void Register(SceneRegistry registry)
     {
         registry.Register(Menu, BuildPlaceholderMenu);
+        registry.Register(Gameplay, GameplayScene.Build);
     }
 
     /// <summary>A stand-in title screen: the title and one button.</summary>

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Atlas.Engine;
+
+namespace Atlas.Game;
+
+public static partial class GameplayScene
+{
+    /// <summary>Depth of the land and the country objects.</summary>
+    public const float LandZ = 0f;
+
+    /// <summary>Depth of a country marker; the markers of the smallest countries lie nearer, so their hit circle wins over a neighbour's shape.</summary>
+    public const float MarkerZ = -0.1f;
+
+    public const float SmallMarkerZ = -0.15f;
+
+    /// <summary>Depth of the map buttons' world canvases.</summary>
+    public const float MapButtonsZ = -0.3f;
+
+    /// <summary>Smallest hit radius of a country marker around its label point, in world units.</summary>
+    public const float MinHitRadius = 0.08f;
+
+    /// <summary>World units per canvas unit of a country's map-button canvas, and the screen pixels per canvas unit it is kept within.</summary>
+    public const float MapButtonsScale = 0.0025f;
+
+    public const float MapButtonsMinPixelsPerUnit = 0.42f;
+
+    public const float MapButtonsMaxPixelsPerUnit = 1f;
+
+    /// <summary>Size of a map button in canvas units.</summary>
+    public const float MapButtonSize = 44f;
+
+    /// <summary>Flags over captured countries are 4:3, at most this wide and shown only where at least the smaller width fits.</summary>
+    private const float FlagMaxWidth = 0.42f, FlagMinWidth = 0.1f;
+
+    private static void BuildMap(GameplayParts parts)
+    {
+        var scene = parts.scene;
+        var map = parts.assets.Map;
+        BuildBackdrop(parts);
+
+        var world = scene.CreateObject("map");
+        parts.world = world;
+
+        var graticule = world.CreateChild("graticule");
+        graticule.transform.localPosition = new Vector3(0, 0, 1f);
+        var lines = graticule.AddComponent<ShapeRenderer>();
+        lines.mesh = map.graticule;
+        lines.fill = false;
+        lines.outlineColor = UiKit.Graticule;
+        lines.outlineWidth = 1f;
+
+        var neutral = world.CreateChild("neutralLand");
+        for (int i = 0; i < map.neutralMeshes.Count; i++)
+        {
+            var land = neutral.CreateChild("land");
+            var r = land.AddComponent<ShapeRenderer>();
+            r.mesh = map.neutralMeshes[i];
+            r.color = UiKit.LandNeutral;
+            r.outlineColor = UiKit.Sea;
+            r.outlineWidth = 1f;
+        }
+
+        var countryRoot = world.CreateChild("countries");
+        var markerRoot = world.CreateChild("markers");
+        var buttonRoot = world.CreateChild("mapButtons");
+        var attackIcon = parts.assets.PictureSprite("icon-attack");
+        var upgradeIcon = parts.assets.PictureSprite("icon-upgrade");
+
+        foreach (var country in CountryTable.countries)
+        {
+            int i = country.index;
+            var label = map.labelPoints[i];
+            var mesh = map.countryMeshes[i];
+
+            // The country object and its three looks.
+            var o = countryRoot.CreateChild(country.key);
+            o.transform.localPosition = new Vector3(label, LandZ);
+            Look(o, "notIdentified", mesh, UiKit.LandNotIdentified, 0, active: true);
+            Look(o, "identified", mesh, UiKit.LandIdentified, 1, active: false);
+            var captured = Look(o, "captured", mesh, UiKit.LandCaptured, 2, active: false);
+            float flagWidth = MathF.Min(FlagMaxWidth, map.labelRoom[i] * 1.6f);
+            var flag = flagWidth >= FlagMinWidth ? parts.assets.FlagSprite(country.key) : null;
+            if (flag != null)
+            {
+                var f = captured.CreateChild("flag");
+                var sr = f.AddComponent<SpriteRenderer>();
+                sr.sprite = flag;
+                sr.size = new Vector2(flagWidth, flagWidth * 0.75f);
+                sr.sortingOrder = 3;
+            }
+            parts.countries[i] = o;
+
+            // The marker: the tap target of the identification, at the label point.
+            bool small = map.labelRoom[i] < MinHitRadius;
+            var marker = markerRoot.CreateChild("info" + country.capitalisedKey);
+            marker.transform.localPosition = new Vector3(label, small ? SmallMarkerZ : MarkerZ);
+            marker.AddComponent<CircleCollider2D>().radius = MathF.Max(MinHitRadius, map.labelRoom[i]);
+            foreach (var outline in map.outerRings[i])
+                if (outline.Length >= 3) marker.AddComponent<PolygonCollider2D>().points = outline;
+            marker.AddComponent<detectTouchScript>();
+            parts.markers[i] = marker;
+
+            // The map buttons, on a world canvas hanging below the label point.
+            var canvasObject = buttonRoot.CreateUiChild("mapButtons" + country.capitalisedKey);
+            canvasObject.transform.localPosition = new Vector3(label, MapButtonsZ);
+            canvasObject.transform.localScale = new Vector2(MapButtonsScale, MapButtonsScale);
+            var canvas = canvasObject.AddComponent<Canvas>();
+            canvas.renderMode = CanvasRenderMode.WorldSpace;
+            canvas.minPixelsPerUnit = MapButtonsMinPixelsPerUnit;
+            canvas.maxPixelsPerUnit = MapButtonsMaxPixelsPerUnit;
+            canvasObject.rectTransform!.sizeDelta = new Vector2(MapButtonSize * 2 + 10, MapButtonSize + 14);
+            canvasObject.rectTransform.pivot = new Vector2(0.5f, 1f);
+            parts.countryCanvases[i] = canvasObject;
+            parts.attackButtons[i] = MapButton(canvasObject, "attack" + country.capitalisedKey, UiKit.Danger, attackIcon,
+                UiKit.TextPrimary, new Vector2(0, 0));
+            parts.upgradeButtons[i] = MapButton(canvasObject, "upgrade" + country.capitalisedKey, UiKit.Accent, upgradeIcon,
+                UiKit.TextOnAccent, new Vector2(1, 0));
+        }
+
+        BuildPointer(parts, world);
+    }
+
+    private static GameObject Look(GameObject country, string name, ShapeMesh? mesh, Color color, int order, bool active)
+    {
+        var look = country.CreateChild(name);
+        var r = look.AddComponent<ShapeRenderer>();
+        r.mesh = mesh;
+        r.color = color;
+        r.outlineColor = UiKit.Sea;
+        r.outlineWidth = 1f;
+        r.sortingOrder = order;
+        if (!active) look.SetActive(false);
+        return look;
+    }
+
+    private static GameObject MapButton(GameObject canvas, string name, Color fill, Sprite? icon, Color ink, Vector2 corner)
+    {
+        var o = canvas.CreateUiChild(name).Place(corner, Vector2.Zero, new Vector2(MapButtonSize, MapButtonSize));
+        var img = o.AddComponent<Image>();
+        img.color = fill;
+        img.cornerRadius = MapButtonSize / 2f;
+        img.outlineColor = UiKit.Sea;
+        img.outlineWidth = 2f;
+        img.shadow = 4f;
+        var button = o.AddComponent<Button>();
+        button.targetGraphic = img;
+        o.AddComponent<buttonScript>();
+        var glyph = o.CreateUiChild("icon").Place(UiKit.Centre, Vector2.Zero, new Vector2(MapButtonSize * 0.6f, MapButtonSize * 0.6f));
+        var gi = glyph.AddComponent<Image>();
+        gi.sprite = icon;
+        gi.color = icon == null ? Color.clear : ink;
+        gi.raycastTarget = false;
+        gi.preserveAspect = true;
+        return o;
+    }
+
+    /// <summary>
+    /// The scrolling backdrop behind the map: one `background` tile at the copy threshold, so its successor is placed
+    /// in the first frame and the chain covers the view from the start.
+    /// </summary>
+    private static void BuildBackdrop(GameplayParts parts)
+    {
+        var tile = parts.scene.CreateObject("gameplayBackdrop");
+        tile.transform.localPosition = new Vector3(background.CopyAtX, 0f, background.CopyPosition.Z);
+        var sr = tile.AddComponent<SpriteRenderer>();
+        sr.sprite = parts.assets.PictureSprite("backdrop-gameplay");
+        sr.size = new Vector2(25.6f, 14.4f);
+        sr.sortingOrder = -10;
+        tile.AddComponent<background>();
+    }
+
+    /// <summary>The start pointer: an arrow pointing up-left at its target, bobbing gently towards it. Active at load.</summary>
+    private static void BuildPointer(GameplayParts parts, GameObject world)
+    {
+        var pointer = world.CreateChild("pointer");
+        pointer.transform.localPosition = new Vector3(0f, 0f, MarkerZ);
+        var picture = pointer.CreateChild("pointerPicture");
+        var sr = picture.AddComponent<SpriteRenderer>();
+        sr.sprite = parts.assets.PictureSprite("pointer-start");
+        sr.size = new Vector2(0.42f, 0.42f);
+        sr.sortingOrder = 20;
+        var bob = new AnimationClip("pointerBob") { loop = true };
+        bob.Add(new MoveTrack { target = "pointerPicture", from = Vector2.Zero, to = new Vector2(-0.06f, 0.06f), start = 0f, duration = 0.6f, ease = Ease.InOutSine });
+        bob.Add(new MoveTrack { target = "pointerPicture", from = new Vector2(-0.06f, 0.06f), to = Vector2.Zero, start = 0.6f, duration = 0.6f, ease = Ease.InOutSine });
+        pointer.AddComponent<Animator>().defaultClip = bob;
+        parts.hud.pointer = pointer;
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Atlas.Engine;
+
+namespace Atlas.Game;
+
+public static partial class GameplayScene
+{
+    /// <summary>Card size and title of each blocking panel but the loading panel; later subsystems fill the cards.</summary>
+    private static readonly (string name, float width, float height, string title)[] panelShells =
+    [
+        (BlockingPanels.howToPlayPanel, 1180, 820, "How to play"),
+        (BlockingPanels.politicsPanel, 1280, 800, "Politics"),
+        (BlockingPanels.upgradePanel, 1280, 820, "Industries"),
+        (BlockingPanels.identifyPanel, 780, 440, "Identify country"),
+        (BlockingPanels.militaryPanel, 1180, 800, "Military"),
+        (BlockingPanels.wonPanel, 820, 500, "Victory"),
+        (BlockingPanels.lostPanel, 820, 500, "Defeat"),
+        (BlockingPanels.enemyAssaultPanel, 900, 560, "Enemy assault"),
+        (BlockingPanels.enemyAssaultResultLosePanel, 820, 500, "Homeland lost"),
+        (BlockingPanels.enemyAssaultResultWinPanel, 820, 500, "Assault repelled"),
+        (BlockingPanels.nukePanel, 1560, 900, "Nuclear strike"),
+        (BlockingPanels.nukeResultPanel, 820, 500, "Strike result"),
+        (BlockingPanels.pausePanel, 640, 560, "Paused"),
+        (BlockingPanels.finalWonPanel, 960, 600, "The world is yours"),
+        (BlockingPanels.adAlertPanel, 760, 320, "A short advertisement"),
+    ];
+
+    private static void BuildPanels(GameplayParts parts)
+    {
+        foreach (var (name, width, height, title) in panelShells)
+        {
+            var panel = UiKit.Panel(parts.canvas, name, new Vector2(width, height), out var card, title);
+            parts.panels.Add(name, panel, card);
+        }
+        FillHowToPlay(parts);
+        BuildLoadingPanel(parts);
+    }
+
+    /// <summary>What the how-to-play panel says, row by row: icon, heading, text.</summary>
+    internal static readonly (string icon, Color tint, string heading, string text)[] HowToPlayRows =
+    [
+        ("icon-attack", UiKit.Danger, "Attack",
+            "Tap a country's red button to see its forces and attack. You win when each of your army, navy and air force is at least as strong as the enemy's."),
+        ("icon-coin", UiKit.Accent, "Earn",
+            "Your funds grow by your income every second. Sell trade goods in the politics panel and tap bonus planes for extra money."),
+        ("icon-upgrade", UiKit.Accent, "Upgrade",
+            "Tap a country's gold button to build its industries. Every stage you buy raises your income."),
+        ("icon-army", UiKit.Navy, "Build forces",
+            "Buy army, navy and air-force power in the military panel before you attack a strong country."),
+        ("icon-identify", UiKit.LandIdentified, "Identify",
+            "Tap a country on the map to identify it: identified countries show in sand, so you can keep track of your targets."),
+        ("icon-home-defence", UiKit.Defence, "Defend",
+            "Enemies attack your homeland from time to time. Keep your home defence high: losing an assault ends the campaign."),
+        ("icon-strike", UiKit.Danger, "Strike",
+            "After enough conquests a nuclear strike wipes out one country's forces. Capture all 156 countries to win."),
+    ];
+
+    private static void FillHowToPlay(GameplayParts parts)
+    {
+        var card = parts.panels.Card(BlockingPanels.howToPlayPanel);
+        const float rowHeight = 84f, top = -118f, width = 1180f - 128f;
+        for (int i = 0; i < HowToPlayRows.Length; i++)
+        {
+            var (icon, tint, heading, text) = HowToPlayRows[i];
+            var row = card.CreateUiChild("row" + (i + 1)).Place(UiKit.Top, new Vector2(0, top - i * rowHeight), new Vector2(width, rowHeight - 12), UiKit.Top);
+            var badge = UiKit.Surface(row, "badge", tint.WithAlpha(0.16f), 20f).Place(UiKit.Left, Vector2.Zero, new Vector2(64, 64), UiKit.Left);
+            UiKit.Picture(badge, "icon", icon, tint).Place(UiKit.Centre, Vector2.Zero, new Vector2(38, 38));
+            var h = UiKit.Label(row, "heading", heading, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(88, 0), new Vector2(210, 64), UiKit.Left);
+            h.GetComponent<Text>()!.bold = true;
+            h.GetComponent<Text>()!.font = UiKit.Assets.Bold;
+            UiKit.Label(row, "text", text, LabelStyle.Small, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(310, 0), new Vector2(width - 310, rowHeight - 12), UiKit.Left)
+                .GetComponent<Text>()!.color = UiKit.TextPrimary;
+        }
+        UiKit.Button(card, "closeHowToPlay", "Got it", ButtonStyle.Primary, "icon-check")
+            .Place(UiKit.Bottom, new Vector2(0, 40), new Vector2(300, 80), UiKit.Bottom);
+    }
+
+    /// <summary>
+    /// The loading panel of the scene fades: full-screen sea with the logo, inactive at load. "sceneEndsTrigger" fades
+    /// it in (before the scene is left), "sceneStartsTrigger" fades it out (after the scene has started).
+    /// </summary>
+    private static void BuildLoadingPanel(GameplayParts parts)
+    {
+        var panel = parts.canvas.CreateUiChild(BlockingPanels.loadingPanel).Fill();
+        var img = panel.AddComponent<Image>();
+        img.color = UiKit.Sea;
+        img.raycastTarget = true;
+        var group = panel.AddComponent<CanvasGroup>();
+        group.alpha = 1f;
+        UiKit.Picture(panel, "logo", "logo").Place(UiKit.Centre, new Vector2(0, 40), new Vector2(700, 180));
+        UiKit.SmallLabel(panel, "loadingText", "Loading the world map").Place(UiKit.Centre, new Vector2(0, -90), new Vector2(600, 40));
+
+        var ends = new AnimationClip(SceneExitTriggers.Ends).Add(new AlphaTrack { from = 0f, to = 1f, start = 0f, duration = 0.4f, ease = Ease.OutQuad });
+        var starts = new AnimationClip(SceneExitTriggers.Starts).Add(new AlphaTrack { from = 1f, to = 0f, start = 0.2f, duration = 0.7f, ease = Ease.OutQuad });
+        panel.AddComponent<Animator>().Bind(SceneExitTriggers.Ends, ends).Bind(SceneExitTriggers.Starts, starts);
+        panel.SetActive(false);
+        parts.panels.Add(BlockingPanels.loadingPanel, panel, panel);
+    }
+
+    /// <summary>The loading panel's two animation triggers.</summary>
+    private static class SceneExitTriggers
+    {
+        public const string Ends = "sceneEndsTrigger";
+        public const string Starts = "sceneStartsTrigger";
+    }
+}

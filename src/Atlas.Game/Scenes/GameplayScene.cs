@@ -1,0 +1,143 @@
+using System.Numerics;
+using Atlas.Engine;
+using Atlas.Game.Assets;
+
+namespace Atlas.Game;
+
+/// <summary>
+/// Builds the "gameplay" scene: the world map under the orthographic map camera, the screen canvas with the HUD,
+/// the hints and the sixteen blocking panels, and the objects that carry the gameplay components. The skeleton built
+/// here is filled by the subsystems' content builders (<see cref="BuildContent"/>, in GameplayScene.Content.cs).
+/// Root objects, in build order (and so in start order): the camera, the logic objects, the backdrop, the map, the canvas.
+/// </summary>
+public static partial class GameplayScene
+{
+    public const string Name = "gameplay";
+
+    /// <summary>The camera's starting orthographic size; with the starting position it shows the whole map and sets the pan bounds.</summary>
+    public const float StartingSize = 5f;
+
+    public static readonly Vector3 StartingPosition = new(0f, 0f, -10f);
+
+    public static void Build(Scene scene) => BuildParts(scene);
+
+    /// <summary>Builds the scene and returns its parts (tests and benchmarks read them).</summary>
+    public static GameplayParts BuildParts(Scene scene)
+    {
+        var parts = new GameplayParts(scene, GameAssets.Shared);
+        BuildCamera(parts);
+        BuildLogicObjects(parts);
+        BuildMap(parts);
+        BuildCanvas(parts);
+        WireComponents(parts);
+        BuildContent(parts);
+        return parts;
+    }
+
+    private static void BuildCamera(GameplayParts parts)
+    {
+        var camera = parts.scene.CreateObject("Main Camera");
+        camera.tag = "MainCamera";
+        camera.transform.localPosition = StartingPosition;
+        var cam = camera.AddComponent<Camera>();
+        cam.orthographicSize = StartingSize;
+        cam.backgroundColor = UiKit.Sea;
+        var movement = camera.AddComponent<cameraMovement>();
+        movement.mainCamera = cam;
+        parts.camera = camera;
+        parts.mainCamera = cam;
+        parts.cameraMovement = movement;
+    }
+
+    /// <summary>
+    /// The logic objects, in start order. <c>identifying</c> comes before <c>capturing</c> and
+    /// <c>adjustingStartingCountry</c>: its start shows identified countries, and theirs then switch a captured (or
+    /// starting) country's "identified" off again, so such a country shows "captured" alone.
+    /// </summary>
+    private static void BuildLogicObjects(GameplayParts parts)
+    {
+        var logic = parts.logic;
+        logic.root = parts.scene.CreateObject("gameplayLogic");
+        logic.sounds = logic.root.CreateChild("sounds");
+        logic.identifying = Logic<identifying>(logic.root, "identifying");
+        logic.capturing = Logic<capturing>(logic.root, "capturing");
+        logic.adjustingStartingCountry = Logic<adjustingStartingCountry>(logic.root, "adjustingStartingCountry");
+        logic.pointing = Logic<pointing>(logic.root, "pointing");
+        logic.zoomTutorial = Logic<zoomTutorial>(logic.root, "zoomTutorial");
+        logic.howToPlay = Logic<howToPlay>(logic.root, "howToPlay");
+        logic.gameplayMusicLogic = Logic<gameplayMusicLogic>(logic.root, "gameplayMusicLogic");
+        logic.platformOptionsGameplay = Logic<platformOptionsGameplay>(logic.root, "platformOptionsGameplay");
+        logic.money = Logic<money>(logic.root, "money");
+        logic.upgrade = Logic<upgrade>(logic.root, "upgrade");
+        logic.military = Logic<military>(logic.root, "military");
+        logic.defence = Logic<defence>(logic.root, "defence");
+        logic.diplomacy = Logic<diplomacy>(logic.root, "diplomacy");
+        logic.nuke = Logic<nuke>(logic.root, "nuke");
+        logic.gameOver = Logic<gameOver>(logic.root, "gameOver");
+        logic.review = Logic<review>(logic.root, "review");
+        parts.clickSound = parts.Sound("clickSound", SoundNames.Click, volume: 0.6f);
+
+        var music = logic.gameplayMusicLogic.GetComponent<gameplayMusicLogic>()!;
+        var tracks = new AudioSource[SoundNames.GameplayMusic.Length];
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            var track = logic.gameplayMusicLogic.CreateChild("gameplayMusic" + (i + 1)).AddComponent<AudioSource>();
+            track.clip = parts.assets.Sound(SoundNames.GameplayMusic[i]);
+            track.volume = 0.45f;
+            tracks[i] = track;
+        }
+        (music.gameplayMusic1, music.gameplayMusic2, music.gameplayMusic3, music.gameplayMusic4, music.gameplayMusic5) =
+            (tracks[0], tracks[1], tracks[2], tracks[3], tracks[4]);
+    }
+
+    private static GameObject Logic<T>(GameObject root, string name) where T : Component, new()
+    {
+        var o = root.CreateChild(name);
+        o.AddComponent<T>();
+        return o;
+    }
+
+    /// <summary>References between the skeleton's own components.</summary>
+    private static void WireComponents(GameplayParts parts)
+    {
+        var logic = parts.logic;
+        parts.panels.AssignTo(parts.cameraMovement);
+
+        var mark = logic.adjustingStartingCountry.GetComponent<adjustingStartingCountry>()!;
+        mark.nameOfTheCountryPlug = parts.hud.nameOfTheCountryPlug;
+        Array.Copy(parts.countries, mark.countryObjects, CountryTable.Count);
+
+        var pointer = logic.pointing.GetComponent<pointing>()!;
+        pointer.pointer = parts.hud.pointer;
+        Array.Copy(parts.markers, pointer.infoObjects, CountryTable.Count);
+
+        var help = logic.howToPlay.GetComponent<howToPlay>()!;
+        help.clickSound = parts.clickSound;
+        help.howToPlayPanel = parts.panels.howToPlayPanel;
+        help.howToPlayButton = parts.hud.howToPlayButton.GetComponent<Button>();
+        help.closeHowToPlay = parts.panels.howToPlayPanel.FindInDescendants("closeHowToPlay")?.GetComponent<Button>();
+
+        var options = logic.platformOptionsGameplay.GetComponent<platformOptionsGameplay>()!;
+        options.getNukeButton = parts.hud.getNukeButton;
+
+        // The strike-video button belongs to `nuke` as `getNukeButton`; the strike engineer wires it there
+        // (nuke.getNukeButton = parts.hud.getNukeButton.GetComponent<Button>()) once the component has the field.
+
+        var musicSwitch = logic.root.CreateChild("musicOnOff").AddComponent<musicOnOff>();
+        musicSwitch.clickSound = parts.clickSound;
+        musicSwitch.musicButton = parts.hud.musicButton.GetComponent<Button>();
+        var tracks = logic.gameplayMusicLogic.GetComponent<gameplayMusicLogic>()!;
+        musicSwitch.gameplayMusic1 = tracks.gameplayMusic1;
+        musicSwitch.gameplayMusic2 = tracks.gameplayMusic2;
+        musicSwitch.gameplayMusic3 = tracks.gameplayMusic3;
+        musicSwitch.gameplayMusic4 = tracks.gameplayMusic4;
+        musicSwitch.gameplayMusic5 = tracks.gameplayMusic5;
+        var icon = musicSwitch.gameObject.AddComponent<musicIcon>();
+        icon.icon = parts.hud.musicButton.Find("icon")?.GetComponent<Image>();
+        icon.musicOnSprite = parts.assets.PictureSprite(PictureNames.MusicOn);
+        icon.musicOffSprite = parts.assets.PictureSprite(PictureNames.MusicOff);
+
+        // The scene entry: the map starts behind the loading panel's opening fade.
+        logic.root.CreateChild("sceneStartsLoadingPanel").AddComponent<sceneStartsLoadingPanel>().loadingPanel = parts.panels.loadingPanel;
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Atlas.Engine;
+
+namespace Atlas.Game.Tests.Gameplay.MapView;
+
+/// <summary>The gameplay scene's skeleton: the map objects every subsystem relies on, by name, order and state at load.</summary>
+public class MapViewSceneTests
+{
+    [Fact]
+    public void Every_country_has_its_object_in_the_country_order_with_three_looks_unidentified_at_load()
+    {
+        using var host = MapViewHost.NewHost();
+        host.Load(GameScenes.Gameplay);
+        var countries = host.Find("countries");
+        Assert.Equal(CountryTable.Count, countries.childCount);
+        for (int i = 0; i < CountryTable.Count; i++)
+        {
+            var o = countries.GetChild(i);
+            Assert.Equal(CountryTable.ByIndex(i).key, o.name);
+            Assert.Equal(["notIdentified", "identified", "captured"], o.Children.Select(c => c.name).ToArray());
+            Assert.True(o.Find("notIdentified")!.activeSelf);
+            Assert.False(o.Find("identified")!.activeSelf);
+            Assert.False(o.Find("captured")!.activeSelf);
+            Assert.NotNull(o.Find("notIdentified")!.GetComponent<ShapeRenderer>()!.mesh);
+        }
+    }
+
+    [Fact]
+    public void Every_country_has_a_marker_and_two_map_buttons_with_their_press_recorders()
+    {
+        using var host = MapViewHost.NewHost();
+        host.Load(GameScenes.Gameplay);
+        int buttons = 0;
+        foreach (var country in CountryTable.countries)
+        {
+            var marker = host.Find("info" + country.capitalisedKey);
+            Assert.NotNull(marker.GetComponent<Collider2D>());
+            Assert.NotNull(marker.GetComponent<detectTouchScript>());
+            foreach (var name in new[] { "attack" + country.capitalisedKey, "upgrade" + country.capitalisedKey })
+            {
+                var button = host.Find(name);
+                Assert.NotNull(button.GetComponent<Button>());
+                Assert.NotNull(button.GetComponent<buttonScript>());
+                var canvas = button.GetComponentInParent<Canvas>()!;
+                Assert.True(canvas.isWorldSpace);
+                Assert.True(canvas.minPixelsPerUnit > 0 && canvas.maxPixelsPerUnit >= canvas.minPixelsPerUnit);
+                buttons++;
+            }
+        }
+        Assert.Equal(312, buttons);
+        Assert.Equal(312, host.App.FindObjectsOfType<buttonScript>().Count);
+        Assert.Equal(156, host.App.FindObjectsOfType<detectTouchScript>().Count);
+    }
+
+    [Fact]
+    public void The_sixteen_blocking_panels_are_inactive_direct_children_of_the_canvas()
+    {
+        using var host = MapViewHost.NewHost();
+        host.Load(GameScenes.Gameplay);
+        var canvas = host.App.FindWithTag("Canvas")!;
+        Assert.NotNull(canvas.GetComponent<Canvas>());
+        foreach (var name in BlockingPanels.Names)
+        {
+            var panel = canvas.Find(name);
+            Assert.NotNull(panel);
+            Assert.False(panel!.activeSelf, name);
+            Assert.True(panel.GetComponent<Image>()!.raycastTarget, $"{name} absorbs presses");
+        }
+        Assert.Equal(16, BlockingPanels.Names.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_map_camera_shows_the_whole_map_at_its_starting_size()
+    {
+        using var host = MapViewHost.NewHost(width: 1280, height: 720);
+        host.Load(GameScenes.Gameplay);
+        var cam = host.App.MainCamera!;
+        Assert.Equal("MainCamera", cam.gameObject.tag);
+        Assert.True(cam.orthographicSize <= 5f);
+        Assert.NotNull(cam.GetComponent<cameraMovement>());
+        var view = cam.WorldView;
+        var map = GameAssets.Shared.Map;
+        Assert.True(map.loaded);
+        Assert.InRange(map.bounds.xMin, view.xMin - 1e-3f, view.xMax);
+        Assert.InRange(map.bounds.xMax, view.xMin, view.xMax + 1e-3f);
+        Assert.InRange(map.bounds.yMin, view.yMin, view.yMax);
+        Assert.InRange(map.bounds.yMax, view.yMin, view.yMax);
+        Assert.True(map.bounds.width >= view.width - 1e-3f, "the map fills the view's width");
+    }
+
+    [Theory]
+    [InlineData("cyprus")]
+    [InlineData("qatar")]
+    [InlineData("lebanon")]
+    [InlineData("elSalvador")]
+    [InlineData("swaziland")]
+    [InlineData("djibouti")]
+    [InlineData("montenegro")]
+    [InlineData("kuwait")]
+    [InlineData("russia")]
+    public void A_ray_through_a_countrys_label_point_hits_its_marker(string key)
+    {
+        using var host = MapViewHost.NewHost();
+        host.Load(GameScenes.Gameplay);
+        var cam = host.App.MainCamera!;
+        var screen = cam.WorldToScreenPoint(new Vector3(GameAssets.Shared.Map.labelPoints[CountryTable.IndexOfKey(key)], 0));
+        var hit = host.App.Physics.GetRayIntersection(cam.ScreenPointToRay(screen));
+        Assert.Equal("info" + CountryTable.FindByKey(key)!.capitalisedKey, hit.gameObject?.name);
+    }
+
+    [Fact]
+    public void Identifying_starts_before_capturing_and_the_starting_country_mark()
+    {
+        using var host = MapViewHost.NewHost();
+        host.Load(GameScenes.Gameplay);
+        var order = host.Scene.AllObjects().Select(o => o.name).ToList();
+        Assert.True(order.IndexOf("identifying") < order.IndexOf("capturing"));
+        Assert.True(order.IndexOf("identifying") < order.IndexOf("adjustingStartingCountry"));
+    }
+
+    [Fact]
+    public void The_start_pointer_and_the_hints_are_where_their_components_look()
+    {
+        using var host = MapViewHost.NewHost();
+        host.Load(GameScenes.Gameplay);
+        Assert.True(host.Find("pointer").activeSelf, "the pointer starts active");
+        foreach (var name in new[] { "zoomTutorialPanelMobile", "zoomTutorialPanelPC" })
+        {
+            Assert.False(host.Find(name).activeSelf);
+            Assert.Equal(1f, host.AlphaOf(name));
+        }
+        Assert.True(host.Get<Animator>("finger1").HasTrigger("playZoomFinger1"));
+        Assert.True(host.Get<Animator>("finger2").HasTrigger("playZoomFinger2"));
+        Assert.True(host.Get<Animator>("mouse1").HasTrigger("playZoomMouse1"));
+        Assert.True(host.Get<Animator>("mouse2").HasTrigger("playZoomMouse2"));
+        var loading = host.Get<Animator>("loadingPanel");
+        Assert.True(loading.HasTrigger("sceneEndsTrigger") && loading.HasTrigger("sceneStartsTrigger"));
+        Assert.NotNull(host.Find("getNukeButton").GetComponent<Button>());
+    }
+
+    [Fact]
+    public void A_scene_entry_shows_the_loading_panel_for_a_second_which_blocks_the_map()
+    {
+        using var host = MapViewHost.Started(pastEntry: false);
+        Assert.True(host.IsActive("loadingPanel"));
+        host.StepSeconds(1.05f);
+        Assert.False(host.IsActive("loadingPanel"));
+    }
+}
