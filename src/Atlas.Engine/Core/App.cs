@@ -104,6 +104,11 @@ public sealed class App : IDisposable
 
     internal long NextObjectOrder() => ++objectOrder;
 
+    /// <summary>Changes whenever an object's active flag, parent or destruction changes (see <see cref="GameObject.activeInHierarchy"/>).</summary>
+    internal long hierarchyVersion;
+
+    internal void HierarchyChanged() => hierarchyVersion++;
+
     /// <summary>A value that lives as long as the app (the process), shared by every scene.</summary>
     public T Process<T>() where T : class, new()
     {
@@ -364,15 +369,13 @@ public sealed class App : IDisposable
         list.Clear();
     }
 
+    /// <summary>This frame's components with the hook, kept-alive objects first: a snapshot, so that components added
+    /// or moved by the hooks wait for the next frame.</summary>
     private void CollectLive(HookSet hook)
     {
         frameComponents.Clear();
-        foreach (var scene in ScenesInOrder())
-        {
-            var comps = scene.components;
-            for (int i = 0; i < comps.Count; i++)
-                if ((comps[i].hooks & hook) != 0) frameComponents.Add(comps[i]);
-        }
+        frameComponents.AddRange(hook == HookSet.Update ? persistentScene.updaters : persistentScene.lateUpdaters);
+        frameComponents.AddRange(hook == HookSet.Update ? activeScene.updaters : activeScene.lateUpdaters);
     }
 
     private ScenePair ScenesInOrder() => new(persistentScene, activeScene);

@@ -35,7 +35,19 @@ public sealed class GameObject
 
     internal long order;
 
-    public bool isDestroyed { get; internal set; }
+    public bool isDestroyed
+    {
+        get => destroyed;
+        internal set
+        {
+            destroyed = value;
+            app.HierarchyChanged();
+        }
+    }
+
+    private bool destroyed;
+    private long activeVersion = -1;
+    private bool activeCached;
 
     internal bool pendingDestroy;
 
@@ -51,14 +63,17 @@ public sealed class GameObject
 
     public bool activeSelf => active;
 
+    /// <summary>Active itself and under active parents, and not destroyed. Kept until the next change of any object's
+    /// active flag, parent or destruction, so reading it every frame does not walk the hierarchy.</summary>
     public bool activeInHierarchy
     {
         get
         {
-            if (isDestroyed) return false;
-            for (var o = this; o != null; o = o.parentObject)
-                if (!o.active) return false;
-            return true;
+            long version = scene.app.hierarchyVersion;
+            if (activeVersion == version) return activeCached;
+            activeCached = !destroyed && active && (parentObject == null || parentObject.activeInHierarchy);
+            activeVersion = version;
+            return activeCached;
         }
     }
 
@@ -66,6 +81,7 @@ public sealed class GameObject
     {
         if (active == value) return;
         active = value;
+        app.HierarchyChanged();
         if (value && activeInHierarchy) app.OnBecameActive(this);
     }
 
@@ -95,6 +111,7 @@ public sealed class GameObject
         if (parentObject != null) parentObject.children.Remove(this);
         else scene.RemoveRoot(this);
         parentObject = newParent;
+        app.HierarchyChanged();
         if (newParent != null)
         {
             if (newParent.scene != scene) MoveToScene(newParent.scene);
@@ -148,7 +165,11 @@ public sealed class GameObject
         return c;
     }
 
-    internal void SetActiveSilently(bool value) => active = value;
+    internal void SetActiveSilently(bool value)
+    {
+        active = value;
+        app.HierarchyChanged();
+    }
 
     /// <summary>Attaches a copied component without waking it: the cloner wakes the whole copy once it is complete.</summary>
     internal void AttachSilently(Component c)
@@ -228,6 +249,7 @@ public sealed class GameObject
         if (parentObject != null) parentObject.children.Remove(this);
         else scene.RemoveRoot(this);
         parentObject = null;
+        app.HierarchyChanged();
     }
 
     public override string ToString() => name;

@@ -11,6 +11,8 @@ public sealed class Scene
     internal readonly List<Animator> animators = new();
     internal readonly List<AudioSource> audioSources = new();
     internal readonly List<Camera> cameras = new();
+    /// <summary>The components with a per-frame hook, and with an after-update hook, in the order they were added.</summary>
+    internal readonly List<Component> updaters = new(), lateUpdaters = new();
     private bool needsCompaction;
 
     internal Scene(App app, string name)
@@ -51,6 +53,8 @@ public sealed class Scene
     internal void Register(Component c)
     {
         components.Add(c);
+        if ((c.hooks & HookSet.Update) != 0) updaters.Add(c);
+        if ((c.hooks & HookSet.LateUpdate) != 0) lateUpdaters.Add(c);
         switch (c)
         {
             case Collider2D col: colliders.Add(col); break;
@@ -65,6 +69,8 @@ public sealed class Scene
     internal void Unregister(Component c)
     {
         components.Remove(c);
+        if ((c.hooks & HookSet.Update) != 0) updaters.Remove(c);
+        if ((c.hooks & HookSet.LateUpdate) != 0) lateUpdaters.Remove(c);
         switch (c)
         {
             case Collider2D col: colliders.Remove(col); break;
@@ -84,6 +90,8 @@ public sealed class Scene
         if (!needsCompaction) return;
         needsCompaction = false;
         components.RemoveAll(static c => c.isDestroyed);
+        updaters.RemoveAll(static c => c.isDestroyed);
+        lateUpdaters.RemoveAll(static c => c.isDestroyed);
         colliders.RemoveAll(static c => c.isDestroyed);
         canvases.RemoveAll(static c => c.isDestroyed);
         renderers.RemoveAll(static c => c.isDestroyed);
