@@ -143,6 +143,19 @@ public class AudioTests
     }
 
     [Fact]
+    public void LoopingSourceWrapsAroundAndPlayRestartsIt()
+    {
+        using var host = Sounds();
+        var music = host.Get<AudioSource>("music");
+        host.FrameTime = 0.25f;
+        host.Step(5);
+        Assert.Equal(0.25f, music.time, 4);
+        music.Play();
+        Assert.Equal(0f, music.time);
+        Assert.True(music.isPlaying);
+    }
+
+    [Fact]
     public void MutedSourceKeepsPlayingAtNoVolume()
     {
         using var host = Sounds();

@@ -137,39 +137,68 @@ public interface IAudioBackend : IDisposable
 /// <summary>Plays nothing but keeps time: a source plays for its clip's length in real time (forever when looping).</summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<AudioSource, float> playing = new();
-    private readonly List<AudioSource> ended = new();
+    private sealed class Voice
+    {
+        public AudioSource source = null!;
+        public float time;
+    }
 
-    public void Play(AudioSource source) => playing[source] = 0f;
-    public void Stop(AudioSource source) => playing.Remove(source);
+    private readonly Dictionary<AudioSource, Voice> bySource = new();
+    private readonly List<Voice> voices = new();
+    private readonly Stack<Voice> spare = new();
+
+    public void Play(AudioSource source)
+    {
+        if (bySource.TryGetValue(source, out var v))
+        {
+            v.time = 0f;
+            return;
+        }
+        v = spare.Count > 0 ? spare.Pop() : new Voice();
+        v.source = source;
+        v.time = 0f;
+        bySource[source] = v;
+        voices.Add(v);
+    }
+
+    public void Stop(AudioSource source)
+    {
+        if (!bySource.Remove(source, out var v)) return;
+        voices.Remove(v);
+        Recycle(v);
+    }
+
     public void Refresh(AudioSource source) { }
-    public bool IsPlaying(AudioSource source) => playing.ContainsKey(source);
-    public float Position(AudioSource source) => playing.TryGetValue(source, out var t) ? t : 0f;
+    public bool IsPlaying(AudioSource source) => bySource.ContainsKey(source);
+    public float Position(AudioSource source) => bySource.TryGetValue(source, out var v) ? v.time : 0f;
 
     public void Update(float realFrameTime)
     {
-        if (playing.Count == 0) return;
-        ended.Clear();
-        foreach (var (s, t) in playing)
+        for (int i = voices.Count - 1; i >= 0; i--)
         {
+            var v = voices[i];
+            var s = v.source;
             float len = s.clip?.length ?? 0f;
-            float next = t + realFrameTime;
-            if (s.isDestroyed) ended.Add(s);
-            else if (len <= 0f) ended.Add(s);
-            else if (next >= len && !s.loop) ended.Add(s);
+            float next = v.time + realFrameTime;
+            if (s.isDestroyed || len <= 0f || (next >= len && !s.loop))
+            {
+                bySource.Remove(s);
+                voices.RemoveAt(i);
+                Recycle(v);
+            }
+            else v.time = next >= len ? next % len : next;
         }
-        foreach (var s in ended) playing.Remove(s);
-        // Advance the rest; collect first so the dictionary is not changed while enumerated.
-        ended.Clear();
-        foreach (var s in playing.Keys) ended.Add(s);
-        foreach (var s in ended)
-        {
-            float len = s.clip!.length;
-            float next = playing[s] + realFrameTime;
-            playing[s] = s.loop && next >= len ? next % len : next;
-        }
-        ended.Clear();
     }
 
-    public void Dispose() => playing.Clear();
+    private void Recycle(Voice v)
+    {
+        v.source = null!;
+        spare.Push(v);
+    }
+
+    public void Dispose()
+    {
+        bySource.Clear();
+        voices.Clear();
+    }
 }

@@ -88,9 +88,9 @@ public sealed class EventSystem
         {
             dragging = true;
             clickTarget = null;
-            Safe(() => handler.OnBeginDrag(data));
+            Safe(handler, static (h, e) => h.OnBeginDrag(e));
         }
-        if (dragging && data.delta != Vector2.Zero) Safe(() => handler.OnDrag(data));
+        if (dragging && data.delta != Vector2.Zero) Safe(handler, static (h, e) => h.OnDrag(e));
     }
 
     private void Release(Vector2 pos)
@@ -101,23 +101,19 @@ public sealed class EventSystem
             var releasedOn = FindHandler<IPointerClickHandler>(RaycastTop(pos));
             if (releasedOn == clickTarget) Send<IPointerClickHandler>(clickTarget, static (h, e) => h.OnPointerClick(e));
         }
-        if (dragging && dragHandler != null)
-        {
-            var handler = dragHandler;
-            Safe(() => handler.OnEndDrag(data));
-        }
+        if (dragging && dragHandler != null) Safe(dragHandler, static (h, e) => h.OnEndDrag(e));
         Reset();
     }
 
-    private void Safe(Action a)
+    private void Safe(IDragHandler handler, Action<IDragHandler, PointerEventData> call)
     {
         try
         {
-            a();
+            call(handler, data);
         }
         catch (Exception e)
         {
-            app.Log.Error($"A pointer handler failed: {e}");
+            app.Log.Error($"A drag handler failed: {e}");
         }
     }
 
