@@ -168,6 +168,7 @@ public class UiTests
     [Theory]
     [InlineData("button", false)]
     [InlineData("group", false)]
+    [InlineData("disabled group", true)]
     [InlineData("disabled component", false)]
     [InlineData("none", true)]
     public void OnlyAnInteractableButtonCalls(string switchedOff, bool clicks)
@@ -181,7 +182,8 @@ public class UiTests
             var b = group.ButtonAt("b", 400, 400);
             b.onClick.AddListener(() => n++);
             if (switchedOff == "button") b.interactable = false;
-            if (switchedOff == "group") group.AddComponent<CanvasGroup>().interactable = false;
+            if (switchedOff.EndsWith("group")) group.AddComponent<CanvasGroup>().interactable = false;
+            if (switchedOff == "disabled group") group.GetComponent<CanvasGroup>()!.enabled = false;
             if (switchedOff == "disabled component") b.enabled = false;
         });
         host.Press("b");

@@ -53,7 +53,7 @@ public sealed class Canvas : Component
     }
 }
 
-/// <summary>Fades a whole user-interface subtree and decides whether it takes presses.</summary>
+/// <summary>Fades a whole user-interface subtree and decides whether it takes presses; a disabled group does neither.</summary>
 public sealed class CanvasGroup : Component
 {
     private float a = 1f;

@@ -175,7 +175,7 @@ public sealed class EventSystem
     private static GameObject? Raycast(GameObject o, UiLayout.Frame frame, Vector2 screen, Vector2 offset, float scale, Rect? clip)
     {
         if (!o.activeSelf) return null;
-        if (o.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return null;
+        if (o.GetComponent<CanvasGroup>() is { enabled: true, blocksRaycasts: false }) return null;
         var r = frame.canvasRect;
         var screenRect = new Rect(offset.X + r.x * scale, offset.Y + r.y * scale, r.width * scale, r.height * scale);
         var childClip = clip;

@@ -104,26 +104,26 @@ public static class UiLayout
         return clip;
     }
 
-    /// <summary>The product of the alphas of the canvas groups on the element and its ancestors.</summary>
+    /// <summary>The product of the alphas of the enabled canvas groups on the element and its ancestors.</summary>
     public static float Alpha(GameObject o)
     {
         float a = 1f;
         for (var p = o; p != null; p = p.parent)
-            if (p.GetComponent<CanvasGroup>() is { } g) a *= g.alpha;
+            if (p.GetComponent<CanvasGroup>() is { enabled: true } g) a *= g.alpha;
         return a;
     }
 
     public static bool GroupsInteractable(GameObject o)
     {
         for (var p = o; p != null; p = p.parent)
-            if (p.GetComponent<CanvasGroup>() is { interactable: false }) return false;
+            if (p.GetComponent<CanvasGroup>() is { enabled: true, interactable: false }) return false;
         return true;
     }
 
     public static bool GroupsBlockRaycasts(GameObject o)
     {
         for (var p = o; p != null; p = p.parent)
-            if (p.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return false;
+            if (p.GetComponent<CanvasGroup>() is { enabled: true, blocksRaycasts: false }) return false;
         return true;
     }
 }
