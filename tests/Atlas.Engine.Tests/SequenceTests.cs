@@ -104,6 +104,37 @@ public class SequenceTests
         Assert.Throws<InvalidOperationException>(() => owner.StartSequence("missing"));
     }
 
+    private sealed class Notice : Component
+    {
+        public int shown = 1, pings;
+
+        private IEnumerator<Wait> hidingNotice()
+        {
+            yield return Wait.Seconds(0.5f);
+            shown = 0;
+        }
+
+        private void ping() => pings++;
+    }
+
+    [Fact]
+    public void SequencesAndCallsCanBeNamedByTheComponentsOwnMethods()
+    {
+        using var host = Fixtures.Host(s => s.CreateObject("notice").AddComponent<Notice>());
+        var notice = host.Get<Notice>("notice");
+        var run = notice.StartSequence("hidingNotice");
+        Assert.Equal("hidingNotice", run.name);
+        notice.InvokeRepeating("ping", 0.1f, 0.1f);
+        Assert.True(notice.IsInvoking("ping"));
+        host.StepSeconds(0.55f);
+        Assert.Equal(0, notice.shown);
+        Assert.Equal(5, notice.pings);
+        notice.CancelInvoke("ping");
+        Assert.False(notice.IsInvoking("ping"));
+        Assert.Throws<InvalidOperationException>(() => notice.StartSequence("ping"));
+        Assert.Throws<InvalidOperationException>(() => notice.Invoke("hidingNotice", 1f));
+    }
+
     [Fact]
     public void SequenceStartedInsideASequenceRunsItsFirstPartAtOnceAndWaitsAFrameForTheRest()
     {

@@ -60,11 +60,16 @@ public abstract class Component
     /// <summary>Runs the sequence up to its first wait now and resumes it in later frames after each wait (game time).</summary>
     public Sequence StartSequence(IEnumerator<Wait> routine) => App.Sequences.Start(this, routine, null);
 
-    /// <summary>Starts a sequence registered under that name.</summary>
+    /// <summary>Starts a sequence registered under that name, or else the component's own parameterless method of that
+    /// name that returns <c>IEnumerator&lt;Wait&gt;</c>.</summary>
     public Sequence StartSequence(string sequenceName)
     {
         if (sequenceNames == null || !sequenceNames.TryGetValue(sequenceName, out var factory))
-            throw new InvalidOperationException($"{GetType().Name} has no sequence named \"{sequenceName}\".");
+        {
+            var m = NamedMethods.Find(GetType(), sequenceName, typeof(IEnumerator<Wait>))
+                ?? throw new InvalidOperationException($"{GetType().Name} has no sequence named \"{sequenceName}\".");
+            factory = m.CreateDelegate<Func<IEnumerator<Wait>>>(this);
+        }
         return App.Sequences.Start(this, factory(), sequenceName);
     }
 
@@ -112,11 +117,13 @@ public abstract class Component
         methodNames[methodName] = method;
     }
 
+    /// <summary>The method registered under that name, or else the component's own parameterless void method of that name.</summary>
     private Action Method(string methodName)
     {
-        if (methodNames == null || !methodNames.TryGetValue(methodName, out var m))
-            throw new InvalidOperationException($"{GetType().Name} has no method registered as \"{methodName}\".");
-        return m;
+        if (methodNames != null && methodNames.TryGetValue(methodName, out var m)) return m;
+        var info = NamedMethods.Find(GetType(), methodName, typeof(void))
+            ?? throw new InvalidOperationException($"{GetType().Name} has no method registered as \"{methodName}\".");
+        return info.CreateDelegate<Action>(this);
     }
 
     internal void ResetEngineState()
@@ -136,6 +143,26 @@ public abstract class Component
     }
 
     public override string ToString() => $"{GetType().Name} on {gameObject?.name}";
+}
+
+/// <summary>Finds a component's parameterless instance methods by name (its own or inherited, any access).</summary>
+internal static class NamedMethods
+{
+    private static readonly Dictionary<(Type, string, Type), System.Reflection.MethodInfo?> cache = new();
+
+    public static System.Reflection.MethodInfo? Find(Type type, string name, Type returns)
+    {
+        lock (cache)
+        {
+            if (cache.TryGetValue((type, name, returns), out var found)) return found;
+            const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public
+                | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.DeclaredOnly;
+            for (var t = type; t != null && t != typeof(Component) && found == null; t = t.BaseType)
+                found = t.GetMethod(name, flags, Type.EmptyTypes) is { } m && m.ReturnType == returns && !m.IsGenericMethodDefinition ? m : null;
+            cache[(type, name, returns)] = found;
+            return found;
+        }
+    }
 }
 
 [Flags]
