@@ -106,7 +106,8 @@ public sealed class GameRandom
     public int Range(int min, int maxExclusive) => maxExclusive <= min ? min : random.Next(min, maxExclusive);
 
     /// <summary>A float from min to max, both included.</summary>
-    public float Range(float min, float max) => min + (float)random.NextDouble() * (max - min);
+    public float Range(float min, float max) => min + (float)(random.Next(0, int.MaxValue) / (double)(int.MaxValue - 1)) * (max - min);
 
-    public float value => (float)random.NextDouble();
+    /// <summary>A float from 0 to 1, both included.</summary>
+    public float value => Range(0f, 1f);
 }

@@ -1,7 +1,8 @@
 namespace Atlas.Engine;
 
 /// <summary>
-/// Base of every behaviour attached to a scene object. The engine calls the lifecycle hooks in scene build order:
+/// Base of every behaviour attached to a scene object. The engine calls the lifecycle hooks in scene build order, the
+/// order in which the components were added (kept-alive objects before the active scene's):
 /// <see cref="Awake"/> when the object first becomes active, <see cref="Start"/> before the first per-frame hook,
 /// <see cref="Update"/> each frame, <see cref="LateUpdate"/> after the timed sequences, <see cref="OnDestroy"/> when destroyed.
 /// </summary>
