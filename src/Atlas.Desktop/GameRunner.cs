@@ -1,0 +1,260 @@
+using System.Diagnostics;
+using System.Numerics;
+using Atlas.Desktop.Audio;
+using Atlas.Desktop.Rendering;
+using Atlas.Engine;
+using Raylib_cs;
+
+namespace Atlas.Desktop;
+
+/// <summary>Runs the game: headless with fixed steps and no raylib at all, or in a raylib window.</summary>
+internal sealed class GameRunner
+{
+    public const string Title = "Atlas Conquest";
+
+    private readonly DesktopOptions options;
+    private readonly TextWriter output, error;
+    private readonly ScriptPlayer? script;
+    private readonly FrameStats? stats;
+
+    public GameRunner(DesktopOptions options, ScriptPlayer? script, TextWriter output, TextWriter error)
+    {
+        this.options = options;
+        this.script = script;
+        this.output = output;
+        this.error = error;
+        if (options.Stats) stats = new FrameStats(options.Frames ?? 4096);
+    }
+
+    private App CreateApp(Action<SceneRegistry> register, IAudioBackend audio, IPlatformServices services, int width, int height)
+    {
+        var registry = new SceneRegistry();
+        register(registry);
+        return new App(registry, new AppOptions
+        {
+            platform = options.Platform,
+            dataPath = options.DataDir,
+            seed = options.Seed ?? Environment.TickCount,
+            screenWidth = width,
+            screenHeight = height,
+            audio = audio,
+            services = services,
+            errorOutput = error,
+        });
+    }
+
+    /// <summary>Fixed 1/60 s frames without a window, silent.</summary>
+    public int RunHeadless(Action<SceneRegistry> register, string firstScene)
+    {
+        var services = new DesktopPlatformServices();
+        using var app = CreateApp(register, new SilentAudioBackend(), services, options.Width, options.Height);
+        app.LoadSceneNow(firstScene);
+        int frames = options.Frames ?? int.MaxValue;
+        var clock = new Stopwatch();
+        for (int frame = 1; frame <= frames; frame++)
+        {
+            script?.Apply(app, frame);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            app.RunFrame(1f / 60f);
+            double ms = clock.Elapsed.TotalMilliseconds;
+            stats?.Add(ms, 0, GC.GetAllocatedBytesForCurrentThread() - before);
+            if (app.QuitRequested || services.QuitCalled) break;
+        }
+        return Finish();
+    }
+
+    /// <summary>The game in a window until the player closes it or the game quits (or the frame count is reached).</summary>
+    public int RunWindow(Action<SceneRegistry> register, string firstScene, Action<App>? eachFrame = null, bool unlimitedRate = false)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        Rl.SetConfigFlags(flags);
+        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
+        Rl.InitWindow(options.Width, options.Height, Title);
+        if (!Rl.IsWindowReady())
+        {
+            error.WriteLine("The window could not be opened (no usable OpenGL 3.3 driver?).");
+            return 1;
+        }
+        // Escape belongs to the game (it closes panels); only the window's close button ends it.
+        Rl.SetExitKey(KeyboardKey.Null);
+        // Frames are paced here, so that the time spent drawing can be told apart from the time spent waiting.
+        Rl.SetTargetFPS(0);
+
+        var audio = RaylibAudioBackend.Open(error);
+        var services = new DesktopPlatformServices();
+        int exit;
+        using (var renderer = GameRenderer.WithGameFonts())
+        using (var app = CreateApp(register, audio, services, Rl.GetScreenWidth(), Rl.GetScreenHeight()))
+        {
+            app.LoadSceneNow(firstScene);
+            exit = Loop(app, renderer, services, eachFrame, unlimitedRate);
+        }
+        Rl.CloseWindow();
+        return exit;
+    }
+
+    /// <summary>Set after a run in a window: frames drawn and seconds spent from the first frame to the last.</summary>
+    public (int frames, double seconds, int cacheRenders) Measured { get; private set; }
+
+    // The frame being drawn, read by the draw callback (kept as one delegate, so that a frame allocates nothing for it).
+    private App? drawApp;
+    private GameRenderer? drawRenderer;
+    private DesktopPlatformServices? drawServices;
+    private int drawFrame, drawLimit;
+    private double drawMs;
+    private bool screenshotTaken;
+
+    private void DrawFrame()
+    {
+        var app = drawApp!;
+        long start = Stopwatch.GetTimestamp();
+        Rl.BeginDrawing();
+        drawRenderer!.Draw(app, app.Screen.width, app.Screen.height);
+        bool last = drawFrame == drawLimit || app.QuitRequested || drawServices!.QuitCalled;
+        if (last && options.ScreenshotPath != null) screenshotTaken = Capture(options.ScreenshotPath);
+        Rl.EndDrawing();
+        drawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+    }
+
+    private int Loop(App app, GameRenderer renderer, DesktopPlatformServices services, Action<App>? eachFrame, bool unlimitedRate)
+    {
+        int frames = options.Frames ?? int.MaxValue;
+        drawApp = app;
+        drawRenderer = renderer;
+        drawServices = services;
+        drawLimit = frames;
+        Action draw = DrawFrame;
+        var input = new WindowInput();
+        var frameClock = Stopwatch.StartNew();
+        double lastFrameStart = 0;
+        int frame = 0;
+        while (frame < frames)
+        {
+            if (Rl.WindowShouldClose())
+            {
+                // The close button: with --screenshot, the picture is of the frame the player last saw.
+                if (options.ScreenshotPath != null && !screenshotTaken && frame > 0)
+                {
+                    Rl.BeginDrawing();
+                    renderer.Draw(app, app.Screen.width, app.Screen.height);
+                    screenshotTaken = Capture(options.ScreenshotPath);
+                    Rl.EndDrawing();
+                }
+                break;
+            }
+            frame++;
+            double now = frameClock.Elapsed.TotalSeconds;
+            float dt = frame == 1 ? 1f / Math.Max(1, app.TargetFrameRate) : (float)(now - lastFrameStart);
+            lastFrameStart = now;
+
+            int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+            if (w > 0 && h > 0 && (w != app.Screen.width || h != app.Screen.height)) app.Screen.Resize(w, h);
+            input.Sample(app);
+            script?.Apply(app, frame);
+            eachFrame?.Invoke(app);
+
+            drawFrame = frame;
+            drawMs = 0;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            app.RunFrame(dt, draw);
+            double frameMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            stats?.Add(frameMs - drawMs, drawMs, GC.GetAllocatedBytesForCurrentThread() - before);
+            if (app.QuitRequested || services.QuitCalled) break;
+            if (!unlimitedRate) Pace(frameClock, lastFrameStart, app.TargetFrameRate);
+        }
+        Measured = (frame, frameClock.Elapsed.TotalSeconds, renderer.CacheRenders);
+        drawApp = null;
+        drawRenderer = null;
+        if (options.ScreenshotPath != null && !screenshotTaken)
+        {
+            error.WriteLine($"No frame was drawn, so no screenshot was saved to {options.ScreenshotPath}.");
+            return Math.Max(1, Finish());
+        }
+        return Finish();
+    }
+
+    /// <summary>Saves what has been drawn so far this frame (before it is shown) as a PNG file.</summary>
+    private bool Capture(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Rl.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            if (Rl.ExportImage(image, full)) return true;
+            error.WriteLine($"The screenshot could not be written to {full}.");
+            return false;
+        }
+        finally
+        {
+            Rl.UnloadImage(image);
+        }
+    }
+
+    /// <summary>Waits until the next frame is due: sleeps most of the wait, then spins the last millisecond.</summary>
+    private static void Pace(Stopwatch clock, double frameStart, int targetFrameRate)
+    {
+        if (targetFrameRate <= 0) return;
+        double due = frameStart + 1.0 / targetFrameRate;
+        double wait = due - clock.Elapsed.TotalSeconds;
+        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.001));
+        while (clock.Elapsed.TotalSeconds < due) Thread.SpinWait(50);
+    }
+
+    private int Finish()
+    {
+        if (stats != null) output.WriteLine(stats.Report());
+        if (script != null && script.Failures.Count > 0)
+        {
+            foreach (var f in script.Failures) error.WriteLine(f);
+            return 1;
+        }
+        return 0;
+    }
+}
+
+/// <summary>Turns raylib's input of the last poll into engine input events (origin bottom left).</summary>
+internal sealed class WindowInput
+{
+    private static readonly (MouseButton raylib, int engine)[] Buttons =
+        [(MouseButton.Left, 0), (MouseButton.Right, 1), (MouseButton.Middle, 2)];
+
+    private static readonly (KeyboardKey raylib, KeyCode engine)[] Keys =
+        [(KeyboardKey.Escape, KeyCode.Escape), (KeyboardKey.Space, KeyCode.Space), (KeyboardKey.Enter, KeyCode.Enter), (KeyboardKey.Backspace, KeyCode.Backspace)];
+
+    private Vector2 last = new(float.NaN);
+
+    public void Sample(App app)
+    {
+        var input = app.Input;
+        var m = ScreenCoords.FromTopLeft(Rl.GetMousePosition(), app.Screen.height);
+        if (m != last)
+        {
+            input.QueueMouseMove(m.X, m.Y);
+            last = m;
+        }
+        foreach (var (rb, eb) in Buttons)
+        {
+            bool pressed = Rl.IsMouseButtonPressed(rb), released = Rl.IsMouseButtonReleased(rb);
+            if (pressed && released)
+            {
+                // Both within one frame: the order follows from where the button is now.
+                if (Rl.IsMouseButtonDown(rb)) { input.QueueMouseUp(eb); input.QueueMouseDown(eb); }
+                else { input.QueueMouseDown(eb); input.QueueMouseUp(eb); }
+            }
+            else if (pressed) input.QueueMouseDown(eb);
+            else if (released) input.QueueMouseUp(eb);
+        }
+        float wheel = Rl.GetMouseWheelMove();
+        if (wheel != 0f) input.QueueWheel(wheel * ScreenCoords.WheelPerNotch);
+        foreach (var (rk, ek) in Keys)
+        {
+            if (Rl.IsKeyPressed(rk)) input.QueueKeyDown(ek);
+            if (Rl.IsKeyReleased(rk)) input.QueueKeyUp(ek);
+        }
+    }
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Numerics;
+using Atlas.Engine;
+
+namespace Atlas.Desktop;
+
+internal enum ScriptAction { Move, Down, Up, Wheel, Key, Press }
+
+/// <summary>One scripted input event. X and Y are window pixels from the top left; Name is a key or an object name.</summary>
+internal readonly record struct ScriptEvent(int Line, int Frame, ScriptAction Action, float X = 0, float Y = 0, string? Name = null, KeyCode Key = default);
+
+/// <summary>A script of input events for automated runs, one a line: <c>&lt;frame&gt; &lt;action&gt; [arguments]</c>;
+/// <c>#</c> starts a comment. Frames count from 1, the first frame the game runs.</summary>
+internal static class InputScript
+{
+    public static List<ScriptEvent> Parse(string text)
+    {
+        var events = new List<ScriptEvent>();
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            var line = lines[n];
+            int hash = line.IndexOf('#');
+            if (hash >= 0) line = line[..hash];
+            line = line.Trim();
+            if (line.Length == 0) continue;
+            events.Add(ParseLine(line, n + 1));
+        }
+        // Events of one frame keep their order in the file.
+        return events.Select((e, i) => (e, i)).OrderBy(p => p.e.Frame).ThenBy(p => p.i).Select(p => p.e).ToList();
+    }
+
+    private static ScriptEvent ParseLine(string line, int number)
+    {
+        var words = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+        FormatException Bad(string why) => new($"line {number}: {why} (in \"{line}\")");
+
+        if (words.Length < 2) throw Bad("expected <frame> <action> [arguments]");
+        if (!int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+            throw Bad($"the frame must be a whole number from 1, not \"{words[0]}\"");
+        string rest = words.Length > 2 ? words[2].Trim() : "";
+        var action = words[1].ToLowerInvariant();
+
+        (float, float) Point()
+        {
+            var xy = rest.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (xy.Length != 2 || !TryFloat(xy[0], out float x) || !TryFloat(xy[1], out float y))
+                throw Bad($"{action} takes two numbers, X and Y");
+            return (x, y);
+        }
+
+        switch (action)
+        {
+            case "move":
+            case "down":
+            case "up":
+            {
+                var (x, y) = Point();
+                var kind = action == "move" ? ScriptAction.Move : action == "down" ? ScriptAction.Down : ScriptAction.Up;
+                return new ScriptEvent(number, frame, kind, x, y);
+            }
+            case "wheel":
+                if (!TryFloat(rest, out float d)) throw Bad("wheel takes one number of notches");
+                return new ScriptEvent(number, frame, ScriptAction.Wheel, d);
+            case "key":
+                var key = rest.ToLowerInvariant() switch
+                {
+                    "escape" => KeyCode.Escape,
+                    "space" => KeyCode.Space,
+                    "enter" => KeyCode.Enter,
+                    "backspace" => KeyCode.Backspace,
+                    _ => throw Bad("key takes escape, space, enter or backspace"),
+                };
+                return new ScriptEvent(number, frame, ScriptAction.Key, Name: rest.ToLowerInvariant(), Key: key);
+            case "press":
+                if (rest.Length == 0) throw Bad("press takes the name of an object");
+                return new ScriptEvent(number, frame, ScriptAction.Press, Name: rest);
+            default:
+                throw Bad($"unknown action \"{words[1]}\"; expected move, down, up, wheel, key or press");
+        }
+    }
+
+    private static bool TryFloat(string s, out float value) =>
+        float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+}
+
+/// <summary>Feeds a parsed script into an app, frame by frame: a press or a key goes down in its frame and up in the next.</summary>
+internal sealed class ScriptPlayer
+{
+    private readonly List<ScriptEvent> events;
+    private readonly List<(int frame, ScriptEvent e, Vector2 at)> releases = new();
+    private int next;
+
+    public ScriptPlayer(List<ScriptEvent> events) { this.events = events; }
+
+    /// <summary>Events that could not be played (an object not found), as messages.</summary>
+    public List<string> Failures { get; } = new();
+
+    /// <summary>The last frame on which the script does anything.</summary>
+    public int LastFrame => events.Count == 0 ? 0 : events[^1].Frame + 1;
+
+    /// <summary>Queues the events of the frame about to run.</summary>
+    public void Apply(App app, int frame)
+    {
+        var input = app.Input;
+        for (int i = releases.Count - 1; i >= 0; i--)
+        {
+            var (f, e, at) = releases[i];
+            if (f > frame) continue;
+            releases.RemoveAt(i);
+            if (e.Action == ScriptAction.Key) input.QueueKeyUp(e.Key);
+            else
+            {
+                input.QueueMouseMove(at.X, at.Y);
+                input.QueueMouseUp();
+            }
+        }
+        while (next < events.Count && events[next].Frame <= frame)
+        {
+            var e = events[next++];
+            int h = app.Screen.height;
+            switch (e.Action)
+            {
+                case ScriptAction.Move:
+                case ScriptAction.Down:
+                case ScriptAction.Up:
+                    var p = ScreenCoords.FromTopLeft(new Vector2(e.X, e.Y), h);
+                    input.QueueMouseMove(p.X, p.Y);
+                    if (e.Action == ScriptAction.Down) input.QueueMouseDown();
+                    else if (e.Action == ScriptAction.Up) input.QueueMouseUp();
+                    break;
+                case ScriptAction.Wheel:
+                    input.QueueWheel(e.X * ScreenCoords.WheelPerNotch);
+                    break;
+                case ScriptAction.Key:
+                    input.QueueKeyDown(e.Key);
+                    releases.Add((frame + 1, e, default));
+                    break;
+                case ScriptAction.Press:
+                    if (ScreenCoords.CentreOf(app, e.Name!) is { } c)
+                    {
+                        input.QueueMouseMove(c.X, c.Y);
+                        input.QueueMouseDown();
+                        releases.Add((frame + 1, e, c));
+                    }
+                    else Failures.Add($"input script line {e.Line}: no active object named \"{e.Name}\" at frame {frame}.");
+                    break;
+            }
+        }
+    }
+}

@@ -1,0 +1,68 @@
+using Atlas.Desktop.Bench;
+using Atlas.Game;
+
+namespace Atlas.Desktop;
+
+/// <summary>The desktop program. Exit codes: 0 done, 1 the run failed, 2 a bad command line or no display.</summary>
+internal static class Program
+{
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        DesktopOptions options;
+        try
+        {
+            options = OptionsParser.Parse(args);
+        }
+        catch (OptionsException e)
+        {
+            error.WriteLine($"error: {e.Message}");
+            error.WriteLine("Run with --help to see the options.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(OptionsParser.Usage);
+            return 0;
+        }
+
+        ScriptPlayer? script = null;
+        if (options.InputPath != null)
+        {
+            try
+            {
+                script = new ScriptPlayer(InputScript.Parse(File.ReadAllText(options.InputPath)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"error: the input script {options.InputPath} cannot be read: {e.Message}");
+                return 2;
+            }
+            catch (FormatException e)
+            {
+                error.WriteLine($"error: input script {options.InputPath}, {e.Message}");
+                return 2;
+            }
+        }
+
+        try
+        {
+            if (options.Bench != null) return BenchDraw.Run(options, output, error);
+            var runner = new GameRunner(options, script, output, error);
+            if (options.Headless) return runner.RunHeadless(GameScenes.Register, GameScenes.Menu);
+            var why = DisplayProbe.WhyNoDisplay();
+            if (why != null)
+            {
+                error.WriteLine(DisplayProbe.Advice(why));
+                return 2;
+            }
+            return runner.RunWindow(GameScenes.Register, GameScenes.Menu);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"error: {e.Message}");
+            return 1;
+        }
+    }
+}

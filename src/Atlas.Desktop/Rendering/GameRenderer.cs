@@ -1,0 +1,46 @@
+using Atlas.Engine;
+
+namespace Atlas.Desktop.Rendering;
+
+/// <summary>Draws one frame of an app into the current raylib target: the main camera's background, the world layer,
+/// the world-space canvases, then the screen-space canvases.</summary>
+internal sealed class GameRenderer : IDisposable
+{
+    private readonly TextureStore textures = new();
+    private readonly FontStore fonts;
+    private readonly WorldRenderer world;
+    private readonly UiRenderer ui;
+
+    public GameRenderer(string? regularFont, string? boldFont)
+    {
+        fonts = new FontStore(regularFont, boldFont);
+        world = new WorldRenderer(textures);
+        ui = new UiRenderer(textures, new TextDrawer(fonts));
+    }
+
+    public static GameRenderer WithGameFonts()
+    {
+        var (regular, bold) = AssetLocator.FindFonts();
+        return new GameRenderer(regular, bold);
+    }
+
+    public int CacheRenders => world.CacheRenders;
+
+    public void Draw(App app, int width, int height)
+    {
+        // Shapes are wound for a y-up screen; raylib's y runs down, so culling would drop them.
+        Rlgl.DisableBackfaceCulling();
+        var camera = app.MainCamera;
+        Rl.ClearBackground(DrawColor.Of(camera?.backgroundColor ?? Color.black));
+        if (camera != null) world.Draw(app, camera, width, height);
+        ui.Draw(app, worldSpace: true, width, height);
+        ui.Draw(app, worldSpace: false, width, height);
+    }
+
+    public void Dispose()
+    {
+        world.Dispose();
+        fonts.Dispose();
+        textures.Dispose();
+    }
+}

@@ -1,0 +1,147 @@
+using System.Numerics;
+using Atlas.Engine;
+using Raylib_cs;
+
+namespace Atlas.Desktop.Rendering;
+
+/// <summary>Draws shape meshes through rlgl's batch: the fill as one run of triangles, each outline ring as a mitred strip.
+/// Face culling must be off (the triangles' winding flips with the y axis).</summary>
+internal sealed class ShapePainter
+{
+    /// <summary>Vertices per rlgl begin/end run, well inside one batch buffer.</summary>
+    private const int ChunkVertices = 3 * 1024;
+
+    private Vector2[] pixels = new Vector2[256];
+
+    /// <summary>The shape's world bounds (rotation ignored when it is 0, else a circle around the bounds).</summary>
+    public static Rect WorldBounds(ShapeRenderer s)
+    {
+        var mesh = s.mesh;
+        if (mesh == null) return default;
+        var pos = s.transform.position;
+        var scale = s.transform.lossyScale;
+        var b = mesh.bounds;
+        float rot = s.transform.rotation;
+        if (rot != 0f)
+        {
+            float r = MathF.Max(
+                MathF.Max(new Vector2(b.xMin * scale.X, b.yMin * scale.Y).Length(), new Vector2(b.xMax * scale.X, b.yMax * scale.Y).Length()),
+                MathF.Max(new Vector2(b.xMin * scale.X, b.yMax * scale.Y).Length(), new Vector2(b.xMax * scale.X, b.yMin * scale.Y).Length()));
+            return new Rect(pos.X - r, pos.Y - r, 2 * r, 2 * r);
+        }
+        var a = new Vector2(pos.X + b.xMin * scale.X, pos.Y + b.yMin * scale.Y);
+        var c = new Vector2(pos.X + b.xMax * scale.X, pos.Y + b.yMax * scale.Y);
+        return Rect.FromMinMax(Vector2.Min(a, c), Vector2.Max(a, c));
+    }
+
+    public void Draw(ShapeRenderer s, in WorldView view)
+    {
+        var mesh = s.mesh;
+        if (mesh == null || mesh.vertices.Length == 0) return;
+        bool fill = s.fill && s.color.a > 0f && mesh.triangles.Length >= 3;
+        bool outline = s.outlineWidth > 0f && s.outlineColor.a > 0f && mesh.ringStarts.Length > 0;
+        if (!fill && !outline) return;
+
+        var src = mesh.vertices;
+        if (pixels.Length < src.Length) pixels = new Vector2[Math.Max(src.Length, pixels.Length * 2)];
+        var pos = s.transform.position;
+        var scale = s.transform.lossyScale;
+        float rad = s.transform.rotation * (MathF.PI / 180f);
+        float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
+        float ppu = view.pixelsPerUnit;
+        float ox = (pos.X - view.centreX) * ppu + view.halfWidth;
+        float oy = view.halfHeight - (pos.Y - view.centreY) * ppu;
+        for (int i = 0; i < src.Length; i++)
+        {
+            float lx = src[i].X * scale.X, ly = src[i].Y * scale.Y;
+            float wx = lx * cos - ly * sin, wy = lx * sin + ly * cos;
+            pixels[i] = new Vector2(ox + wx * ppu, oy - wy * ppu);
+        }
+
+        if (fill) Fill(mesh.triangles, DrawColor.Of(s.color));
+        if (outline) Outline(mesh, DrawColor.Of(s.outlineColor), s.outlineWidth);
+    }
+
+    private void Fill(int[] tris, RlColor c)
+    {
+        int n = tris.Length - tris.Length % 3;
+        for (int start = 0; start < n; start += ChunkVertices)
+        {
+            int end = Math.Min(n, start + ChunkVertices);
+            Rlgl.CheckRenderBatchLimit(end - start);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            for (int i = start; i < end; i++)
+            {
+                var p = pixels[tris[i]];
+                Rlgl.Vertex2f(p.X, p.Y);
+            }
+            Rlgl.End();
+        }
+    }
+
+    private void Outline(ShapeMesh mesh, RlColor c, float width)
+    {
+        float half = width * 0.5f;
+        var starts = mesh.ringStarts;
+        var lengths = mesh.ringLengths;
+        int count = Math.Min(starts.Length, lengths.Length);
+        for (int r = 0; r < count; r++)
+        {
+            int start = starts[r], len = lengths[r];
+            if (len < 2 || start < 0 || start + len > mesh.vertices.Length) continue;
+            // Two triangles per edge; each vertex is offset along its mitre so that neighbouring edges meet.
+            Rlgl.CheckRenderBatchLimit(len * 6);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Mitre(start, len, len - 1, 0, half, out var prevOuter, out var prevInner);
+            var firstOuter = prevOuter;
+            var firstInner = prevInner;
+            for (int k = 1; k <= len; k++)
+            {
+                Vector2 outer, inner;
+                if (k == len) { outer = firstOuter; inner = firstInner; }
+                else Mitre(start, len, k - 1, k, half, out outer, out inner);
+                Rlgl.Vertex2f(prevOuter.X, prevOuter.Y);
+                Rlgl.Vertex2f(prevInner.X, prevInner.Y);
+                Rlgl.Vertex2f(outer.X, outer.Y);
+                Rlgl.Vertex2f(outer.X, outer.Y);
+                Rlgl.Vertex2f(prevInner.X, prevInner.Y);
+                Rlgl.Vertex2f(inner.X, inner.Y);
+                prevOuter = outer;
+                prevInner = inner;
+            }
+            Rlgl.End();
+        }
+    }
+
+    /// <summary>The two stroke corners at ring vertex <paramref name="at"/>, coming from vertex <paramref name="from"/>.</summary>
+    private void Mitre(int start, int len, int from, int at, float half, out Vector2 outer, out Vector2 inner)
+    {
+        var p = pixels[start + at];
+        var a = pixels[start + from];
+        var b = pixels[start + (at + 1) % len];
+        var n1 = Normal(p - a);
+        var n2 = Normal(b - p);
+        var m = n1 + n2;
+        float ml = m.Length();
+        Vector2 offset;
+        if (ml < 1e-4f) offset = n1 * half;
+        else
+        {
+            m /= ml;
+            float d = Vector2.Dot(m, n2);
+            // Sharp corners would make long spikes: limit the mitre to twice the half width.
+            float l = d > 0.5f ? half / d : half * 2f;
+            offset = m * l;
+        }
+        outer = p + offset;
+        inner = p - offset;
+    }
+
+    private static Vector2 Normal(Vector2 d)
+    {
+        float l = d.Length();
+        return l < 1e-6f ? Vector2.Zero : new Vector2(-d.Y / l, d.X / l);
+    }
+}

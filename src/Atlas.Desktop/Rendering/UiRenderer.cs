@@ -1,0 +1,379 @@
+using System.Numerics;
+using Atlas.Engine;
+using Raylib_cs;
+
+namespace Atlas.Desktop.Rendering;
+
+/// <summary>
+/// Draws canvases: each element in hierarchy order, laid out with <see cref="UiLayout"/> (canvas units → window pixels,
+/// y flipped), faded by its canvas groups, clipped by its masks with the scissor. A canvas inside another is drawn on its own.
+/// </summary>
+internal sealed class UiRenderer
+{
+    private readonly TextureStore textures;
+    private readonly TextDrawer text;
+    private readonly List<(Canvas canvas, int sequence)> canvases = new();
+    private readonly Dictionary<Graphic, Atlas.Engine.Color> tints = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Vector2> fan = new();
+    private int width, height;
+    private bool scissorOn;
+    private Rectangle scissor;
+
+    private static readonly Comparison<(Canvas canvas, int sequence)> ByOrder = static (a, b) =>
+    {
+        int c = a.canvas.sortingOrder.CompareTo(b.canvas.sortingOrder);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+    };
+
+    public UiRenderer(TextureStore textures, TextDrawer text)
+    {
+        this.textures = textures;
+        this.text = text;
+    }
+
+    public void Draw(App app, bool worldSpace, int screenWidth, int screenHeight)
+    {
+        width = screenWidth;
+        height = screenHeight;
+        canvases.Clear();
+        Collect(app.PersistentScene, worldSpace);
+        Collect(app.ActiveScene, worldSpace);
+        canvases.Sort(ByOrder);
+        foreach (var (canvas, _) in canvases)
+        {
+            if (!UiLayout.CanvasToScreen(canvas, out var offset, out float scale)) continue;
+            tints.Clear();
+            DrawTree(canvas.gameObject, UiLayout.FrameOf(canvas.gameObject), offset, scale, 1f, null, root: true);
+        }
+        SetClip(null);
+        tints.Clear();
+        canvases.Clear();
+    }
+
+    private void Collect(Scene scene, bool worldSpace)
+    {
+        var list = scene.Canvases;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.isDestroyed && c.isActiveAndEnabled && c.isWorldSpace == worldSpace) canvases.Add((c, canvases.Count));
+        }
+    }
+
+    private void DrawTree(GameObject o, in UiLayout.Frame frame, Vector2 offset, float scale, float alpha, Rectangle? clip, bool root)
+    {
+        Graphic? graphic = null;
+        bool mask = false;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.isDestroyed) continue;
+            switch (c)
+            {
+                case Canvas when !root:
+                    return;
+                case CanvasGroup g:
+                    alpha *= g.alpha;
+                    break;
+                case RectMask2D m:
+                    mask |= m.enabled;
+                    break;
+                case Button b when b.enabled && b.targetGraphic != null:
+                    tints[b.targetGraphic] = b.currentTint;
+                    break;
+                case Graphic g when graphic == null && g.enabled:
+                    graphic = g;
+                    break;
+            }
+        }
+        if (alpha <= 0f) return;
+
+        var r = frame.canvasRect;
+        float ex = offset.X + r.x * scale, ey = offset.Y + r.y * scale;
+        var rect = new Rectangle(ex, height - (ey + r.height * scale), r.width * scale, r.height * scale);
+        float units = scale * MathF.Abs(frame.scale.Y);
+
+        if (graphic != null)
+        {
+            SetClip(clip);
+            switch (graphic)
+            {
+                case Atlas.Engine.Image img: DrawImage(img, rect, units, alpha, clip); break;
+                case RawImage raw: DrawRaw(raw, rect, alpha); break;
+                case Text t: text.Draw(t, rect, units, frame.size, DrawColor.Of(t.color, alpha), width, height); break;
+            }
+        }
+
+        if (mask)
+        {
+            var c = clip is { } outer ? Intersect(outer, rect) : rect;
+            if (c.Width <= 0 || c.Height <= 0) return;
+            clip = c;
+        }
+        for (int i = 0; i < o.childCount; i++)
+        {
+            var child = o.GetChild(i);
+            if (!child.activeSelf || child.isDestroyed) continue;
+            DrawTree(child, UiLayout.ChildFrame(frame, child), offset, scale, alpha, clip, root: false);
+        }
+    }
+
+    // ----- clipping -----
+
+    private void SetClip(Rectangle? clip)
+    {
+        if (clip is not { } c)
+        {
+            if (scissorOn) Rl.EndScissorMode();
+            scissorOn = false;
+            return;
+        }
+        var px = Snap(c);
+        if (scissorOn && px.X == scissor.X && px.Y == scissor.Y && px.Width == scissor.Width && px.Height == scissor.Height) return;
+        scissor = px;
+        scissorOn = true;
+        Rl.BeginScissorMode((int)px.X, (int)px.Y, (int)px.Width, (int)px.Height);
+    }
+
+    /// <summary>The whole pixels a rectangle covers at least half of.</summary>
+    private static Rectangle Snap(Rectangle r)
+    {
+        float x0 = MathF.Round(r.X), y0 = MathF.Round(r.Y);
+        float x1 = MathF.Round(r.X + r.Width), y1 = MathF.Round(r.Y + r.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    public static Rectangle Intersect(Rectangle a, Rectangle b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rectangle(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+    }
+
+    private bool OffScreen(Rectangle r, float margin) =>
+        r.X - margin > width || r.Y - margin > height || r.X + r.Width + margin < 0 || r.Y + r.Height + margin < 0;
+
+    // ----- images -----
+
+    private void DrawImage(Atlas.Engine.Image img, Rectangle rect, float units, float alpha, Rectangle? clip)
+    {
+        float shadow = img.shadow * units;
+        if (OffScreen(rect, shadow + img.outlineWidth * units) || rect.Width <= 0 || rect.Height <= 0) return;
+        var color = img.color;
+        if (tints.TryGetValue(img, out var tint)) color *= tint;
+        float radius = MathF.Min(img.cornerRadius * units, MathF.Min(rect.Width, rect.Height) * 0.5f);
+        bool filled = img.type == ImageType.Filled;
+        float amount = filled ? img.drawnFillAmount : 1f;
+
+        Texture2D tex = default;
+        bool hasSprite = img.sprite != null && textures.TryGet(img.sprite.texture, out tex);
+        Rectangle src = default;
+        if (hasSprite)
+        {
+            src = WorldRenderer.SourceRect(img.sprite!, tex);
+            if (img.preserveAspect) rect = Fit(rect, src.Width / src.Height);
+        }
+
+        if (shadow > 0f && color.a > 0f) Shadow(rect, radius, shadow, color.a * alpha);
+
+        var c = DrawColor.Of(color, alpha);
+        if (c.A > 0 && amount > 0f)
+        {
+            if (filled && img.fillMethod == FillMethod.Radial360 && amount < 1f)
+            {
+                BuildFan(rect, hasSprite ? 0f : radius, img.fillOrigin, img.fillClockwise, amount);
+                DrawFan(rect, c, hasSprite ? tex : null, src);
+            }
+            else if (filled && amount < 1f)
+            {
+                var part = FillPart(rect, img.fillMethod, img.fillOrigin, amount);
+                if (hasSprite) Rl.DrawTexturePro(tex, FillPart(src, img.fillMethod, img.fillOrigin, amount), part, Vector2.Zero, 0f, c);
+                else
+                {
+                    // The rounded shape cut by the fill: the whole shape drawn through a scissor of the filled part.
+                    SetClip(clip is { } outer ? Intersect(outer, part) : part);
+                    RoundedRect(rect, radius, c);
+                    SetClip(clip);
+                }
+            }
+            else if (hasSprite) Rl.DrawTexturePro(tex, src, rect, Vector2.Zero, 0f, c);
+            else RoundedRect(rect, radius, c);
+        }
+
+        float outline = img.outlineWidth * units;
+        if (outline > 0f && img.outlineColor.a > 0f)
+        {
+            var oc = DrawColor.Of(img.outlineColor, alpha);
+            if (oc.A > 0) RoundedOutline(rect, radius, MathF.Max(1f, outline), oc);
+        }
+    }
+
+    /// <summary>The largest rectangle of that aspect (width over height) centred in the rectangle.</summary>
+    public static Rectangle Fit(Rectangle r, float aspect)
+    {
+        if (!(aspect > 0f) || r.Height <= 0f) return r;
+        if (r.Width / r.Height > aspect)
+        {
+            float w = r.Height * aspect;
+            return new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height);
+        }
+        float h = r.Width / aspect;
+        return new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
+    }
+
+    /// <summary>The filled part of a rectangle whose y runs down (window pixels, or a sprite's texture pixels):
+    /// Horizontal from the left (origin 0) or the right (1); Vertical from the bottom (0) or the top (1).</summary>
+    public static Rectangle FillPart(Rectangle r, FillMethod method, int origin, float amount)
+    {
+        amount = Mathf.Clamp01(amount);
+        if (method == FillMethod.Vertical)
+        {
+            float h = r.Height * amount;
+            return origin == 1 ? new Rectangle(r.X, r.Y, r.Width, h) : new Rectangle(r.X, r.Y + r.Height - h, r.Width, h);
+        }
+        float w = r.Width * amount;
+        return origin == 1 ? new Rectangle(r.X + r.Width - w, r.Y, w, r.Height) : new Rectangle(r.X, r.Y, w, r.Height);
+    }
+
+    private static void RoundedRect(Rectangle r, float radius, RlColor c)
+    {
+        if (radius < 0.75f) Rl.DrawRectangleRec(r, c);
+        else Rl.DrawRectangleRounded(r, Roundness(r, radius), Segments(radius), c);
+    }
+
+    private static void RoundedOutline(Rectangle r, float radius, float thickness, RlColor c)
+    {
+        if (radius < 0.75f) Rl.DrawRectangleLinesEx(r, thickness, c);
+        else Rl.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), Segments(radius), thickness, c);
+    }
+
+    private static float Roundness(Rectangle r, float radius) => MathF.Min(1f, 2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
+
+    private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
+
+    /// <summary>A soft shadow below a shape: rings of growing size and fading strength, a little lower than the shape.</summary>
+    private static void Shadow(Rectangle r, float radius, float size, float alpha)
+    {
+        int layers = Math.Clamp((int)(size / 3f), 3, 8);
+        float drop = size * 0.35f;
+        float each = 0.32f * alpha / layers;
+        var c = new RlColor((byte)0, (byte)0, (byte)0, (byte)Math.Clamp((int)(each * 255f + 0.5f), 1, 255));
+        for (int k = layers; k >= 1; k--)
+        {
+            float grow = size * k / layers;
+            var s = new Rectangle(r.X - grow, r.Y - grow + drop, r.Width + 2f * grow, r.Height + 2f * grow);
+            RoundedRect(s, radius + grow, c);
+        }
+    }
+
+    // ----- radial fill -----
+
+    /// <summary>The outline of the filled sector of a (rounded) rectangle, centred on the rectangle, y up: it starts at
+    /// the origin's side (0 bottom, 1 right, 2 top, 3 left) and sweeps the amount of a full turn.</summary>
+    private void BuildFan(Rectangle r, float radius, int origin, bool clockwise, float amount)
+    {
+        fan.Clear();
+        float a = r.Width * 0.5f, b = r.Height * 0.5f;
+        float start = (origin & 3) switch { 0 => -90f, 1 => 0f, 2 => 90f, _ => 180f } * (MathF.PI / 180f);
+        float dir = clockwise ? -1f : 1f;
+        float sweep = amount * MathF.Tau;
+        const float step = 4f * MathF.PI / 180f;
+        for (float t = 0f; t < sweep; t += step) AddAngle(t);
+        // Exact corners (and corner arcs) so that the outline keeps its shape between the steps.
+        float rr = MathF.Min(radius, MathF.Min(a, b));
+        for (int q = 0; q < 4; q++)
+        {
+            float sx = q is 0 or 3 ? 1f : -1f, sy = q < 2 ? 1f : -1f;
+            AddCorner(MathF.Atan2(sy * b, sx * a));
+            if (rr > 0f)
+            {
+                AddCorner(MathF.Atan2(sy * b, sx * (a - rr)));
+                AddCorner(MathF.Atan2(sy * (b - rr), sx * a));
+            }
+        }
+        AddAngle(sweep);
+        fan.Sort(static (p, q) => p.X.CompareTo(q.X));
+        // Turn the sorted sweep offsets into points on the outline.
+        for (int i = 0; i < fan.Count; i++)
+        {
+            float ang = start + dir * fan[i].X;
+            fan[i] = Boundary(MathF.Cos(ang), MathF.Sin(ang), a, b, rr);
+        }
+
+        void AddAngle(float t) => fan.Add(new Vector2(t, 0f));
+
+        void AddCorner(float ang)
+        {
+            float t = (ang - start) * dir;
+            t %= MathF.Tau;
+            if (t < 0f) t += MathF.Tau;
+            if (t > 0f && t < sweep) AddAngle(t);
+        }
+    }
+
+    /// <summary>Where the ray from the centre along (dx, dy) leaves the rounded rectangle of half size (a, b).</summary>
+    public static Vector2 Boundary(float dx, float dy, float a, float b, float radius)
+    {
+        float tx = MathF.Abs(dx) > 1e-6f ? a / MathF.Abs(dx) : float.MaxValue;
+        float ty = MathF.Abs(dy) > 1e-6f ? b / MathF.Abs(dy) : float.MaxValue;
+        float t = MathF.Min(tx, ty);
+        var p = new Vector2(dx * t, dy * t);
+        if (radius > 0f && MathF.Abs(p.X) > a - radius && MathF.Abs(p.Y) > b - radius)
+        {
+            var cc = new Vector2(MathF.Sign(p.X) * (a - radius), MathF.Sign(p.Y) * (b - radius));
+            var d = new Vector2(dx, dy);
+            float dc = Vector2.Dot(d, cc);
+            float disc = dc * dc - cc.LengthSquared() + radius * radius;
+            if (disc >= 0f) p = d * (dc + MathF.Sqrt(disc));
+        }
+        return p;
+    }
+
+    private void DrawFan(Rectangle r, RlColor c, Texture2D? tex, Rectangle src)
+    {
+        if (fan.Count < 2) return;
+        var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
+        float a = r.Width * 0.5f, b = r.Height * 0.5f;
+        Rlgl.CheckRenderBatchLimit(fan.Count * 3);
+        if (tex is { } t) Rlgl.SetTexture(t.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int i = 0; i + 1 < fan.Count; i++)
+        {
+            Vertex(Vector2.Zero);
+            Vertex(fan[i]);
+            Vertex(fan[i + 1]);
+        }
+        Rlgl.End();
+        if (tex != null) Rlgl.SetTexture(0);
+
+        void Vertex(Vector2 p)
+        {
+            if (tex is { } t2)
+            {
+                float u = (p.X + a) / (2f * a), v = (b - p.Y) / (2f * b);
+                Rlgl.TexCoord2f((src.X + u * src.Width) / t2.Width, (src.Y + v * src.Height) / t2.Height);
+            }
+            Rlgl.Vertex2f(centre.X + p.X, centre.Y - p.Y);
+        }
+    }
+
+    // ----- raw images -----
+
+    private void DrawRaw(RawImage raw, Rectangle rect, float alpha)
+    {
+        if (OffScreen(rect, 0f)) return;
+        var c = DrawColor.Of(raw.color, alpha);
+        if (c.A == 0) return;
+        if (raw.texture == null)
+        {
+            Rl.DrawRectangleRec(rect, c);
+            return;
+        }
+        if (!textures.TryGet(raw.texture, out var tex)) return;
+        var uv = raw.uvRect;
+        var src = new Rectangle(uv.x * tex.Width, uv.y * tex.Height, uv.width * tex.Width, uv.height * tex.Height);
+        Rl.DrawTexturePro(tex, src, rect, Vector2.Zero, 0f, c);
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Atlas.Engine;
+
+namespace Atlas.Desktop.Rendering;
+
+/// <summary>
+/// Draws the world layer through the main camera: renderers far (higher z) to near, then by sorting order, then in
+/// scene order (kept-alive objects first). Each run of consecutive shapes is one cached <see cref="ShapeLayer"/>;
+/// sprites are drawn directly.
+/// </summary>
+internal sealed class WorldRenderer : IDisposable
+{
+    /// <summary>Runs of shapes beyond this many are drawn directly each frame.</summary>
+    public const int MaxCachedRuns = 4;
+
+    private readonly struct Entry
+    {
+        public readonly Renderer renderer;
+        public readonly float z;
+        public readonly int order, sequence;
+
+        public Entry(Renderer renderer, int sequence)
+        {
+            this.renderer = renderer;
+            z = renderer.transform.position.Z;
+            order = renderer.sortingOrder;
+            this.sequence = sequence;
+        }
+    }
+
+    private static readonly Comparison<Entry> FarToNear = static (a, b) =>
+    {
+        int c = b.z.CompareTo(a.z);
+        if (c != 0) return c;
+        c = a.order.CompareTo(b.order);
+        return c != 0 ? c : a.sequence.CompareTo(b.sequence);
+    };
+
+    private readonly TextureStore textures;
+    private readonly ShapePainter painter = new();
+    private readonly List<Entry> entries = new();
+    private readonly List<ShapeRenderer> run = new();
+    private readonly List<ShapeLayer> layers = new();
+
+    public WorldRenderer(TextureStore textures) { this.textures = textures; }
+
+    /// <summary>Times any cache texture was drawn again (for the drawing benchmark).</summary>
+    public int CacheRenders
+    {
+        get
+        {
+            int n = 0;
+            foreach (var l in layers) n += l.Renders;
+            return n + retiredRenders;
+        }
+    }
+
+    private int retiredRenders;
+
+    public void Draw(App app, Camera camera, int width, int height)
+    {
+        var view = WorldView.Of(camera, width, height);
+        Collect(app.PersistentScene);
+        Collect(app.ActiveScene);
+        entries.Sort(FarToNear);
+
+        int runs = 0;
+        for (int i = 0; i < entries.Count;)
+        {
+            if (entries[i].renderer is ShapeRenderer)
+            {
+                run.Clear();
+                while (i < entries.Count && entries[i].renderer is ShapeRenderer s)
+                {
+                    run.Add(s);
+                    i++;
+                }
+                if (runs < MaxCachedRuns)
+                {
+                    if (layers.Count == runs) layers.Add(new ShapeLayer(painter));
+                    layers[runs].Draw(run, view, width, height);
+                }
+                else
+                {
+                    var area = view.WorldRect;
+                    foreach (var s in run)
+                        if (ShapePainter.WorldBounds(s).Overlaps(area)) painter.Draw(s, view);
+                }
+                runs++;
+                continue;
+            }
+            if (entries[i].renderer is SpriteRenderer sprite) DrawSprite(sprite, view);
+            i++;
+        }
+        // Layers no longer needed give their textures back.
+        for (int k = layers.Count - 1; k >= Math.Min(runs, MaxCachedRuns); k--)
+        {
+            retiredRenders += layers[k].Renders;
+            layers[k].Dispose();
+            layers.RemoveAt(k);
+        }
+        entries.Clear();
+        run.Clear();
+    }
+
+    private void Collect(Scene scene)
+    {
+        var list = scene.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.isDestroyed || !r.isActiveAndEnabled) continue;
+            entries.Add(new Entry(r, entries.Count));
+        }
+    }
+
+    private void DrawSprite(SpriteRenderer r, in WorldView view)
+    {
+        var sprite = r.sprite;
+        if (sprite == null || r.color.a <= 0f || !textures.TryGet(sprite.texture, out var tex)) return;
+        var scale = r.transform.lossyScale;
+        var size = r.drawSize * scale;
+        if (size.X == 0f || size.Y == 0f) return;
+        var pos = r.transform.position;
+        var at = view.ToPixel(pos.X, pos.Y);
+        float w = MathF.Abs(size.X) * view.pixelsPerUnit, h = MathF.Abs(size.Y) * view.pixelsPerUnit;
+        // Quick reject: the sprite cannot reach further from its pivot than its diagonal.
+        float reach = w + h;
+        if (at.X + reach < 0 || at.Y + reach < 0 || at.X - reach > view.Width || at.Y - reach > view.Height) return;
+
+        var src = SourceRect(sprite, tex);
+        bool flipX = r.flipX ^ (size.X < 0f), flipY = size.Y < 0f;
+        if (flipX) src.Width = -src.Width;
+        if (flipY) src.Height = -src.Height;
+        // The pivot is a fraction of the sprite from its bottom left; raylib's origin is from the top left.
+        var pivot = sprite.pivot;
+        float px = flipX ? 1f - pivot.X : pivot.X, py = flipY ? 1f - pivot.Y : pivot.Y;
+        var origin = new Vector2(px * w, (1f - py) * h);
+        Rl.DrawTexturePro(tex, src, new Rectangle(at.X, at.Y, w, h), origin, -r.transform.rotation, DrawColor.Of(r.color));
+    }
+
+    /// <summary>The sprite's rectangle in the loaded texture's pixels (top-left origin), scaled if the file's size
+    /// differs from the size the engine was told.</summary>
+    public static Rectangle SourceRect(Sprite sprite, Texture2D tex)
+    {
+        var t = sprite.texture;
+        float sx = t.width > 0 ? (float)tex.Width / t.width : 1f;
+        float sy = t.height > 0 ? (float)tex.Height / t.height : 1f;
+        var r = sprite.rect;
+        return new Rectangle(r.x * sx, r.y * sy, r.width * sx, r.height * sy);
+    }
+
+    public void Dispose()
+    {
+        foreach (var l in layers) l.Dispose();
+        layers.Clear();
+    }
+}

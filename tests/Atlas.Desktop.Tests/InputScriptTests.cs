@@ -1,0 +1,177 @@
+using System.Numerics;
+using Atlas.Engine;
+using Atlas.Engine.Testing;
+
+namespace Atlas.Desktop.Tests;
+
+public class InputScriptTests
+{
+    [Fact]
+    public void ParsesEveryActionKeepingFileOrderWithinAFrame()
+    {
+        var events = InputScript.Parse("""
+            # a comment line
+            10 press playButton   # a trailing comment
+            3  move 100 200.5
+            3  down 100 200.5
+            4  up 101 201
+            5  wheel -2
+            6  key Escape
+            7  key enter
+            8  press Country Name With Spaces
+
+            """);
+        Assert.Equal(
+            [
+                new ScriptEvent(3, 3, ScriptAction.Move, 100, 200.5f),
+                new ScriptEvent(4, 3, ScriptAction.Down, 100, 200.5f),
+                new ScriptEvent(5, 4, ScriptAction.Up, 101, 201),
+                new ScriptEvent(6, 5, ScriptAction.Wheel, -2),
+                new ScriptEvent(7, 6, ScriptAction.Key, Name: "escape", Key: KeyCode.Escape),
+                new ScriptEvent(8, 7, ScriptAction.Key, Name: "enter", Key: KeyCode.Enter),
+                new ScriptEvent(9, 8, ScriptAction.Press, Name: "Country Name With Spaces"),
+                new ScriptEvent(2, 10, ScriptAction.Press, Name: "playButton"),
+            ],
+            events);
+    }
+
+    [Theory]
+    [InlineData("5", "line 1: expected <frame> <action>")]
+    [InlineData("0 move 1 2", "line 1: the frame must be a whole number from 1")]
+    [InlineData("-3 move 1 2", "the frame must be a whole number from 1")]
+    [InlineData("\n\n4 move 1", "line 3: move takes two numbers")]
+    [InlineData("4 down x 2", "down takes two numbers")]
+    [InlineData("4 up 1 2 3", "up takes two numbers")]
+    [InlineData("4 move NaN 2", "move takes two numbers")]
+    [InlineData("4 wheel", "wheel takes one number")]
+    [InlineData("4 key f1", "key takes escape, space, enter or backspace")]
+    [InlineData("4 press", "press takes the name of an object")]
+    [InlineData("4 click 1 2", "unknown action \"click\"")]
+    public void RejectsMalformedLinesNamingTheLine(string text, string message)
+    {
+        var ex = Assert.Throws<FormatException>(() => InputScript.Parse(text));
+        Assert.Contains(message, ex.Message);
+    }
+
+    /// <summary>A 1280x720 screen with a button whose rectangle is the lower-left quarter of the window,
+    /// and a plain world object one unit right of the camera.</summary>
+    private static void Register(SceneRegistry r) => r.Register("s", scene =>
+    {
+        var cam = scene.CreateObject("Main Camera");
+        cam.tag = "MainCamera";
+        cam.AddComponent<Camera>().orthographicSize = 5f;
+        var canvas = scene.CreateUiObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var b = canvas.CreateUiChild("quarter");
+        b.rectTransform!.anchorMin = Vector2.Zero;
+        b.rectTransform!.anchorMax = new Vector2(0.5f, 0.5f);
+        b.rectTransform!.sizeDelta = Vector2.Zero;
+        b.AddComponent<Image>();
+        b.AddComponent<Button>();
+        scene.CreateObject("unit").transform.localPosition = new Vector3(1f, 0f, 0f);
+    });
+
+    private static (TestHost host, List<string> log) Host()
+    {
+        var host = new TestHost(Register, width: 1280, height: 720);
+        host.Load("s");
+        var log = new List<string>();
+        host.Find("quarter").GetComponent<Button>()!.onClick.AddListener(() => log.Add($"click {host.App.Time.frameCount}"));
+        return (host, log);
+    }
+
+    private static void Play(TestHost host, string script, int frames, ScriptPlayer? player = null)
+    {
+        player ??= new ScriptPlayer(InputScript.Parse(script));
+        for (int f = 1; f <= frames; f++)
+        {
+            player.Apply(host.App, f);
+            host.Step();
+        }
+    }
+
+    [Fact]
+    public void PressClicksTheNamedObjectInItsFrameAndReleasesInTheNext()
+    {
+        var (host, log) = Host();
+        using (host)
+        {
+            var player = new ScriptPlayer(InputScript.Parse("2 press quarter"));
+            Play(host, "", 4, player);
+            Assert.Equal(["click 3"], log);
+            Assert.Empty(player.Failures);
+            // The centre of the lower-left quarter, in the engine's bottom-left pixels.
+            Assert.Equal(new Vector3(320, 180, 0), host.App.Input.mousePosition);
+        }
+    }
+
+    [Theory]
+    // Window pixels run down from the top: y 600 of 720 is in the lower half, y 100 in the upper.
+    [InlineData("1 down 100 600\n2 up 100 600", true)]
+    [InlineData("1 down 100 100\n2 up 100 100", false)]
+    [InlineData("1 down 100 600\n2 up 100 100", false)]
+    public void PointerEventsUseTopLeftWindowPixels(string script, bool clicked)
+    {
+        var (host, log) = Host();
+        using (host)
+        {
+            Play(host, script, 3);
+            Assert.Equal(clicked ? 1 : 0, log.Count);
+        }
+    }
+
+    [Fact]
+    public void KeysGoDownInTheirFrameAndUpInTheNext()
+    {
+        var (host, _) = Host();
+        using (host)
+        {
+            var player = new ScriptPlayer(InputScript.Parse("2 key escape"));
+            var seen = new List<string>();
+            for (int f = 1; f <= 4; f++)
+            {
+                player.Apply(host.App, f);
+                host.Step();
+                var input = host.App.Input;
+                seen.Add($"{input.GetKeyDown(KeyCode.Escape)}/{input.GetKey(KeyCode.Escape)}/{input.GetKeyUp(KeyCode.Escape)}");
+            }
+            Assert.Equal(["False/False/False", "True/True/False", "False/False/True", "False/False/False"], seen);
+        }
+    }
+
+    [Fact]
+    public void WheelNotchesBecomeTheScrollAxis()
+    {
+        var (host, _) = Host();
+        using (host)
+        {
+            Play(host, "1 wheel 3", 1);
+            Assert.Equal(0.3f, host.App.Input.GetAxis(Input.ScrollWheelAxis), 5);
+        }
+    }
+
+    [Fact]
+    public void PressingAMissingObjectIsReportedAndTheRestPlays()
+    {
+        var (host, log) = Host();
+        using (host)
+        {
+            var player = new ScriptPlayer(InputScript.Parse("1 press nowhere\n2 press quarter"));
+            Play(host, "", 3, player);
+            Assert.Equal(["click 3"], log);
+            Assert.Equal(["input script line 1: no active object named \"nowhere\" at frame 1."], player.Failures);
+        }
+    }
+
+    [Fact]
+    public void PressFindsWorldObjectsThroughTheCamera()
+    {
+        var (host, _) = Host();
+        using (host)
+        {
+            // One unit right of the camera: 720 px span 10 units, so 72 px right of the centre.
+            Assert.Equal(new Vector2(712, 360), ScreenCoords.CentreOf(host.App, "unit"));
+            Assert.Null(ScreenCoords.CentreOf(host.App, "nowhere"));
+        }
+    }
+}

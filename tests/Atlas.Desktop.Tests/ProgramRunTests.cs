@@ -1,0 +1,120 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Atlas.Desktop.Bench;
+using Atlas.Engine;
+using Atlas.Engine.Testing;
+
+namespace Atlas.Desktop.Tests;
+
+[Collection(ProgramRuns.Name)]
+public class ProgramRunTests
+{
+    private static string? NoDisplay => DisplayProbe.WhyNoDisplay();
+
+    private static void SkipWithoutDisplay() =>
+        Skip.If(NoDisplay != null, $"Cannot open a window: {NoDisplay}. Run the tests under a virtual display: xvfb-run -a dotnet test");
+
+    [Fact]
+    public void AHeadlessRunOfNFramesExitsZeroAndPrintsItsStats()
+    {
+        var data = DesktopProgram.TempPath("data");
+        var r = DesktopProgram.Run(["--headless", "--frames", "30", "--stats", "--data-dir", data, "--seed", "3"],
+            new Dictionary<string, string?> { ["DISPLAY"] = null });
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("frames: 30", r.Output);
+        Assert.Matches(@"update ms: mean \d+\.\d+, median \d+\.\d+, p95 \d+\.\d+", r.Output);
+        Assert.Matches(@"draw ms: mean 0\.000", r.Output);
+        Assert.Matches(@"allocated bytes per frame: mean \d+", r.Output);
+        Assert.True(Directory.Exists(data), "the data folder is made");
+    }
+
+    [Fact]
+    public void AHeadlessRunPlaysItsInputScriptAndFailsOnAMissingObject()
+    {
+        var script = DesktopProgram.TempPath("script.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(script)!);
+        File.WriteAllText(script, "2 move 10 10\n3 press no-such-object\n");
+        var r = DesktopProgram.Run(["--headless", "--frames", "5", "--input", script, "--data-dir", DesktopProgram.TempPath("data")]);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("input script line 2: no active object named \"no-such-object\" at frame 3.", r.Error);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheProgramSaysHowToRunItAndExits2()
+    {
+        var r = DesktopProgram.Run(["--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("needs a display", r.Error);
+        Assert.Contains("DISPLAY", r.Error);
+        Assert.Contains("xvfb-run -a dotnet run --project src/Atlas.Desktop", r.Error);
+    }
+
+    [Fact]
+    public void ADisplayThatCannotBeOpenedIsReportedTheSameWay()
+    {
+        var r = DesktopProgram.Run(["--frames", "5"], new Dictionary<string, string?> { ["DISPLAY"] = ":4242" });
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("the display \":4242\" could not be opened", r.Error);
+    }
+
+    [SkippableFact]
+    public void AWindowRunSavesItsLastFrameAsAPicture()
+    {
+        SkipWithoutDisplay();
+        var shot = DesktopProgram.TempPath("menu.png");
+        var r = DesktopProgram.Run(["--frames", "30", "--screenshot", shot, "--stats", "--data-dir", DesktopProgram.TempPath("data")]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Contains("frames: 30", r.Output);
+        var png = Png.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours() > 2, "the picture is not one flat colour");
+    }
+
+    [SkippableFact]
+    public void TheMapIsDrawnWhereTheCameraSeesIt()
+    {
+        SkipWithoutDisplay();
+        var shot = DesktopProgram.TempPath("map.png");
+        var r = DesktopProgram.Run(["--bench-draw", "static", "--frames", "5", "--screenshot", shot]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var png = Png.Read(shot);
+
+        // The same scene without a window: where each country's middle is, and its colour.
+        using var host = new TestHost(BenchScene.Register, width: png.Width, height: png.Height);
+        host.Load(BenchScene.Name);
+        host.Step();
+        var cam = host.App.MainCamera!;
+        var sprites = host.App.FindObjectsOfType<SpriteRenderer>().Select(s => s.transform.position).ToList();
+        int checkedCount = 0, matched = 0;
+        var misses = new List<string>();
+        foreach (var shape in host.App.FindObjectsOfType<ShapeRenderer>())
+        {
+            var centre = shape.transform.position;
+            if (sprites.Any(s => Vector2.Distance(new Vector2(s.X, s.Y), new Vector2(centre.X, centre.Y)) < 0.5f)) continue;
+            var screen = cam.WorldToScreenPoint(centre);
+            // Two pixels below the middle: between the country's two labels.
+            int x = (int)screen.X, y = png.Height - (int)screen.Y + 2;
+            if (x < 0 || y < 100 || x >= png.Width - 120 || y >= png.Height) continue;
+            checkedCount++;
+            var c = shape.color;
+            var want = ((byte)Math.Round(c.r * 255), (byte)Math.Round(c.g * 255), (byte)Math.Round(c.b * 255));
+            if (png.Pixel(x, y) == want) matched++;
+            else misses.Add($"{shape.name} at ({x}, {y}): {png.Pixel(x, y)} not {want}");
+        }
+        Assert.True(checkedCount >= 80, $"only {checkedCount} countries could be checked");
+        Assert.True(matched >= checkedCount * 0.95, $"{matched} of {checkedCount} matched:\n{string.Join('\n', misses.Take(10))}");
+    }
+
+    [SkippableFact]
+    public void ThePannedMapIsRedrawnOnlyWhenTheViewLeavesTheCachedPart()
+    {
+        SkipWithoutDisplay();
+        var r = DesktopProgram.Run(["--bench-draw", "pan", "--frames", "240"]);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        var m = Regex.Match(r.Output, @"shape cache drawn (\d+) times");
+        Assert.True(m.Success, r.ToString());
+        int renders = int.Parse(m.Groups[1].Value);
+        // 8 px a frame against half a window of margin: a new cache every 80 frames or so, never every frame.
+        Assert.InRange(renders, 2, 12);
+    }
+}
