@@ -1,0 +1,170 @@
+using System.Numerics;
+using Atlas.Engine;
+
+namespace Atlas.Game;
+
+/// <summary>
+/// Builds "country", the choice of the starting country: a top bar with the back button and the title, and below it
+/// a vertical scroll view (drag and wheel, clipped to its viewport) holding the 156 country buttons as cards with
+/// flag and display name, in the country order under the five region headers. The buttons are named by country key
+/// ("albania" ... "usa").
+/// </summary>
+public static class CountryScene
+{
+    public const int Columns = 6;
+    public static readonly Vector2 CardSize = new(292, 104);
+    public const float CardGap = 20f;
+    public const float HeaderHeight = 92f;
+    public const float ListMargin = UiKit.SafeMargin;
+
+    /// <summary>Canvas units the list moves per unit of the wheel axis: about one row of cards per notch.</summary>
+    public const float WheelSensitivity = 1240f;
+
+    /// <summary>The heading of each region block, in the country order.</summary>
+    public static string RegionTitle(RegionBlock block) => block switch
+    {
+        RegionBlock.europe => "Europe",
+        RegionBlock.asiaOceania => "Asia and Oceania",
+        RegionBlock.africaMiddleEast => "Africa and the Middle East",
+        RegionBlock.southAmerica => "South America",
+        RegionBlock.northCentralAmerica => "North and Central America",
+        _ => block.ToString(),
+    };
+
+    public static void Build(Scene scene)
+    {
+        ScenePieces.MainCamera(scene);
+        ScenePieces.BackdropTile(scene, "backdropCountry", PictureNames.MenuBackdrop, Vector3.Zero, alpha: 0.55f);
+
+        var countryMusic = ScenePieces.Sound(scene, "countryMusic", SoundNames.CountryMusic, loop: true, volume: 0.7f, playOnAwake: true);
+        var clickSound = ScenePieces.Sound(scene, "clickSound", SoundNames.Click, volume: 0.8f);
+        var chosenSound = ScenePieces.Sound(scene, "countryChosenSound", SoundNames.CountryChosen, volume: 0.8f);
+
+        var canvas = ScenePieces.Canvas(scene);
+        var buttons = CountryList(canvas);
+        var back = TopBar(canvas, App.Current.Platform);
+        var loadingPanel = ScenePieces.LoadingPanel(canvas);
+
+        var logic = scene.CreateObject("countryChoice");
+        var choice = logic.AddComponent<startingCountry>();
+        choice.countryChosenSound = chosenSound;
+        choice.loadingPanel = loadingPanel;
+        for (int i = 0; i < CountryTable.Count; i++)
+        {
+            choice.countryButtons[i] = buttons[i];
+        }
+
+        var goBack = logic.AddComponent<goBackCountry>();
+        goBack.clickSound = clickSound;
+        goBack.goBackButton = back.GetComponent<Button>();
+        goBack.loadingPanel = loadingPanel;
+
+        logic.AddComponent<musicOnOff>().countryMusic = countryMusic;
+        logic.AddComponent<sceneStartsLoadingPanel>().loadingPanel = loadingPanel;
+    }
+
+    private static GameObject TopBar(GameObject canvas, PlatformId platform)
+    {
+        var bar = UiKit.TopBar(canvas, "topBar");
+        bar.rectTransform!.sizeDelta = new Vector2(0, 120);
+        var back = UiKit.IconButton(bar, "goBackButton", PictureNames.Back, UiKit.PanelRaised, 80f)
+            .Place(UiKit.Left, new Vector2(UiKit.SafeMargin, 0), new Vector2(80, 80), UiKit.Left);
+        UiKit.TitleLabel(bar, "countryTitle", "Choose your starting country", TextAnchor.MiddleLeft)
+            .Place(UiKit.Left, new Vector2(UiKit.SafeMargin + 112, 0), new Vector2(900, 60), UiKit.Left);
+        UiKit.SmallLabel(bar, "countryHint", ScenePieces.PressVerb(platform) + " a country to lead it into the campaign", TextAnchor.MiddleRight)
+            .Place(UiKit.Right, new Vector2(-UiKit.SafeMargin, 0), new Vector2(720, 40), UiKit.Right);
+        return back;
+    }
+
+    /// <summary>The scroll view with the region headers and the country cards; returns the buttons in the country order.</summary>
+    private static Button[] CountryList(GameObject canvas)
+    {
+        var list = UiKit.Surface(canvas, "countryList", Color.clear, raycastTarget: true).Fill(ListMargin, 0, ListMargin, 120);
+        list.AddComponent<RectMask2D>();
+        var scroll = list.AddComponent<ScrollRect>();
+        scroll.viewport = list.rectTransform;
+        scroll.scrollSensitivity = WheelSensitivity;
+
+        var content = list.CreateUiChild("countryListContent");
+        var rt = content.rectTransform!;
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        scroll.content = rt;
+
+        float gridWidth = Columns * CardSize.X + (Columns - 1) * CardGap;
+        float y = -8f;
+        var buttons = new Button[CountryTable.Count];
+        foreach (var block in Enum.GetValues<RegionBlock>())
+        {
+            var (first, last) = CountryTable.BlockRange(block);
+            Header(content, block, last - first + 1, gridWidth, y);
+            y -= HeaderHeight;
+            for (int i = first; i <= last; i++)
+            {
+                int slot = i - first;
+                int column = slot % Columns, row = slot / Columns;
+                var position = new Vector2(-gridWidth / 2 + column * (CardSize.X + CardGap), y - row * (CardSize.Y + CardGap));
+                buttons[i] = Card(content, CountryTable.ByIndex(i), position);
+            }
+
+            int rows = (last - first + Columns) / Columns;
+            y -= rows * (CardSize.Y + CardGap) + 12f;
+        }
+
+        rt.sizeDelta = new Vector2(0, -y + 40f);
+        rt.anchoredPosition = Vector2.Zero;
+
+        var track = UiKit.Surface(canvas, "countryListTrack", UiKit.PanelBorder.WithAlpha(0.08f), 4f);
+        var trackRect = track.rectTransform!;
+        trackRect.anchorMin = new Vector2(1, 0);
+        trackRect.anchorMax = new Vector2(1, 1);
+        trackRect.pivot = new Vector2(1, 0.5f);
+        trackRect.sizeDelta = new Vector2(8, -(120 + 16 + 16));
+        trackRect.anchoredPosition = new Vector2(-12, -60);
+        var thumb = UiKit.Surface(track, "countryListThumb", UiKit.TextSecondary.WithAlpha(0.75f), 4f)
+            .Place(UiKit.Top, Vector2.Zero, new Vector2(8, 100), UiKit.Top);
+        var indicator = track.AddComponent<scrollIndicator>();
+        indicator.scroll = scroll;
+        indicator.track = trackRect;
+        indicator.thumb = thumb.rectTransform;
+        return buttons;
+    }
+
+    private static void Header(GameObject content, RegionBlock block, int count, float width, float y)
+    {
+        var header = content.CreateUiChild(block + "Header").Place(UiKit.Top, new Vector2(0, y), new Vector2(width, HeaderHeight), UiKit.Top);
+        var title = UiKit.TitleLabel(header, "title", RegionTitle(block), TextAnchor.MiddleLeft).Fill(4, 16, 300, 20);
+        title.GetComponent<Text>()!.color = UiKit.Accent;
+        UiKit.SmallLabel(header, "count", count + " countries", TextAnchor.MiddleRight).Fill(width - 300, 16, 4, 20);
+        UiKit.Surface(header, "rule", UiKit.PanelBorder).Place(UiKit.Bottom, new Vector2(0, 12), new Vector2(width, 1), UiKit.Bottom);
+    }
+
+    /// <summary>A country card: a raised rounded button with the flag at its left and the display name beside it.</summary>
+    private static Button Card(GameObject content, CountryRow country, Vector2 topLeft)
+    {
+        var card = UiKit.Surface(content, country.key, UiKit.PanelColor, 16f, raycastTarget: true)
+            .Place(UiKit.Top, topLeft, CardSize, UiKit.TopLeft);
+        var img = card.GetComponent<Image>()!;
+        img.outlineColor = UiKit.PanelBorder;
+        img.outlineWidth = 1f;
+        img.shadow = 8f;
+        var button = card.AddComponent<Button>();
+        button.targetGraphic = img;
+
+        var flagSprite = UiKit.Assets.FlagSprite(country.key);
+        var flag = UiKit.Surface(card, "flag", flagSprite == null ? UiKit.LandNotIdentified : Color.white, flagSprite == null ? 6f : 0f, flagSprite)
+            .Place(UiKit.Left, new Vector2(18, 0), new Vector2(88, 66), UiKit.Left);
+        var flagImage = flag.GetComponent<Image>()!;
+        flagImage.preserveAspect = false;
+        flagImage.outlineColor = UiKit.PanelBorder;
+        flagImage.outlineWidth = 1f;
+
+        var name = UiKit.BodyLabel(card, "name", country.displayName, TextAnchor.MiddleLeft).Fill(122, 8, 14, 8);
+        var text = name.GetComponent<Text>()!;
+        text.fontSize = 25;
+        text.bold = true;
+        text.font = UiKit.Assets.Bold;
+        return button;
+    }
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+using Atlas.Engine;
+
+namespace Atlas.Game;
+
+/// <summary>
+/// Builds "menu", the title screen: the scrolling backdrop, the title, New game and Continue, the music and quit
+/// buttons, the Android-only buttons, the title cover with its prompt, the loading panel, the music and the click,
+/// and the components that run them, with every reference a scene editor would set.
+/// </summary>
+public static class MenuScene
+{
+    /// <summary>The camera sits left of the origin, in the middle of the span that the backdrop chain always covers.</summary>
+    public const float CameraX = -5.5f;
+
+    /// <summary>Where the scene places the first backdrop tile.</summary>
+    public const float FirstTileX = -4f;
+
+    /// <summary>Seconds after the scene starts before the cover's prompt shows.</summary>
+    public const float PromptDelay = 0.8f;
+
+    public static void Build(Scene scene)
+    {
+        ScenePieces.MainCamera(scene, CameraX);
+        var tile = ScenePieces.BackdropTile(scene, "backdropMenu", PictureNames.MenuBackdrop, new Vector3(FirstTileX, 0f, 0f));
+        tile.AddComponent<backgroundMenu>();
+
+        var menuMusic = ScenePieces.Sound(scene, "menuMusic", SoundNames.MenuMusic, loop: true, volume: 0.7f);
+        var clickSound = ScenePieces.Sound(scene, "clickSound", SoundNames.Click, volume: 0.8f);
+
+        var canvas = ScenePieces.Canvas(scene);
+        var title = Title(canvas);
+        var (newGame, continueGame) = CampaignButtons(canvas);
+        var music = UiKit.IconButton(canvas, "musicButton", PictureNames.MusicOn)
+            .Place(UiKit.BottomRight, new Vector2(-UiKit.SafeMargin - UiKit.RailButtonSize - 24f, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
+        var exit = UiKit.IconButton(canvas, "exitButton", PictureNames.Quit)
+            .Place(UiKit.BottomRight, new Vector2(-UiKit.SafeMargin, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
+        var (preRegisterButton, ourGamesButton, gdprButton) = AndroidButtons(canvas);
+        var (coverPanel, prompt) = Cover(canvas, App.Current.Platform);
+        var loadingPanel = ScenePieces.LoadingPanel(canvas);
+
+        var icon = music.AddComponent<musicIcon>();
+        icon.icon = music.Find("icon")!.GetComponent<Image>();
+        icon.musicOnSprite = UiKit.Assets.PictureSprite(PictureNames.MusicOn);
+        icon.musicOffSprite = UiKit.Assets.PictureSprite(PictureNames.MusicOff);
+
+        var logic = scene.CreateObject("titleScreen");
+        logic.AddComponent<fpsController>();
+
+        var starting = logic.AddComponent<startingGame>();
+        starting.newGame = newGame.GetComponent<Button>();
+        starting.continueGame = continueGame.GetComponent<Button>();
+        starting.loadingPanel = loadingPanel;
+        starting.clickSound = clickSound;
+
+        var coverScript = logic.AddComponent<cover>();
+        coverScript.coverPanel = coverPanel;
+        coverScript.textElement = prompt;
+        coverScript.menuMusic = menuMusic;
+
+        var titleScript = logic.AddComponent<gameName>();
+        titleScript.gameNameObject = title;
+        titleScript.cover = coverPanel;
+
+        logic.AddComponent<exitScript>().exitButton = exit.GetComponent<Button>();
+        logic.AddComponent<firstOpen>();
+
+        var platformOptions = logic.AddComponent<platformOptionsMenu>();
+        platformOptions.preRegisterGameButton1 = preRegisterButton;
+        platformOptions.ourGamesButton = ourGamesButton;
+        platformOptions.gdprButton = gdprButton;
+
+        var musicSwitch = logic.AddComponent<musicOnOff>();
+        musicSwitch.clickSound = clickSound;
+        musicSwitch.musicButton = music.GetComponent<Button>();
+        musicSwitch.menuMusic = menuMusic;
+
+        logic.AddComponent<sceneStartsLoadingPanel>().loadingPanel = loadingPanel;
+    }
+
+    private static Vector2 Square(float size) => new(size, size);
+
+    /// <summary>The title, invisible until "gameNameShowTrigger" fades and slides it into place.</summary>
+    private static GameObject Title(GameObject canvas)
+    {
+        var title = UiKit.Picture(canvas, "gameName", PictureNames.Logo).Place(UiKit.Top, new Vector2(0, -120), new Vector2(1120, 288));
+        title.AddComponent<CanvasGroup>().alpha = 0f;
+        title.AddComponent<Animator>().Bind(gameName.ShowTrigger, new AnimationClip("gameNameShow")
+            .Add(new AlphaTrack { from = 0f, to = 1f, duration = 0.4f, ease = Ease.OutQuad })
+            .Add(new MoveTrack { from = new Vector2(0, -170), to = new Vector2(0, -120), duration = 0.4f, ease = Ease.OutCubic }));
+        return title;
+    }
+
+    /// <summary>New game and Continue on a card below the title.</summary>
+    private static (GameObject newGame, GameObject continueGame) CampaignButtons(GameObject canvas)
+    {
+        var card = UiKit.Card(canvas, "campaignCard", new Vector2(560, 292)).Place(UiKit.Centre, new Vector2(0, -150), new Vector2(560, 292));
+        var newGame = UiKit.Button(card, "newGame", "New game", ButtonStyle.Primary, PictureNames.Play)
+            .Place(UiKit.Top, new Vector2(0, -40), new Vector2(460, 96));
+        var continueGame = UiKit.Button(card, "continueGame", "Continue", ButtonStyle.Secondary, PictureNames.Flag)
+            .Place(UiKit.Top, new Vector2(0, -156), new Vector2(460, 96));
+        var dim = continueGame.AddComponent<dimWhenDisabled>();
+        dim.button = continueGame.GetComponent<Button>();
+        dim.group = continueGame.AddComponent<CanvasGroup>();
+        return (newGame, continueGame);
+    }
+
+    /// <summary>The pre-registration, other-games and privacy buttons; the title screen hides them off Android.</summary>
+    private static (GameObject preRegister, GameObject ourGames, GameObject gdpr) AndroidButtons(GameObject canvas)
+    {
+        float step = UiKit.RailButtonSize + 24f;
+        var preRegister = UiKit.IconButton(canvas, "preRegisterGameButton1", PictureNames.Star, UiKit.Accent, ink: UiKit.TextOnAccent)
+            .Place(UiKit.BottomLeft, new Vector2(UiKit.SafeMargin, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
+        var ourGames = UiKit.IconButton(canvas, "ourGamesButton", PictureNames.Globe)
+            .Place(UiKit.BottomLeft, new Vector2(UiKit.SafeMargin + step, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
+        var gdpr = UiKit.IconButton(canvas, "gdprButton", PictureNames.HomeDefence)
+            .Place(UiKit.BottomLeft, new Vector2(UiKit.SafeMargin + 2 * step, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
+        return (preRegister, ourGames, gdpr);
+    }
+
+    /// <summary>
+    /// The title cover over everything but the loading panel: the cover picture on the sea, taking every press, and its
+    /// prompt, which shows <see cref="PromptDelay"/> seconds after the scene starts and then pulses gently.
+    /// </summary>
+    private static (GameObject panel, GameObject prompt) Cover(GameObject canvas, PlatformId platform)
+    {
+        var panel = UiKit.Surface(canvas, "coverPanel", UiKit.Sea, raycastTarget: true).Fill();
+        panel.AddComponent<CanvasGroup>();
+        UiKit.Picture(panel, "coverPicture", PictureNames.TitleCover).Fill();
+
+        var prompt = UiKit.Surface(panel, "coverPrompt", UiKit.PanelColor.WithAlpha(0.78f), 30f)
+            .Place(UiKit.Bottom, new Vector2(0, 26), new Vector2(380, 60), UiKit.Bottom);
+        var promptImage = prompt.GetComponent<Image>()!;
+        promptImage.outlineColor = UiKit.PanelBorder;
+        promptImage.outlineWidth = 1f;
+        prompt.AddComponent<CanvasGroup>();
+        var text = UiKit.Label(prompt, "coverPromptText", ScenePieces.PressVerb(platform) + " to start", LabelStyle.Body)
+            .GetComponent<Text>()!;
+        text.bold = true;
+        text.font = UiKit.Assets.Bold;
+        prompt.AddComponent<Animator>().defaultClip = new AnimationClip("coverPromptPulse") { loop = true }
+            .Add(new AlphaTrack { from = 0.45f, to = 1f, duration = 1f, ease = Ease.InOutSine })
+            .Add(new AlphaTrack { from = 1f, to = 0.45f, start = 1f, duration = 1f, ease = Ease.InOutSine });
+        prompt.SetActive(false);
+
+        panel.AddComponent<Animator>().defaultClip = new AnimationClip("coverShowPrompt")
+            .Add(new ActiveTrack { target = "coverPrompt", active = true, start = PromptDelay });
+        return (panel, prompt);
+    }
+}
