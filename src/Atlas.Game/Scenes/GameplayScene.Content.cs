@@ -9,6 +9,7 @@ public static partial class GameplayScene
     private static void BuildContent(GameplayParts parts)
     {
         // One line per subsystem, e.g. EconomyContent.Build(parts);
+        EconomyContent.Build(parts);
         _ = parts;
     }
 }
