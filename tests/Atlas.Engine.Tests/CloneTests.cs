@@ -202,8 +202,12 @@ public class CloneTests
         Assert.Same(holder, under.parent);
         Assert.Equal(new Vector3(1, 6, 0), under.transform.position);
 
+        var seenAtWake = new List<Vector3>();
+        child!.AddProbe().onAwake = p => seenAtWake.Add(p.transform.position);
+        seenAtWake.Clear();
         var placed = host.App.Instantiate(child!, new Vector3(3, 3, 3), holder);
         Assert.Equal(new Vector3(3, 3, 3), placed.transform.position);
+        Assert.Equal(new[] { new Vector3(3, 3, 3) }, seenAtWake);
     }
 
     [Fact]

@@ -477,7 +477,7 @@ public sealed class App : IDisposable
     public GameObject Instantiate(GameObject original, Vector3? position = null, GameObject? parent = null)
     {
         var copy = Cloner.Clone(original, parent?.scene ?? buildingScene ?? activeScene);
-        if (parent != null) copy.SetParent(parent);
+        if (parent != null) copy.Reparent(parent);
         else if (original.parent != null)
         {
             // A copy of a child placed at the top level keeps the original's place in the world.
@@ -486,6 +486,7 @@ public sealed class App : IDisposable
             copy.transform.localRotation = original.transform.rotation;
         }
         if (position is { } p) copy.transform.position = p;
+        // The copy wakes once it is in place.
         WakeTree(copy);
         return copy;
     }

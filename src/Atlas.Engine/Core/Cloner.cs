@@ -108,7 +108,7 @@ internal static class Cloner
         List<(Component, Component)> pairs)
     {
         var copy = new GameObject(original.name, target) { tag = original.tag };
-        if (parent != null) copy.SetParent(parent);
+        if (parent != null) copy.Reparent(parent);
         if (!original.activeSelf) copy.SetActiveSilently(false);
         copy.transform.localPosition = original.transform.localPosition;
         copy.transform.localRotation = original.transform.localRotation;

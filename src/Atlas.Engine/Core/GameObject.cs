@@ -105,7 +105,15 @@ public sealed class GameObject
     /// <summary>Moves the object under another parent (or to the top level), keeping its local placement.</summary>
     public void SetParent(GameObject? newParent)
     {
-        if (newParent == parentObject) return;
+        if (!Reparent(newParent)) return;
+        // Coming out from under an inactive parent wakes what has not woken yet.
+        if (active && activeInHierarchy) app.OnBecameActive(this);
+    }
+
+    /// <summary>Moves the object without waking anything (the cloner wakes a copy once it is placed).</summary>
+    internal bool Reparent(GameObject? newParent)
+    {
+        if (newParent == parentObject) return false;
         for (var p = newParent; p != null; p = p.parentObject)
             if (p == this) throw new InvalidOperationException("An object cannot become its own descendant.");
         if (parentObject != null) parentObject.children.Remove(this);
@@ -118,8 +126,7 @@ public sealed class GameObject
             newParent.children.Add(this);
         }
         else scene.AddRoot(this);
-        // Coming out from under an inactive parent wakes what has not woken yet.
-        if (active && activeInHierarchy) app.OnBecameActive(this);
+        return true;
     }
 
     internal void MoveToScene(Scene target)
