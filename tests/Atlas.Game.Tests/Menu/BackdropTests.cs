@@ -86,4 +86,31 @@ public class BackdropTests
         host.StepSeconds(5f);
         Assert.Equal(x, TileXs(host)[0]);
     }
+
+    [Theory]
+    [InlineData(1920, 1080)]
+    [InlineData(2520, 1080)]
+    [InlineData(1440, 1080)]
+    public void TheTitleScreensTilesAlwaysFillTheView(int width, int height)
+    {
+        using var host = new TestHost(GameScenes.Register, width: width, height: height);
+        host.FrameTime = 0.25f;
+        cover.coverAlreadyShown = true;
+        host.Load(GameScenes.Menu);
+        for (int frame = 0; frame < 1600; frame++)
+        {
+            host.Step();
+            var view = host.App.MainCamera!.WorldView;
+            var tiles = host.App.FindObjectsOfType<SpriteRenderer>()
+                .Where(r => r.GetComponent<backgroundMenu>() != null)
+                .Select(r => (left: r.transform.position.X - r.drawSize.X / 2, right: r.transform.position.X + r.drawSize.X / 2, half: r.drawSize.Y / 2))
+                .OrderBy(t => t.left)
+                .ToList();
+            Assert.InRange(tiles.Count, 1, 2);
+            Assert.True(tiles[0].left <= view.xMin, $"a gap at the left edge in frame {frame}");
+            Assert.True(tiles.Max(t => t.right) >= view.xMax, $"a gap at the right edge in frame {frame}");
+            if (tiles.Count == 2) Assert.True(tiles[1].left <= tiles[0].right + 0.08f, $"a gap between the tiles in frame {frame}");
+            Assert.All(tiles, t => Assert.True(t.half >= view.yMax && -t.half <= view.yMin));
+        }
+    }
 }
