@@ -102,6 +102,24 @@ public class UiTests
     }
 
     [Fact]
+    public void ElementDestroyedDuringAPressTakesNoMoreEvents()
+    {
+        var log = new List<string>();
+        using var host = Fixtures.Host(s => ScrollScene(s, mask: true));
+        host.Find("item0").AddComponent<PointerRecorder>().log = log;
+        host.MouseDown(960, 650);
+        host.Step();
+        host.App.Destroy(host.Find("view"));
+        host.Step();
+        host.MoveMouse(960, 400);
+        host.Step();
+        Assert.Null(host.App.Events.pressed);
+        host.MouseUp(960, 400);
+        host.Step();
+        Assert.Equal(new[] { "down item0" }, log);
+    }
+
+    [Fact]
     public void NestedCanvasIsLaidOutAndHitAsAnElementOfItsParent()
     {
         int clicks = 0;

@@ -35,6 +35,10 @@ public sealed class EventSystem
     internal void Process()
     {
         var input = app.Input;
+        // Elements destroyed during a press take no more events.
+        if (downTarget is { isDestroyed: true }) downTarget = null;
+        if (clickTarget is { isDestroyed: true }) clickTarget = null;
+        if (dragObject is { isDestroyed: true }) { dragObject = null; dragHandler = null; dragging = false; }
         var pos = new Vector2(input.mousePosition.X, input.mousePosition.Y);
         bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0);
         float wheel = input.GetAxis(Input.ScrollWheelAxis);
