@@ -88,7 +88,7 @@ public static class EconomyContent
         var panel = parts.panels.upgradePanel;
         var card = parts.panels.Card(BlockingPanels.upgradePanel);
         u.upgradePanel = panel;
-        u.countryName = card.Find("title");
+        u.countryName = Rename(card, "title", "countryName");
         u.close = UiKit.CloseButton(card, "closeUpgrade").GetComponent<Button>();
         UiKit.SmallLabel(card, "upgradeHint", "Every stage costs $10 and adds 0.2 per second to your income")
             .Place(UiKit.Top, new Vector2(0, -98), new Vector2(900, 34), UiKit.Top);
