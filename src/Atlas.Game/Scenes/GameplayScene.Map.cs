@@ -141,7 +141,6 @@ public static partial class GameplayScene
         img.cornerRadius = MapButtonSize / 2f;
         img.outlineColor = UiKit.Sea;
         img.outlineWidth = 2f;
-        img.shadow = 4f;
         var button = o.AddComponent<Button>();
         button.targetGraphic = img;
         o.AddComponent<buttonScript>();

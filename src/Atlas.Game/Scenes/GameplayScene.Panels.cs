@@ -8,7 +8,7 @@ public static partial class GameplayScene
     /// <summary>Card size and title of each blocking panel but the loading panel; later subsystems fill the cards.</summary>
     private static readonly (string name, float width, float height, string title)[] panelShells =
     [
-        (BlockingPanels.howToPlayPanel, 1180, 820, "How to play"),
+        (BlockingPanels.howToPlayPanel, 1180, 860, "How to play"),
         (BlockingPanels.politicsPanel, 1280, 800, "Politics"),
         (BlockingPanels.upgradePanel, 1280, 820, "Industries"),
         (BlockingPanels.identifyPanel, 780, 440, "Identify country"),
@@ -58,21 +58,21 @@ public static partial class GameplayScene
     private static void FillHowToPlay(GameplayParts parts)
     {
         var card = parts.panels.Card(BlockingPanels.howToPlayPanel);
-        const float rowHeight = 84f, top = -118f, width = 1180f - 128f;
+        const float rowHeight = 82f, top = -116f, width = 1180f - 128f;
         for (int i = 0; i < HowToPlayRows.Length; i++)
         {
             var (icon, tint, heading, text) = HowToPlayRows[i];
             var row = card.CreateUiChild("row" + (i + 1)).Place(UiKit.Top, new Vector2(0, top - i * rowHeight), new Vector2(width, rowHeight - 12), UiKit.Top);
             var badge = UiKit.Surface(row, "badge", tint.WithAlpha(0.16f), 20f).Place(UiKit.Left, Vector2.Zero, new Vector2(64, 64), UiKit.Left);
             UiKit.Picture(badge, "icon", icon, tint).Place(UiKit.Centre, Vector2.Zero, new Vector2(38, 38));
-            var h = UiKit.Label(row, "heading", heading, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(88, 0), new Vector2(210, 64), UiKit.Left);
+            var h = UiKit.Label(row, "heading", heading, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(88, 0), new Vector2(190, 64), UiKit.Left);
             h.GetComponent<Text>()!.bold = true;
             h.GetComponent<Text>()!.font = UiKit.Assets.Bold;
-            UiKit.Label(row, "text", text, LabelStyle.Small, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(310, 0), new Vector2(width - 310, rowHeight - 12), UiKit.Left)
+            UiKit.Label(row, "text", text, LabelStyle.Small, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(290, 0), new Vector2(width - 290, rowHeight - 12), UiKit.Left)
                 .GetComponent<Text>()!.color = UiKit.TextPrimary;
         }
         UiKit.Button(card, "closeHowToPlay", "Got it", ButtonStyle.Primary, "icon-check")
-            .Place(UiKit.Bottom, new Vector2(0, 40), new Vector2(300, 80), UiKit.Bottom);
+            .Place(UiKit.Bottom, new Vector2(0, 36), new Vector2(300, 80), UiKit.Bottom);
     }
 
     /// <summary>
