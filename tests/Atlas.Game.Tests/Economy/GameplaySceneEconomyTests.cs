@@ -129,10 +129,13 @@ public class GameplaySceneEconomyTests
         Assert.All(Enumerable.Range(1, 4), n => Assert.Equal(EconomyContent.NoOfferYet, host.TextOf("randProfitProduct" + n)));
     }
 
-    [Fact]
-    public void APressOnAFlyingPlaneOverLandDownsIt()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("upgradePanel")]
+    public void APressOnAFlyingPlaneOverLandDownsItEvenThroughAnOpenPanel(string? openPanel)
     {
         using var host = Started(earnRate: 0f);
+        if (openPanel != null) host.Find(openPanel).SetActive(true);
         var planes = host.Find("plane").GetComponent<plane>()!;
         planes.launch(6);
         var model = host.Find("planeModel6");
