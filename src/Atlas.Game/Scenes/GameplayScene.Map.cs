@@ -20,9 +20,9 @@ public static partial class GameplayScene
     public const float MinHitRadius = 0.08f;
 
     /// <summary>World units per canvas unit of a country's map-button canvas, and the screen pixels per canvas unit it is kept within.</summary>
-    public const float MapButtonsScale = 0.0025f;
+    public const float MapButtonsScale = 0.0021f;
 
-    public const float MapButtonsMinPixelsPerUnit = 0.42f;
+    public const float MapButtonsMinPixelsPerUnit = 0.36f;
 
     public const float MapButtonsMaxPixelsPerUnit = 1f;
 
@@ -102,7 +102,8 @@ public static partial class GameplayScene
 
             // The map buttons, on a world canvas hanging below the label point.
             var canvasObject = buttonRoot.CreateUiChild("mapButtons" + country.capitalisedKey);
-            canvasObject.transform.localPosition = new Vector3(label, MapButtonsZ);
+            float below = flag != null ? flagWidth * 0.375f : 0f;  // under the flag, where there is one
+            canvasObject.transform.localPosition = new Vector3(label.X, label.Y - below, MapButtonsZ);
             canvasObject.transform.localScale = new Vector2(MapButtonsScale, MapButtonsScale);
             var canvas = canvasObject.AddComponent<Canvas>();
             canvas.renderMode = CanvasRenderMode.WorldSpace;
@@ -174,8 +175,16 @@ public static partial class GameplayScene
         var pointer = world.CreateChild("pointer");
         pointer.transform.localPosition = new Vector3(0f, 0f, MarkerZ);
         var picture = pointer.CreateChild("pointerPicture");
+        var sprite = parts.assets.PictureSprite("pointer-start");
+        var shadow = picture.CreateChild("pointerShadow");
+        shadow.transform.localPosition = new Vector3(0.025f, -0.025f, 0f);
+        var ss = shadow.AddComponent<SpriteRenderer>();
+        ss.sprite = sprite;
+        ss.size = new Vector2(0.42f, 0.42f);
+        ss.color = UiKit.Sea.WithAlpha(0.55f);
+        ss.sortingOrder = 19;
         var sr = picture.AddComponent<SpriteRenderer>();
-        sr.sprite = parts.assets.PictureSprite("pointer-start");
+        sr.sprite = sprite;
         sr.size = new Vector2(0.42f, 0.42f);
         sr.sortingOrder = 20;
         var bob = new AnimationClip("pointerBob") { loop = true };
