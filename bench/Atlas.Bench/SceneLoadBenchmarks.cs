@@ -49,13 +49,14 @@ public class SceneLoadBenchmarks
         app.RunFrame(1f / 60f);
     }
 
-    /// <summary>One frame of the started gameplay scene: camera, 156 marker recorders, backdrop, music, hints and the rest.</summary>
-    [Benchmark]
-    public void GameplayFrame() => app.RunFrame(1f / 60f);
+    private const int FramesPerInvoke = 60;
 
-    [IterationSetup(Target = nameof(GameplayFrame))]
-    public void SteadyScene()
+    /// <summary>One frame of the started gameplay scene (a second of frames per call): camera, 156 marker recorders, backdrop, music, hints and the rest.</summary>
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    public void GameplayFrame()
     {
-        if (app.ActiveSceneName != GameScenes.Gameplay || app.Time.frameCount < 100) Setup();
+        if (app.ActiveScene.Roots.Count == 0 || app.Time.frameCount < 100)
+            for (int i = 0; i < 120; i++) app.RunFrame(1f / 60f);
+        for (int i = 0; i < FramesPerInvoke; i++) app.RunFrame(1f / 60f);
     }
 }
