@@ -10,8 +10,6 @@ namespace Atlas.Desktop;
 /// <summary>Runs the game: headless with fixed steps and no raylib at all, or in a raylib window.</summary>
 internal sealed class GameRunner
 {
-    public const string Title = "Atlas Conquest";
-
     private readonly DesktopOptions options;
     private readonly TextWriter output, error;
     private readonly ScriptPlayer? script;
@@ -67,39 +65,22 @@ internal sealed class GameRunner
     /// <summary>The game in a window until the player closes it or the game quits (or the frame count is reached).</summary>
     public int RunWindow(Action<SceneRegistry> register, string firstScene, Action<App>? eachFrame = null, bool unlimitedRate = false)
     {
-        var flags = ConfigFlags.ResizableWindow;
-        Rl.SetConfigFlags(flags);
-        Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.InitWindow(options.Width, options.Height, Title);
-        if (!Rl.IsWindowReady())
-        {
-            error.WriteLine("The window could not be opened (no usable OpenGL 3.3 driver?).");
-            return 1;
-        }
-        // Escape belongs to the game (it closes panels); only the window's close button ends it.
-        Rl.SetExitKey(KeyboardKey.Null);
-        // Frames are paced here, so that the time spent drawing can be told apart from the time spent waiting.
-        Rl.SetTargetFPS(0);
-
+        using var window = GameWindow.Open(options.Width, options.Height, error);
+        if (window == null) return 1;
         var audio = RaylibAudioBackend.Open(error);
         var services = new DesktopPlatformServices();
-        int exit;
-        using (var renderer = GameRenderer.WithGameFonts())
-        using (var app = CreateApp(register, audio, services, Rl.GetScreenWidth(), Rl.GetScreenHeight()))
-        {
-            app.LoadSceneNow(firstScene);
-            exit = Loop(app, renderer, services, eachFrame, unlimitedRate);
-        }
-        Rl.CloseWindow();
-        return exit;
+        using var app = CreateApp(register, audio, services, window.Width, window.Height);
+        app.LoadSceneNow(firstScene);
+        return Loop(app, window, services, eachFrame, unlimitedRate);
     }
 
-    /// <summary>Set after a run in a window: frames drawn and seconds spent from the first frame to the last.</summary>
+    /// <summary>Set after a run in a window: frames drawn, seconds from the first frame to the last, and how many times
+    /// the map's cache was drawn.</summary>
     public (int frames, double seconds, int cacheRenders) Measured { get; private set; }
 
     // The frame being drawn, read by the draw callback (kept as one delegate, so that a frame allocates nothing for it).
     private App? drawApp;
-    private GameRenderer? drawRenderer;
+    private GameWindow? drawWindow;
     private DesktopPlatformServices? drawServices;
     private int drawFrame, drawLimit;
     private double drawMs;
@@ -109,19 +90,17 @@ internal sealed class GameRunner
     {
         var app = drawApp!;
         long start = Stopwatch.GetTimestamp();
-        Rl.BeginDrawing();
-        drawRenderer!.Draw(app, app.Screen.width, app.Screen.height);
         bool last = drawFrame == drawLimit || app.QuitRequested || drawServices!.QuitCalled;
-        if (last && options.ScreenshotPath != null) screenshotTaken = Capture(options.ScreenshotPath);
-        Rl.EndDrawing();
+        var shot = last ? options.ScreenshotPath : null;
+        if (drawWindow!.DrawFrame(app, shot, error) && shot != null) screenshotTaken = true;
         drawMs = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
     }
 
-    private int Loop(App app, GameRenderer renderer, DesktopPlatformServices services, Action<App>? eachFrame, bool unlimitedRate)
+    private int Loop(App app, GameWindow window, DesktopPlatformServices services, Action<App>? eachFrame, bool unlimitedRate)
     {
         int frames = options.Frames ?? int.MaxValue;
         drawApp = app;
-        drawRenderer = renderer;
+        drawWindow = window;
         drawServices = services;
         drawLimit = frames;
         Action draw = DrawFrame;
@@ -135,12 +114,7 @@ internal sealed class GameRunner
             {
                 // The close button: with --screenshot, the picture is of the frame the player last saw.
                 if (options.ScreenshotPath != null && !screenshotTaken && frame > 0)
-                {
-                    Rl.BeginDrawing();
-                    renderer.Draw(app, app.Screen.width, app.Screen.height);
-                    screenshotTaken = Capture(options.ScreenshotPath);
-                    Rl.EndDrawing();
-                }
+                    screenshotTaken = window.DrawFrame(app, options.ScreenshotPath, error);
                 break;
             }
             frame++;
@@ -148,7 +122,7 @@ internal sealed class GameRunner
             float dt = frame == 1 ? 1f / Math.Max(1, app.TargetFrameRate) : (float)(now - lastFrameStart);
             lastFrameStart = now;
 
-            int w = Rl.GetScreenWidth(), h = Rl.GetScreenHeight();
+            int w = window.Width, h = window.Height;
             if (w > 0 && h > 0 && (w != app.Screen.width || h != app.Screen.height)) app.Screen.Resize(w, h);
             input.Sample(app);
             script?.Apply(app, frame);
@@ -164,35 +138,15 @@ internal sealed class GameRunner
             if (app.QuitRequested || services.QuitCalled) break;
             if (!unlimitedRate) Pace(frameClock, lastFrameStart, app.TargetFrameRate);
         }
-        Measured = (frame, frameClock.Elapsed.TotalSeconds, renderer.CacheRenders);
+        Measured = (frame, frameClock.Elapsed.TotalSeconds, window.Renderer.CacheRenders);
         drawApp = null;
-        drawRenderer = null;
+        drawWindow = null;
         if (options.ScreenshotPath != null && !screenshotTaken)
         {
-            error.WriteLine($"No frame was drawn, so no screenshot was saved to {options.ScreenshotPath}.");
+            error.WriteLine($"No frame was saved to {options.ScreenshotPath}.");
             return Math.Max(1, Finish());
         }
         return Finish();
-    }
-
-    /// <summary>Saves what has been drawn so far this frame (before it is shown) as a PNG file.</summary>
-    private bool Capture(string path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        var image = Rl.LoadImageFromScreen();
-        try
-        {
-            var full = Path.GetFullPath(path);
-            var dir = Path.GetDirectoryName(full);
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            if (Rl.ExportImage(image, full)) return true;
-            error.WriteLine($"The screenshot could not be written to {full}.");
-            return false;
-        }
-        finally
-        {
-            Rl.UnloadImage(image);
-        }
     }
 
     /// <summary>Waits until the next frame is due: sleeps most of the wait, then spins the last millisecond.</summary>

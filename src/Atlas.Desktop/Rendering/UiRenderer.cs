@@ -175,7 +175,7 @@ internal sealed class UiRenderer
             if (img.preserveAspect) rect = Fit(rect, src.Width / src.Height);
         }
 
-        if (shadow > 0f && color.a > 0f) Shadow(rect, radius, shadow, color.a * alpha);
+        if (shadow >= 1f && color.a > 0f) Shadow(rect, radius, shadow, color.a * alpha);
 
         var c = DrawColor.Of(color, alpha);
         if (c.A > 0 && amount > 0f)
@@ -242,20 +242,35 @@ internal sealed class UiRenderer
         else Rl.DrawRectangleRounded(r, Roundness(r, radius), Segments(radius), c);
     }
 
+    /// <summary>An outline just inside the rectangle's edge, so that it covers the shape's rim and never grows it.</summary>
     private static void RoundedOutline(Rectangle r, float radius, float thickness, RlColor c)
     {
-        if (radius < 0.75f) Rl.DrawRectangleLinesEx(r, thickness, c);
-        else Rl.DrawRectangleRoundedLinesEx(r, Roundness(r, radius), Segments(radius), thickness, c);
+        if (radius < 0.75f)
+        {
+            Rl.DrawRectangleLinesEx(r, thickness, c);
+            return;
+        }
+        // raylib strokes rounded rectangles outside their edge: stroke the rectangle shrunk by the thickness.
+        var inner = new Rectangle(r.X + thickness, r.Y + thickness, r.Width - 2f * thickness, r.Height - 2f * thickness);
+        if (inner.Width <= 0f || inner.Height <= 0f)
+        {
+            RoundedRect(r, radius, c);
+            return;
+        }
+        float innerRadius = MathF.Max(0f, radius - thickness);
+        if (innerRadius < 0.75f) Rl.DrawRectangleLinesEx(r, thickness, c);
+        else Rl.DrawRectangleRoundedLinesEx(inner, Roundness(inner, innerRadius), Segments(radius), thickness, c);
     }
 
     private static float Roundness(Rectangle r, float radius) => MathF.Min(1f, 2f * radius / MathF.Max(1f, MathF.Min(r.Width, r.Height)));
 
     private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
 
-    /// <summary>A soft shadow below a shape: rings of growing size and fading strength, a little lower than the shape.</summary>
+    /// <summary>A soft shadow below a shape: layers of growing size and fading strength, a little lower than the shape;
+    /// about one layer per two pixels of shadow (small shadows are many on a map, and a layer more shows nothing).</summary>
     private static void Shadow(Rectangle r, float radius, float size, float alpha)
     {
-        int layers = Math.Clamp((int)(size / 3f), 3, 8);
+        int layers = Math.Clamp((int)(size / 2f), 1, 6);
         float drop = size * 0.35f;
         float each = 0.32f * alpha / layers;
         var c = new RlColor((byte)0, (byte)0, (byte)0, (byte)Math.Clamp((int)(each * 255f + 0.5f), 1, 255));
@@ -335,18 +350,22 @@ internal sealed class UiRenderer
         if (fan.Count < 2) return;
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         float a = r.Width * 0.5f, b = r.Height * 0.5f;
-        Rlgl.CheckRenderBatchLimit(fan.Count * 3);
+        // rlgl keeps a texture only for quads (beginning triangles resets it), so a textured fan is drawn as quads
+        // whose last corner repeats; a plain one as triangles.
+        bool textured = tex != null;
+        Rlgl.CheckRenderBatchLimit(fan.Count * 4);
         if (tex is { } t) Rlgl.SetTexture(t.Id);
-        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Begin(textured ? DrawMode.Quads : DrawMode.Triangles);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         for (int i = 0; i + 1 < fan.Count; i++)
         {
             Vertex(Vector2.Zero);
             Vertex(fan[i]);
             Vertex(fan[i + 1]);
+            if (textured) Vertex(fan[i + 1]);
         }
         Rlgl.End();
-        if (tex != null) Rlgl.SetTexture(0);
+        if (textured) Rlgl.SetTexture(0);
 
         void Vertex(Vector2 p)
         {
