@@ -133,6 +133,26 @@ public class LayoutTests
     }
 
     [Theory]
+    [InlineData(0f)]
+    [InlineData(0.5f)]
+    [InlineData(0.875f)]
+    public void RoundedTexturesAreSolidInsideClearOutsideAndFadeOutwards(float roundness)
+    {
+        const int size = RoundedShapes.Size, half = size / 2;
+        Assert.Equal(1f, RoundedShapes.DiscAlpha(half, half));
+        Assert.Equal(0f, RoundedShapes.DiscAlpha(0, 0));
+        Assert.InRange(RoundedShapes.DiscAlpha(half, 0), 0.4f, 1f);
+        Assert.Equal(1f, RoundedShapes.ShadowAlpha(half, half, roundness), 3);
+        Assert.Equal(0f, RoundedShapes.ShadowAlpha(0, half, roundness), 2);
+        // Along the middle row and the diagonal, from the centre outwards, the shadow never gets stronger.
+        for (int i = half; i < size - 1; i++)
+        {
+            Assert.True(RoundedShapes.ShadowAlpha(i + 1, half, roundness) <= RoundedShapes.ShadowAlpha(i, half, roundness) + 1e-6f);
+            Assert.True(RoundedShapes.ShadowAlpha(i + 1, i + 1, roundness) <= RoundedShapes.ShadowAlpha(i, i, roundness) + 1e-6f);
+        }
+    }
+
+    [Theory]
     [InlineData(5f, 6)]
     [InlineData(16.4f, 16)]
     [InlineData(33.2f, 34)]

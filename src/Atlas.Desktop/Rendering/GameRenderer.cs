@@ -10,12 +10,13 @@ internal sealed class GameRenderer : IDisposable
     private readonly FontStore fonts;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
+    private readonly RoundedShapes rounded = new();
 
     public GameRenderer(string? regularFont, string? boldFont)
     {
         fonts = new FontStore(regularFont, boldFont);
         world = new WorldRenderer(textures);
-        ui = new UiRenderer(textures, new TextDrawer(fonts));
+        ui = new UiRenderer(textures, new TextDrawer(fonts), rounded);
     }
 
     public static GameRenderer WithGameFonts()
@@ -30,6 +31,7 @@ internal sealed class GameRenderer : IDisposable
     {
         // Shapes are wound for a y-up screen; raylib's y runs down, so culling would drop them.
         Rlgl.DisableBackfaceCulling();
+        rounded.Prepare();
         var camera = app.MainCamera;
         Rl.ClearBackground(DrawColor.Of(camera?.backgroundColor ?? Color.black));
         if (camera != null) world.Draw(app, camera, width, height);
@@ -40,6 +42,7 @@ internal sealed class GameRenderer : IDisposable
     public void Dispose()
     {
         world.Dispose();
+        rounded.Dispose();
         fonts.Dispose();
         textures.Dispose();
     }

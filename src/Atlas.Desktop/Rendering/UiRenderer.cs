@@ -12,6 +12,7 @@ internal sealed class UiRenderer
 {
     private readonly TextureStore textures;
     private readonly TextDrawer text;
+    private readonly RoundedShapes rounded;
     private readonly List<(Canvas canvas, int sequence)> canvases = new();
     private readonly Dictionary<Graphic, Atlas.Engine.Color> tints = new(ReferenceEqualityComparer.Instance);
     private readonly List<Vector2> fan = new();
@@ -25,10 +26,11 @@ internal sealed class UiRenderer
         return c != 0 ? c : a.sequence.CompareTo(b.sequence);
     };
 
-    public UiRenderer(TextureStore textures, TextDrawer text)
+    public UiRenderer(TextureStore textures, TextDrawer text, RoundedShapes rounded)
     {
         this.textures = textures;
         this.text = text;
+        this.rounded = rounded;
     }
 
     public void Draw(App app, bool worldSpace, int screenWidth, int screenHeight)
@@ -236,14 +238,14 @@ internal sealed class UiRenderer
         return origin == 1 ? new Rectangle(r.X + r.Width - w, r.Y, w, r.Height) : new Rectangle(r.X, r.Y, w, r.Height);
     }
 
-    private static void RoundedRect(Rectangle r, float radius, RlColor c)
+    private void RoundedRect(Rectangle r, float radius, RlColor c)
     {
         if (radius < 0.75f) Rl.DrawRectangleRec(r, c);
-        else Rl.DrawRectangleRounded(r, Roundness(r, radius), Segments(radius), c);
+        else rounded.Fill(r, radius, c);
     }
 
     /// <summary>An outline just inside the rectangle's edge, so that it covers the shape's rim and never grows it.</summary>
-    private static void RoundedOutline(Rectangle r, float radius, float thickness, RlColor c)
+    private void RoundedOutline(Rectangle r, float radius, float thickness, RlColor c)
     {
         if (radius < 0.75f)
         {
@@ -266,20 +268,11 @@ internal sealed class UiRenderer
 
     private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
 
-    /// <summary>A soft shadow below a shape: layers of growing size and fading strength, a little lower than the shape;
-    /// about one layer per two pixels of shadow (small shadows are many on a map, and a layer more shows nothing).</summary>
-    private static void Shadow(Rectangle r, float radius, float size, float alpha)
+    /// <summary>A soft shadow below a shape, a little lower than it, fading out over <paramref name="size"/> pixels.</summary>
+    private void Shadow(Rectangle r, float radius, float size, float alpha)
     {
-        int layers = Math.Clamp((int)(size / 2f), 1, 6);
-        float drop = size * 0.35f;
-        float each = 0.32f * alpha / layers;
-        var c = new RlColor((byte)0, (byte)0, (byte)0, (byte)Math.Clamp((int)(each * 255f + 0.5f), 1, 255));
-        for (int k = layers; k >= 1; k--)
-        {
-            float grow = size * k / layers;
-            var s = new Rectangle(r.X - grow, r.Y - grow + drop, r.Width + 2f * grow, r.Height + 2f * grow);
-            RoundedRect(s, radius + grow, c);
-        }
+        var below = new Rectangle(r.X, r.Y + size * 0.25f, r.Width, r.Height);
+        rounded.Shadow(below, radius, size, new RlColor(0, 0, 0, (int)Math.Clamp(0.3f * alpha * 255f + 0.5f, 0f, 255f)));
     }
 
     // ----- radial fill -----

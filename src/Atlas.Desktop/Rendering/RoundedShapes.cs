@@ -1,0 +1,157 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Atlas.Desktop.Rendering;
+
+/// <summary>
+/// Rounded rectangles and their soft shadows drawn as nine stretched parts of white shapes in one small texture: a
+/// smooth-edged disc for fills, and blurred rounded squares for shadows (one for each proportion of corner radius to
+/// blur). Nine quads a shape at any size, with smooth edges, where raylib's own rounded rectangles need dozens of
+/// hard-edged triangles. raylib's plain shapes (rectangles, outlines) are pointed at the disc's solid middle, so that
+/// fills, shadows and outlines share one texture and batch together.
+/// </summary>
+internal sealed unsafe class RoundedShapes : IDisposable
+{
+    /// <summary>The size of each shape in the texture; the corner of a nine-part shape is a quarter of it.</summary>
+    public const int Size = 128;
+    private const int Half = Size / 2;
+    /// <summary>Transparent space between the shapes, so that smaller mipmap levels do not blend neighbours.</summary>
+    private const int Gap = 8;
+    private const int Pitch = Size + Gap;
+    /// <summary>Shadows come in this many proportions of radius to radius-and-blur (and the one with no radius).</summary>
+    public const int ShadowSteps = 16;
+    private const int Slots = ShadowSteps + 2, Columns = 6, Rows = (Slots + Columns - 1) / Columns;
+    private const int AtlasWidth = Columns * Pitch, AtlasHeight = Rows * Pitch;
+
+    private Texture2D atlas;
+
+    /// <summary>Makes the texture (once) and has raylib's plain shapes draw with its solid middle.</summary>
+    public void Prepare()
+    {
+        if (atlas.Id != 0) return;
+        atlas = MakeAtlas();
+        var (x, y) = SlotOrigin(0);
+        Rl.SetShapesTexture(atlas, new Rectangle(x + Half - 2, y + Half - 2, 4, 4));
+    }
+
+    /// <summary>A rounded rectangle: the corners are quarters of the disc, the sides and middle its stretched centre lines.</summary>
+    public void Fill(Rectangle r, float radius, RlColor c)
+    {
+        Prepare();
+        NineSlice(0, r, radius, c);
+    }
+
+    /// <summary>A soft shadow of a rounded rectangle: solid under the shape, fading to nothing <paramref name="blur"/>
+    /// outside its edge.</summary>
+    public void Shadow(Rectangle shape, float radius, float blur, RlColor c)
+    {
+        float corner = radius + blur;
+        if (corner <= 0f) return;
+        Prepare();
+        int step = Math.Clamp((int)MathF.Round(radius / corner * ShadowSteps), 0, ShadowSteps);
+        var grown = new Rectangle(shape.X - blur, shape.Y - blur, shape.Width + 2f * blur, shape.Height + 2f * blur);
+        NineSlice(1 + step, grown, corner, c);
+    }
+
+    private static (int x, int y) SlotOrigin(int slot) => (slot % Columns * Pitch + Gap / 2, slot / Columns * Pitch + Gap / 2);
+
+    /// <summary>Draws the slot's four quarters at the rectangle's corners (each <paramref name="corner"/> pixels, less
+    /// when the rectangle is too small), and its centre lines stretched between them.</summary>
+    private void NineSlice(int slot, Rectangle r, float corner, RlColor c)
+    {
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        float cx = MathF.Min(corner, r.Width * 0.5f), cy = MathF.Min(corner, r.Height * 0.5f);
+        // A corner cut short by a small rectangle takes the matching part of the quarter.
+        float fx = corner > 0f ? cx / corner : 1f, fy = corner > 0f ? cy / corner : 1f;
+        var (sx, sy) = SlotOrigin(slot);
+        float u0 = (float)sx / AtlasWidth, v0 = (float)sy / AtlasHeight;
+        float du = (float)Half / AtlasWidth, dv = (float)Half / AtlasHeight;
+        Span<float> xs = [r.X, r.X + cx, r.X + r.Width - cx, r.X + r.Width];
+        Span<float> ys = [r.Y, r.Y + cy, r.Y + r.Height - cy, r.Y + r.Height];
+        Span<float> us = [u0, u0 + du * fx, u0 + du * (2f - fx), u0 + 2f * du];
+        Span<float> vs = [v0, v0 + dv * fy, v0 + dv * (2f - fy), v0 + 2f * dv];
+        Rlgl.CheckRenderBatchLimit(9 * 4);
+        Rlgl.SetTexture(atlas.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (int j = 0; j < 3; j++)
+        {
+            if (ys[j + 1] - ys[j] <= 0f) continue;
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0f) continue;
+                Rlgl.TexCoord2f(us[i], vs[j]); Rlgl.Vertex2f(xs[i], ys[j]);
+                Rlgl.TexCoord2f(us[i], vs[j + 1]); Rlgl.Vertex2f(xs[i], ys[j + 1]);
+                Rlgl.TexCoord2f(us[i + 1], vs[j + 1]); Rlgl.Vertex2f(xs[i + 1], ys[j + 1]);
+                Rlgl.TexCoord2f(us[i + 1], vs[j]); Rlgl.Vertex2f(xs[i + 1], ys[j]);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>How far a texel centre lies outside a rounded square centred in a shape's square (negative inside).</summary>
+    private static float Distance(int x, int y, float inset, float radius)
+    {
+        float px = MathF.Abs(x + 0.5f - Half), py = MathF.Abs(y + 0.5f - Half);
+        float half = Half - inset;
+        float qx = px - (half - radius), qy = py - (half - radius);
+        float outside = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+    }
+
+    /// <summary>The disc filling its square, its edge smoothed over one texel.</summary>
+    public static float DiscAlpha(int x, int y) => Math.Clamp(0.5f - Distance(x, y, 0f, Half), 0f, 1f);
+
+    /// <summary>A rounded square whose corner is <paramref name="roundness"/> of the quarter, the rest being blur:
+    /// solid inside, fading smoothly to nothing one blur outside its edge.</summary>
+    public static float ShadowAlpha(int x, int y, float roundness)
+    {
+        float blur = Half * (1f - roundness);
+        float radius = Half * roundness;
+        float d = Distance(x, y, blur, radius);
+        if (blur < 0.5f) return Math.Clamp(0.5f - d, 0f, 1f);
+        float t = Math.Clamp(d / blur, 0f, 1f);
+        return 1f - t * t * t * (t * (t * 6f - 15f) + 10f);
+    }
+
+    /// <summary>The disc and every shadow, white with alpha, with mipmaps.</summary>
+    private static Texture2D MakeAtlas()
+    {
+        int bytes = AtlasWidth * AtlasHeight * 4;
+        var pixels = (byte*)NativeMemory.AllocZeroed((nuint)bytes);
+        try
+        {
+            for (int i = 0; i < AtlasWidth * AtlasHeight; i++) pixels[i * 4] = pixels[i * 4 + 1] = pixels[i * 4 + 2] = 255;
+            for (int slot = 0; slot < Slots; slot++)
+            {
+                var (ox, oy) = SlotOrigin(slot);
+                float roundness = (float)(slot - 1) / ShadowSteps;
+                for (int y = 0; y < Size; y++)
+                    for (int x = 0; x < Size; x++)
+                    {
+                        float a = slot == 0 ? DiscAlpha(x, y) : ShadowAlpha(x, y, roundness);
+                        pixels[((oy + y) * AtlasWidth + ox + x) * 4 + 3] = (byte)(a * 255f + 0.5f);
+                    }
+            }
+            var image = new RlImage { Data = pixels, Width = AtlasWidth, Height = AtlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Rl.LoadTextureFromImage(image);
+            Rl.GenTextureMipmaps(ref tex);
+            Rl.SetTextureFilter(tex, TextureFilter.Trilinear);
+            Rl.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+        finally
+        {
+            NativeMemory.Free(pixels);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (atlas.Id == 0) return;
+        Rl.SetShapesTexture(default, default);
+        Rl.UnloadTexture(atlas);
+        atlas = default;
+    }
+}
