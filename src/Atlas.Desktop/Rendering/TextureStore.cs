@@ -6,8 +6,9 @@ namespace Atlas.Desktop.Rendering;
 /// <summary>Loads textures from their files when first drawn and keeps the raylib handle in Texture.native.</summary>
 internal sealed class TextureStore : IDisposable
 {
-    /// <summary>Textures at least this large on a side get mipmaps, so that they stay smooth when drawn small.</summary>
-    public const int MipmapFrom = 512;
+    /// <summary>Textures at least this large on a side (backdrops, covers) sample one mipmap level, not a blend of two:
+    /// they cover the window, and the software renderer pays for every sample.</summary>
+    public const int LargeFrom = 1024;
 
     private sealed class Loaded
     {
@@ -46,12 +47,9 @@ internal sealed class TextureStore : IDisposable
             Debug.LogError($"Picture \"{t.name}\" at {t.path} could not be loaded.");
             return l;
         }
-        if (Math.Max(tex.Width, tex.Height) >= MipmapFrom)
-        {
-            Rl.GenTextureMipmaps(ref tex);
-            Rl.SetTextureFilter(tex, TextureFilter.Trilinear);
-        }
-        else Rl.SetTextureFilter(tex, TextureFilter.Bilinear);
+        // Every picture gets mipmaps: icons and flags are often drawn far smaller than their files.
+        Rl.GenTextureMipmaps(ref tex);
+        Rl.SetTextureFilter(tex, Math.Max(tex.Width, tex.Height) >= LargeFrom ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         Rl.SetTextureWrap(tex, TextureWrap.Clamp);
         loaded.Add(tex);
         l.texture = tex;

@@ -177,9 +177,21 @@ internal sealed class UiRenderer
             if (img.preserveAspect) rect = Fit(rect, src.Width / src.Height);
         }
 
-        if (shadow >= 1f && color.a > 0f) Shadow(rect, radius, shadow, color.a * alpha);
+        // A shadow under two pixels shows nothing but costs as much as a large one.
+        if (shadow >= 2f && color.a > 0f) Shadow(rect, radius, shadow, color.a * alpha);
 
         var c = DrawColor.Of(color, alpha);
+        float outline = img.outlineWidth > 0f && img.outlineColor.a > 0f ? MathF.Max(1f, img.outlineWidth * units) : 0f;
+        var oc = outline > 0f ? DrawColor.Of(img.outlineColor, alpha) : default;
+        if (outline > 0f && oc.A == 255 && c.A == 255 && !hasSprite && amount >= 1f)
+        {
+            // Both opaque: the outline is the shape in the outline's colour with the fill inset over it (two smooth
+            // shapes, where a stroked outline needs many hard-edged quads).
+            RoundedRect(rect, radius, oc);
+            var inner = new Rectangle(rect.X + outline, rect.Y + outline, rect.Width - 2f * outline, rect.Height - 2f * outline);
+            if (inner.Width > 0f && inner.Height > 0f) RoundedRect(inner, MathF.Max(0f, radius - outline), c);
+            return;
+        }
         if (c.A > 0 && amount > 0f)
         {
             if (filled && img.fillMethod == FillMethod.Radial360 && amount < 1f)
@@ -203,12 +215,7 @@ internal sealed class UiRenderer
             else RoundedRect(rect, radius, c);
         }
 
-        float outline = img.outlineWidth * units;
-        if (outline > 0f && img.outlineColor.a > 0f)
-        {
-            var oc = DrawColor.Of(img.outlineColor, alpha);
-            if (oc.A > 0) RoundedOutline(rect, radius, MathF.Max(1f, outline), oc);
-        }
+        if (outline > 0f && oc.A > 0) RoundedOutline(rect, radius, outline, oc);
     }
 
     /// <summary>The largest rectangle of that aspect (width over height) centred in the rectangle.</summary>
