@@ -5,8 +5,9 @@ using Raylib_cs;
 namespace Atlas.Desktop.Rendering;
 
 /// <summary>
-/// Draws canvases: each element in hierarchy order, laid out with <see cref="UiLayout"/> (canvas units → window pixels,
-/// y flipped), faded by its canvas groups, clipped by its masks with the scissor. A canvas inside another is drawn on its own.
+/// Draws the root canvases: each element in hierarchy order, laid out with <see cref="UiLayout"/> (canvas units →
+/// window pixels, y flipped), faded by its enabled canvas groups, clipped with the scissor by the elements that
+/// <see cref="UiLayout.Clips"/> (masks and scroll viewports). A canvas inside another is an element of it.
 /// </summary>
 internal sealed class UiRenderer
 {
@@ -45,7 +46,7 @@ internal sealed class UiRenderer
         {
             if (!UiLayout.CanvasToScreen(canvas, out var offset, out float scale)) continue;
             tints.Clear();
-            DrawTree(canvas.gameObject, UiLayout.FrameOf(canvas.gameObject), offset, scale, 1f, null, root: true);
+            DrawTree(canvas.gameObject, UiLayout.FrameOf(canvas.gameObject), offset, scale, 1f, null);
         }
         SetClip(null);
         tints.Clear();
@@ -58,14 +59,13 @@ internal sealed class UiRenderer
         for (int i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (!c.isDestroyed && c.isActiveAndEnabled && c.isWorldSpace == worldSpace) canvases.Add((c, canvases.Count));
+            if (!c.isDestroyed && c.isActiveAndEnabled && c.isWorldSpace == worldSpace && c.isRootCanvas) canvases.Add((c, canvases.Count));
         }
     }
 
-    private void DrawTree(GameObject o, in UiLayout.Frame frame, Vector2 offset, float scale, float alpha, Rectangle? clip, bool root)
+    private void DrawTree(GameObject o, in UiLayout.Frame frame, Vector2 offset, float scale, float alpha, Rectangle? clip)
     {
         Graphic? graphic = null;
-        bool mask = false;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -73,13 +73,8 @@ internal sealed class UiRenderer
             if (c.isDestroyed) continue;
             switch (c)
             {
-                case Canvas when !root:
-                    return;
-                case CanvasGroup g:
+                case CanvasGroup g when g.enabled:
                     alpha *= g.alpha;
-                    break;
-                case RectMask2D m:
-                    mask |= m.enabled;
                     break;
                 case Button b when b.enabled && b.targetGraphic != null:
                     tints[b.targetGraphic] = b.currentTint;
@@ -107,7 +102,7 @@ internal sealed class UiRenderer
             }
         }
 
-        if (mask)
+        if (o.childCount > 0 && UiLayout.Clips(o))
         {
             var c = clip is { } outer ? Intersect(outer, rect) : rect;
             if (c.Width <= 0 || c.Height <= 0) return;
@@ -117,7 +112,7 @@ internal sealed class UiRenderer
         {
             var child = o.GetChild(i);
             if (!child.activeSelf || child.isDestroyed) continue;
-            DrawTree(child, UiLayout.ChildFrame(frame, child), offset, scale, alpha, clip, root: false);
+            DrawTree(child, UiLayout.ChildFrame(frame, child), offset, scale, alpha, clip);
         }
     }
 
