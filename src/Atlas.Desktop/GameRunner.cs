@@ -41,10 +41,14 @@ internal sealed class GameRunner
         });
     }
 
-    /// <summary>Fixed 1/60 s frames without a window, silent.</summary>
+    /// <summary>Fixed 1/60 s frames without a window, silent; links are named on standard error, not opened.</summary>
     public int RunHeadless(Action<SceneRegistry> register, string firstScene)
     {
-        var services = new DesktopPlatformServices();
+        var services = new DesktopPlatformServices(psi =>
+        {
+            error.WriteLine($"Not opening {psi.ArgumentList[0]} in a headless run.");
+            return true;
+        });
         using var app = CreateApp(register, new SilentAudioBackend(), services, options.Width, options.Height);
         app.LoadSceneNow(firstScene);
         int frames = options.Frames ?? int.MaxValue;

@@ -96,9 +96,6 @@ internal sealed class ScriptPlayer
     /// <summary>Events that could not be played (an object not found), as messages.</summary>
     public List<string> Failures { get; } = new();
 
-    /// <summary>The last frame on which the script does anything.</summary>
-    public int LastFrame => events.Count == 0 ? 0 : events[^1].Frame + 1;
-
     /// <summary>Queues the events of the frame about to run.</summary>
     public void Apply(App app, int frame)
     {

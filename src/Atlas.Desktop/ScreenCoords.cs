@@ -12,9 +12,6 @@ internal static class ScreenCoords
     /// <summary>A window point (origin top left) as the engine sees it (origin bottom left).</summary>
     public static Vector2 FromTopLeft(Vector2 p, int height) => new(p.X, height - p.Y);
 
-    /// <summary>An engine point (origin bottom left) in window pixels (origin top left); the same mirror as the other way.</summary>
-    public static Vector2 ToTopLeft(Vector2 p, int height) => new(p.X, height - p.Y);
-
     /// <summary>An engine rectangle (origin bottom left) as a window rectangle: x, top, width, height.</summary>
     public static (float x, float top, float width, float height) ToTopLeft(Rect r, int height) =>
         (r.x, height - r.yMax, r.width, r.height);

@@ -13,9 +13,7 @@ public class PlatformTests
     [InlineData(12.5f, 0.5f, 600, 12.5f, 599.5f)]
     public void TopLeftWindowPixelsMirrorToTheEnginesBottomLeft(float x, float y, int height, float ex, float ey)
     {
-        var engine = ScreenCoords.FromTopLeft(new Vector2(x, y), height);
-        Assert.Equal(new Vector2(ex, ey), engine);
-        Assert.Equal(new Vector2(x, y), ScreenCoords.ToTopLeft(engine, height));
+        Assert.Equal(new Vector2(ex, ey), ScreenCoords.FromTopLeft(new Vector2(x, y), height));
     }
 
     [Fact]

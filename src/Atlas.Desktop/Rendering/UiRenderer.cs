@@ -46,7 +46,10 @@ internal sealed class UiRenderer
         {
             if (!UiLayout.CanvasToScreen(canvas, out var offset, out float scale)) continue;
             tints.Clear();
-            DrawTree(canvas.gameObject, UiLayout.FrameOf(canvas.gameObject), offset, scale, 1f, null);
+            // Canvas groups above the canvas fade it too.
+            var root = canvas.gameObject;
+            float alpha = root.parent is { } above ? UiLayout.Alpha(above) : 1f;
+            DrawTree(root, UiLayout.FrameOf(root), offset, scale, alpha, null);
         }
         SetClip(null);
         tints.Clear();
@@ -87,8 +90,8 @@ internal sealed class UiRenderer
         if (alpha <= 0f) return;
 
         var r = frame.canvasRect;
-        float ex = offset.X + r.x * scale, ey = offset.Y + r.y * scale;
-        var rect = new Rectangle(ex, height - (ey + r.height * scale), r.width * scale, r.height * scale);
+        var (x, top, w, h) = ScreenCoords.ToTopLeft(new Rect(offset.X + r.x * scale, offset.Y + r.y * scale, r.width * scale, r.height * scale), height);
+        var rect = new Rectangle(x, top, w, h);
         float units = scale * MathF.Abs(frame.scale.Y);
 
         if (graphic != null)
