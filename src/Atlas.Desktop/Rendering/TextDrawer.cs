@@ -17,10 +17,10 @@ internal sealed unsafe class TextDrawer
     /// <param name="size">The label's size in canvas units.</param>
     public void Draw(Text text, Rectangle rect, float pixelsPerUnit, Vector2 size, RlColor color, int screenWidth, int screenHeight)
     {
-        if (text.text.Length == 0 || color.A == 0 || pixelsPerUnit <= 0f) return;
+        if (text.chars.Length == 0 || color.A == 0 || pixelsPerUnit <= 0f) return;
         var face = fonts.FaceFor(text.font, text.bold);
         var layout = layouts.GetValue(text, static _ => new TextLayout());
-        layout.Update(text.text, face, text.fontSize, size, text.wrap, text.shrinkToFit);
+        layout.Update(text.chars, face, text.fontSize, size, text.wrap, text.shrinkToFit);
         if (layout.Size <= 0f || layout.Lines.Count == 0) return;
 
         float px = layout.Size * pixelsPerUnit;

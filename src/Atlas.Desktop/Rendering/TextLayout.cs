@@ -27,7 +27,8 @@ internal sealed class TextLayout
     private readonly List<Line> lines = new();
 
     // What the layout was made for.
-    private string? text;
+    private char[] laidOut = [];
+    private int laidOutLength = -1;
     private IGlyphMetrics? metrics;
     private float fontSize;
     private Vector2 box;
@@ -42,15 +43,17 @@ internal sealed class TextLayout
     public float Height => lines.Count * Size * LineSpacing;
 
     /// <summary>Lays the text out again unless nothing it depends on changed; true when it did.</summary>
-    public bool Update(string value, IGlyphMetrics m, float size, Vector2 rect, bool wrapLines, bool shrinkToFit)
+    public bool Update(ReadOnlySpan<char> value, IGlyphMetrics m, float size, Vector2 rect, bool wrapLines, bool shrinkToFit)
     {
-        if (ReferenceEquals(value, text) || value == text)
+        if (value.SequenceEqual(laidOut.AsSpan(0, Math.Max(0, laidOutLength))) && laidOutLength >= 0)
         {
             if (m == metrics && size == fontSize && rect == box && wrapLines == wrap && shrinkToFit == shrink) return false;
         }
         else
         {
-            text = value;
+            if (laidOut.Length < value.Length) laidOut = new char[Math.Max(value.Length, 16)];
+            value.CopyTo(laidOut);
+            laidOutLength = value.Length;
             Decode(value, m);
         }
         if (m != metrics) MapGlyphs(m);
@@ -79,7 +82,7 @@ internal sealed class TextLayout
         return true;
     }
 
-    private void Decode(string value, IGlyphMetrics m)
+    private void Decode(ReadOnlySpan<char> value, IGlyphMetrics m)
     {
         if (codepoints.Length < value.Length)
         {

@@ -54,7 +54,11 @@ public enum TextAnchor
 /// <summary>A text label.</summary>
 public sealed class Text : Graphic
 {
-    private string value = "";
+    // The text is held either as a string or, after SetText, as characters in a buffer that is reused, so a label
+    // rewritten every frame makes no garbage; the string is made only when someone asks for it.
+    private string? value = "";
+    private char[] buffer = Array.Empty<char>();
+    private int length;
 
     public Text() { raycastTarget = false; }
 
@@ -66,15 +70,38 @@ public sealed class Text : Graphic
     /// <summary>Shrinks the font, down to half its size, until the text fits its rectangle.</summary>
     public bool shrinkToFit;
 
+    /// <summary>Goes up by one every time the text changes.</summary>
+    public int version { get; private set; }
+
     public string text
     {
-        get => value;
-        set => this.value = value ?? "";
+        get => value ??= new string(buffer, 0, length);
+        set
+        {
+            value ??= "";
+            if (value == this.value) return;
+            this.value = value;
+            length = 0;
+            version++;
+        }
     }
 
-    /// <summary>Sets the text from characters, making a new string only when they differ from the text shown.</summary>
-    public void SetText(ReadOnlySpan<char> chars)
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> chars => value != null ? value.AsSpan() : buffer.AsSpan(0, length);
+
+    /// <summary>Sets the text from characters; nothing is allocated when they are what is shown already.</summary>
+    public void SetText(ReadOnlySpan<char> newChars)
     {
-        if (!chars.SequenceEqual(value.AsSpan())) value = new string(chars);
+        if (newChars.SequenceEqual(chars)) return;
+        if (buffer.Length < newChars.Length) buffer = new char[Math.Max(newChars.Length, 16)];
+        newChars.CopyTo(buffer);
+        length = newChars.Length;
+        value = null;
+        version++;
+    }
+
+    protected internal override void OnCloned(Func<object?, object?> remap)
+    {
+        buffer = (char[])buffer.Clone();
     }
 }
