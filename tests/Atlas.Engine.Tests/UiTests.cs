@@ -410,4 +410,30 @@ public class UiTests
         Assert.True(host.IsActive("label"));
         Assert.Throws<InvalidOperationException>(() => host.Press("nothing"));
     }
+
+    [Fact]
+    public void LabelTextFromCharactersChangesOnlyWhenTheCharactersDo()
+    {
+        using var host = Fixtures.Host(scene => scene.ScreenCanvas().CreateUiChild("label").AddComponent<Text>());
+        var label = host.Get<Text>("label");
+
+        label.SetText("100.0");
+        int version = label.version;
+        label.SetText("100.0".AsSpan());
+        Assert.Equal(version, label.version);
+        Assert.Equal("100.0", label.text);
+
+        label.SetText("100.1");
+        Assert.Equal(version + 1, label.version);
+        Assert.Equal("100.1", label.chars.ToString());
+        Assert.Equal("100.1", label.text);
+
+        // A longer text after a shorter one, then a plain string again.
+        label.SetText("1000.25 / per second");
+        Assert.Equal("1000.25 / per second", label.text);
+        label.text = "done";
+        Assert.Equal("done", label.chars.ToString());
+        label.text = null!;
+        Assert.Equal("", label.text);
+    }
 }
