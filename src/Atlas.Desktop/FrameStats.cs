@@ -47,6 +47,15 @@ internal sealed class FrameStats
     public Summary UpdateMs => Summarise(update);
     public Summary DrawMs => Summarise(draw);
 
+    /// <summary>Writes one line a frame (frame, update ms, draw ms, bytes allocated), for looking at a part of a run.</summary>
+    public void WriteFrames(string path)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder();
+        for (int i = 0; i < Frames; i++) sb.AppendLine(inv, $"{i + 1} {update[i]:0.000} {draw[i]:0.000} {allocated[i]}");
+        File.WriteAllText(path, sb.ToString());
+    }
+
     public string Report()
     {
         var inv = CultureInfo.InvariantCulture;

@@ -165,7 +165,11 @@ internal sealed class GameRunner
 
     private int Finish()
     {
-        if (stats != null) output.WriteLine(stats.Report());
+        if (stats != null)
+        {
+            output.WriteLine(stats.Report());
+            if (Environment.GetEnvironmentVariable("ATLAS_FRAME_LOG") is { Length: > 0 } log) stats.WriteFrames(log);
+        }
         if (script != null && script.Failures.Count > 0)
         {
             foreach (var f in script.Failures) error.WriteLine(f);
