@@ -111,6 +111,7 @@ public static partial class GameplayScene
             canvas.maxPixelsPerUnit = MapButtonsMaxPixelsPerUnit;
             canvasObject.rectTransform!.sizeDelta = new Vector2(MapButtonSize * 2 + 10, MapButtonSize + 14);
             canvasObject.rectTransform.pivot = new Vector2(0.5f, 1f);
+            canvasObject.AddComponent<CanvasGroup>();  // faded in and out by `mapButtonsVisibility`
             parts.countryCanvases[i] = canvasObject;
             parts.attackButtons[i] = MapButton(canvasObject, "attack" + country.capitalisedKey, UiKit.Danger, attackIcon,
                 UiKit.TextPrimary, new Vector2(0, 0));

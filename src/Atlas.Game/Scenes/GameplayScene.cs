@@ -137,6 +137,16 @@ public static partial class GameplayScene
         icon.musicOnSprite = parts.assets.PictureSprite(PictureNames.MusicOn);
         icon.musicOffSprite = parts.assets.PictureSprite(PictureNames.MusicOff);
 
+        // The map buttons: a country's group shows where the country is large enough on screen and covers no larger
+        // country's group; at the closest zoom every group shows.
+        var buttonsShown = logic.root.CreateChild("mapButtonsVisibility").AddComponent<mapButtonsVisibility>();
+        buttonsShown.closestZoom = parts.cameraMovement.zoomOutMin;
+        for (int i = 0; i < CountryTable.Count; i++)
+        {
+            buttonsShown.groups[i] = parts.countryCanvases[i];
+            buttonsShown.countrySizes[i] = mapButtonsVisibility.LandmassSize(parts.assets.Map.outerRings[i]);
+        }
+
         // The scene entry: the map starts behind the loading panel's opening fade.
         logic.root.CreateChild("sceneStartsLoadingPanel").AddComponent<sceneStartsLoadingPanel>().loadingPanel = parts.panels.loadingPanel;
     }
