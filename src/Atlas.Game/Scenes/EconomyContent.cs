@@ -109,16 +109,11 @@ public static class EconomyContent
     /// <summary>A thin bar above the country's upgrade button, filling with the stages bought there.</summary>
     private static Image ProgressBar(GameObject countryCanvas, string key)
     {
-        var track = UiKit.Surface(countryCanvas, key + "FillTrack", UiKit.GaugeTrack, 4f)
+        var track = UiKit.Gauge(countryCanvas, key + "FillTrack", UiKit.Accent, out var fill, key + "Fill", 4f)
             .Place(UiKit.TopRight, new Vector2(0, -1), new Vector2(GameplayScene.MapButtonSize, 9), UiKit.TopRight);
         var img = track.GetComponent<Image>()!;
         img.outlineColor = UiKit.Sea;
         img.outlineWidth = 1f;
-        var fill = UiKit.Surface(track, key + "Fill", UiKit.Accent, 4f).Fill().GetComponent<Image>()!;
-        fill.type = ImageType.Filled;
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillOrigin = 0;
-        fill.fillAmount = 0f;
         return fill;
     }
 

@@ -259,11 +259,12 @@ public static class UiKit
 
     // ----- gauges -----
 
-    /// <summary>A gauge: dark rounded track with a horizontal fill image of the force's colour (the object "fill"); 420x24 until placed.</summary>
-    public static GameObject Gauge(GameObject parent, string name, Color color, out Image fill)
+    /// <summary>A gauge: dark rounded track with a horizontal fill image of the force's colour (the object "fill", unless
+    /// named otherwise); 420x24 until placed.</summary>
+    public static GameObject Gauge(GameObject parent, string name, Color color, out Image fill, string fillName = "fill", float radius = 12f)
     {
-        var track = Surface(parent, name, GaugeTrack, 12f).Place(Centre, Vector2.Zero, new Vector2(420, 24));
-        var f = Surface(track, "fill", color, 12f).Fill();
+        var track = Surface(parent, name, GaugeTrack, radius).Place(Centre, Vector2.Zero, new Vector2(420, 24));
+        var f = Surface(track, fillName, color, radius).Fill();
         fill = f.GetComponent<Image>()!;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
