@@ -1,6 +1,5 @@
 using System.Collections.Frozen;
 using System.Collections.Immutable;
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Atlas.Game.Assets;
 
@@ -26,14 +25,14 @@ public enum PictureKind
 }
 
 /// <summary>One picture of the game: its name, its PNG file relative to the assets folder, and its size in pixels.</summary>
-public sealed record PictureInfo(string Name, string File, int Width, int Height, PictureKind Kind);
+public sealed record PictureInfo(string Name, string File, int Width, int Height, PictureKind Kind) : IManifestEntry;
 
 /// <summary>
 /// The list of the game's pictures, read from <c>assets/pictures/pictures.tsv</c> (written by tools/artgen).
 /// The file has a header row <c>name file width height kind</c> and one tab-separated row per picture;
 /// <c>file</c> is relative to the assets folder, e.g. <c>pictures/icon-army.png</c>.
 /// </summary>
-public sealed class PictureManifest
+public sealed class PictureManifest : AssetManifest<PictureInfo>
 {
     /// <summary>Where the manifest lies inside the assets folder.</summary>
     public const string ManifestFile = "pictures/pictures.tsv";
@@ -41,23 +40,8 @@ public sealed class PictureManifest
     private static readonly string[] Header = ["name", "file", "width", "height", "kind"];
     private static readonly FrozenDictionary<string, PictureKind> Kinds =
         Enum.GetValues<PictureKind>().ToFrozenDictionary(k => k.ToString().ToLowerInvariant(), StringComparer.Ordinal);
-    private readonly FrozenDictionary<string, PictureInfo> byName;
 
-    private PictureManifest(ImmutableArray<PictureInfo> all, string? assetsFolder)
-    {
-        All = all;
-        AssetsFolder = assetsFolder;
-        byName = all.ToFrozenDictionary(p => p.Name, StringComparer.Ordinal);
-    }
-
-    /// <summary>Every picture, in the manifest's order.</summary>
-    public ImmutableArray<PictureInfo> All { get; }
-
-    /// <summary>The assets folder the manifest was loaded from; null for a manifest parsed from text.</summary>
-    public string? AssetsFolder { get; }
-
-    /// <summary>The picture with this name; throws <see cref="KeyNotFoundException"/> naming the missing picture.</summary>
-    public PictureInfo this[string name] => Get(name);
+    private PictureManifest(ImmutableArray<PictureInfo> all, string? assetsFolder) : base(all, assetsFolder, "picture", ManifestFile) { }
 
     /// <summary>Loads the manifest of the game's assets folder (<see cref="AssetFolder.Root"/>).</summary>
     public static PictureManifest Load() => Load(AssetFolder.Root);
@@ -65,8 +49,8 @@ public sealed class PictureManifest
     /// <summary>Loads the manifest of the given assets folder.</summary>
     public static PictureManifest Load(string assetsFolder)
     {
-        var path = Path.Combine(assetsFolder, ManifestFile.Replace('/', Path.DirectorySeparatorChar));
-        return Parse(File.ReadAllText(path), path, assetsFolder);
+        var (path, text) = Read(assetsFolder, ManifestFile);
+        return Parse(text, path, assetsFolder);
     }
 
     /// <summary>Reads manifest text; <paramref name="source"/> names it in error messages.</summary>
@@ -79,31 +63,16 @@ public sealed class PictureManifest
             var width = Tsv.PositiveInt(cells[2], source, line, "width");
             var height = Tsv.PositiveInt(cells[3], source, line, "height");
             if (!Kinds.TryGetValue(cells[4], out var kind)) throw Tsv.Error(source, line, $"unknown picture kind '{cells[4]}'");
-            var info = new PictureInfo(cells[0], Tsv.RelativeFile(cells[1], source, line), width, height, kind);
-            if (!seen.Add(info.Name)) throw Tsv.Error(source, line, $"picture '{info.Name}' is listed twice");
-            rows.Add(info);
+            AddUnique(rows, seen, new PictureInfo(cells[0], Tsv.RelativeFile(cells[1], source, line), width, height, kind), source, line, "picture");
         }
         return new PictureManifest(rows.ToImmutable(), assetsFolder);
     }
-
-    /// <summary>The picture with this name; throws <see cref="KeyNotFoundException"/> naming the missing picture.</summary>
-    public PictureInfo Get(string name) =>
-        byName.TryGetValue(name, out var info)
-            ? info
-            : throw new KeyNotFoundException($"There is no picture named '{name}' in {ManifestFile}.");
-
-    public bool TryGet(string name, [MaybeNullWhen(false)] out PictureInfo info) => byName.TryGetValue(name, out info);
 
     /// <summary>The pictures of one kind, in the manifest's order.</summary>
     public IEnumerable<PictureInfo> OfKind(PictureKind kind) => All.Where(p => p.Kind == kind);
 
     /// <summary>The emblem tile of an industry picture of the industry catalogue.</summary>
     public PictureInfo Industry(IndustryPicture picture) => Get(PictureNames.IndustryPictureName(picture));
-
-    /// <summary>Full path of a picture's file; needs a manifest loaded from a folder.</summary>
-    public string PathOf(PictureInfo picture) =>
-        Path.Combine(AssetsFolder ?? throw new InvalidOperationException("This picture manifest was not loaded from an assets folder."),
-            picture.File.Replace('/', Path.DirectorySeparatorChar));
 }
 
 /// <summary>Names of the game's pictures in <c>pictures.tsv</c>, for scenes to refer to.</summary>

@@ -1,6 +1,4 @@
-using System.Collections.Frozen;
 using System.Collections.Immutable;
-using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Atlas.Game.Assets;
 
@@ -17,7 +15,7 @@ public enum SoundKind
 /// One sound clip: its name, its OGG file relative to the assets folder, its exact length in seconds
 /// (sample count over 44 100), and whether it is made to repeat without a seam.
 /// </summary>
-public sealed record SoundInfo(string Name, string File, double Seconds, bool Loops, SoundKind Kind)
+public sealed record SoundInfo(string Name, string File, double Seconds, bool Loops, SoundKind Kind) : IManifestEntry
 {
     public TimeSpan Length => TimeSpan.FromSeconds(Seconds);
 }
@@ -27,29 +25,14 @@ public sealed record SoundInfo(string Name, string File, double Seconds, bool Lo
 /// The file has a header row <c>name file seconds loop kind</c> and one tab-separated row per clip;
 /// <c>loop</c> is <c>loop</c> or <c>once</c>, <c>kind</c> is <c>effect</c> or <c>music</c>.
 /// </summary>
-public sealed class SoundManifest
+public sealed class SoundManifest : AssetManifest<SoundInfo>
 {
     /// <summary>Where the manifest lies inside the assets folder.</summary>
     public const string ManifestFile = "sounds/sounds.tsv";
 
     private static readonly string[] Header = ["name", "file", "seconds", "loop", "kind"];
-    private readonly FrozenDictionary<string, SoundInfo> byName;
 
-    private SoundManifest(ImmutableArray<SoundInfo> all, string? assetsFolder)
-    {
-        All = all;
-        AssetsFolder = assetsFolder;
-        byName = all.ToFrozenDictionary(s => s.Name, StringComparer.Ordinal);
-    }
-
-    /// <summary>Every clip, in the manifest's order.</summary>
-    public ImmutableArray<SoundInfo> All { get; }
-
-    /// <summary>The assets folder the manifest was loaded from; null for a manifest parsed from text.</summary>
-    public string? AssetsFolder { get; }
-
-    /// <summary>The clip with this name; throws <see cref="KeyNotFoundException"/> naming the missing clip.</summary>
-    public SoundInfo this[string name] => Get(name);
+    private SoundManifest(ImmutableArray<SoundInfo> all, string? assetsFolder) : base(all, assetsFolder, "sound", ManifestFile) { }
 
     /// <summary>The five gameplay tracks, in the order the gameplay music plays them.</summary>
     public ImmutableArray<SoundInfo> GameplayTracks => [.. SoundNames.GameplayMusic.Select(Get)];
@@ -60,8 +43,8 @@ public sealed class SoundManifest
     /// <summary>Loads the manifest of the given assets folder.</summary>
     public static SoundManifest Load(string assetsFolder)
     {
-        var path = Path.Combine(assetsFolder, ManifestFile.Replace('/', Path.DirectorySeparatorChar));
-        return Parse(File.ReadAllText(path), path, assetsFolder);
+        var (path, text) = Read(assetsFolder, ManifestFile);
+        return Parse(text, path, assetsFolder);
     }
 
     /// <summary>Reads manifest text; <paramref name="source"/> names it in error messages.</summary>
@@ -87,25 +70,11 @@ public sealed class SoundManifest
                 "music" => SoundKind.Music,
                 _ => throw Tsv.Error(source, line, $"kind must be 'effect' or 'music', not '{cells[4]}'"),
             };
-            var info = new SoundInfo(cells[0], Tsv.RelativeFile(cells[1], source, line), seconds, loops, kind);
-            if (!seen.Add(info.Name)) throw Tsv.Error(source, line, $"sound '{info.Name}' is listed twice");
-            rows.Add(info);
+            AddUnique(rows, seen, new SoundInfo(cells[0], Tsv.RelativeFile(cells[1], source, line), seconds, loops, kind), source, line, "sound");
         }
         return new SoundManifest(rows.ToImmutable(), assetsFolder);
     }
 
-    /// <summary>The clip with this name; throws <see cref="KeyNotFoundException"/> naming the missing clip.</summary>
-    public SoundInfo Get(string name) =>
-        byName.TryGetValue(name, out var info)
-            ? info
-            : throw new KeyNotFoundException($"There is no sound named '{name}' in {ManifestFile}.");
-
-    public bool TryGet(string name, [MaybeNullWhen(false)] out SoundInfo info) => byName.TryGetValue(name, out info);
-
-    /// <summary>Full path of a clip's file; needs a manifest loaded from a folder.</summary>
-    public string PathOf(SoundInfo sound) =>
-        Path.Combine(AssetsFolder ?? throw new InvalidOperationException("This sound manifest was not loaded from an assets folder."),
-            sound.File.Replace('/', Path.DirectorySeparatorChar));
 }
 
 /// <summary>Names of the game's sounds in <c>sounds.tsv</c>, for scenes to refer to.</summary>
