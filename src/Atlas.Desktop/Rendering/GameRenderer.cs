@@ -10,11 +10,12 @@ internal sealed class GameRenderer : IDisposable
     private readonly FontStore fonts;
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
-    private readonly RoundedShapes rounded = new();
+    private readonly RoundedShapes rounded;
 
     public GameRenderer(string? regularFont, string? boldFont)
     {
         fonts = new FontStore(regularFont, boldFont);
+        rounded = new RoundedShapes(textures);
         world = new WorldRenderer(textures);
         ui = new UiRenderer(textures, new TextDrawer(fonts), rounded);
     }
@@ -37,6 +38,7 @@ internal sealed class GameRenderer : IDisposable
         if (camera != null) world.Draw(app, camera, width, height);
         ui.Draw(app, worldSpace: true, width, height);
         ui.Draw(app, worldSpace: false, width, height);
+        textures.Commit();
     }
 
     public void Dispose()

@@ -23,15 +23,21 @@ internal sealed unsafe class RoundedShapes : IDisposable
     private const int Slots = ShadowSteps + 2, Columns = 6, Rows = (Slots + Columns - 1) / Columns;
     private const int AtlasWidth = Columns * Pitch, AtlasHeight = Rows * Pitch;
 
+    private readonly TextureStore store;
     private Texture2D atlas;
+    /// <summary>Where the shapes' block lies on the atlas page.</summary>
+    private int blockX, blockY;
 
-    /// <summary>Makes the texture (once) and has raylib's plain shapes draw with its solid middle.</summary>
+    /// <param name="store">The pictures' atlas, whose first page also takes the shapes (so that pictures and shapes batch together).</param>
+    public RoundedShapes(TextureStore store) { this.store = store; }
+
+    /// <summary>Puts the shapes on the atlas (once) and has raylib's plain shapes draw with the disc's solid middle.</summary>
     public void Prepare()
     {
         if (atlas.Id != 0) return;
-        atlas = MakeAtlas();
+        (atlas, blockX, blockY) = MakeAtlas(store);
         var (x, y) = SlotOrigin(0);
-        Rl.SetShapesTexture(atlas, new Rectangle(x + Half - 2, y + Half - 2, 4, 4));
+        Rl.SetShapesTexture(atlas, new Rectangle(blockX + x + Half - 2, blockY + y + Half - 2, 4, 4));
     }
 
     /// <summary>A rounded rectangle: the corners are quarters of the disc, the sides and middle its stretched centre lines.</summary>
@@ -64,8 +70,9 @@ internal sealed unsafe class RoundedShapes : IDisposable
         // A corner cut short by a small rectangle takes the matching part of the quarter.
         float fx = corner > 0f ? cx / corner : 1f, fy = corner > 0f ? cy / corner : 1f;
         var (sx, sy) = SlotOrigin(slot);
-        float u0 = (float)sx / AtlasWidth, v0 = (float)sy / AtlasHeight;
-        float du = (float)Half / AtlasWidth, dv = (float)Half / AtlasHeight;
+        float pw = atlas.Width, ph = atlas.Height;
+        float u0 = (blockX + sx) / pw, v0 = (blockY + sy) / ph;
+        float du = Half / pw, dv = Half / ph;
         Span<float> xs = [r.X, r.X + cx, r.X + r.Width - cx, r.X + r.Width];
         Span<float> ys = [r.Y, r.Y + cy, r.Y + r.Height - cy, r.Y + r.Height];
         Span<float> us = [u0, u0 + du * fx, u0 + du * (2f - fx), u0 + 2f * du];
@@ -115,8 +122,8 @@ internal sealed unsafe class RoundedShapes : IDisposable
         return 1f - t * t * t * (t * (t * 6f - 15f) + 10f);
     }
 
-    /// <summary>The disc and every shadow, white with alpha, with mipmaps.</summary>
-    private static Texture2D MakeAtlas()
+    /// <summary>The disc and every shadow, white with alpha, placed on the store's atlas (with mipmaps).</summary>
+    private static (Texture2D page, int x, int y) MakeAtlas(TextureStore store)
     {
         int bytes = AtlasWidth * AtlasHeight * 4;
         var pixels = (byte*)NativeMemory.AllocZeroed((nuint)bytes);
@@ -134,12 +141,7 @@ internal sealed unsafe class RoundedShapes : IDisposable
                         pixels[((oy + y) * AtlasWidth + ox + x) * 4 + 3] = (byte)(a * 255f + 0.5f);
                     }
             }
-            var image = new RlImage { Data = pixels, Width = AtlasWidth, Height = AtlasHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Rl.LoadTextureFromImage(image);
-            Rl.GenTextureMipmaps(ref tex);
-            Rl.SetTextureFilter(tex, TextureFilter.Trilinear);
-            Rl.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
+            return store.PlaceBlock((uint*)pixels, AtlasWidth, AtlasHeight);
         }
         finally
         {
@@ -149,9 +151,9 @@ internal sealed unsafe class RoundedShapes : IDisposable
 
     public void Dispose()
     {
+        // The page belongs to the store.
         if (atlas.Id == 0) return;
         Rl.SetShapesTexture(default, default);
-        Rl.UnloadTexture(atlas);
         atlas = default;
     }
 }

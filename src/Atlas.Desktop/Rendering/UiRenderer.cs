@@ -167,11 +167,12 @@ internal sealed class UiRenderer
         float amount = filled ? img.drawnFillAmount : 1f;
 
         Texture2D tex = default;
-        bool hasSprite = img.sprite != null && textures.TryGet(img.sprite.texture, out tex);
+        Rectangle picture = default;
+        bool hasSprite = img.sprite != null && textures.TryGet(img.sprite.texture, out tex, out picture);
         Rectangle src = default;
         if (hasSprite)
         {
-            src = WorldRenderer.SourceRect(img.sprite!, tex);
+            src = WorldRenderer.SourceRect(img.sprite!, picture);
             if (img.preserveAspect) rect = Fit(rect, src.Width / src.Height);
         }
 
@@ -388,9 +389,15 @@ internal sealed class UiRenderer
             Rl.DrawRectangleRec(rect, c);
             return;
         }
-        if (!textures.TryGet(raw.texture, out var tex)) return;
+        if (!textures.TryGet(raw.texture, out var tex, out var picture)) return;
         var uv = raw.uvRect;
-        var src = new Rectangle(uv.x * tex.Width, uv.y * tex.Height, uv.width * tex.Width, uv.height * tex.Height);
+        if (picture.Width != tex.Width || picture.Height != tex.Height)
+        {
+            // On an atlas page: a part beyond the picture would show its neighbours, so it is kept within it.
+            float x0 = Mathf.Clamp01(uv.x), y0 = Mathf.Clamp01(uv.y);
+            uv = new Rect(x0, y0, Mathf.Clamp01(uv.x + uv.width) - x0, Mathf.Clamp01(uv.y + uv.height) - y0);
+        }
+        var src = new Rectangle(picture.X + uv.x * picture.Width, picture.Y + uv.y * picture.Height, uv.width * picture.Width, uv.height * picture.Height);
         Rl.DrawTexturePro(tex, src, rect, Vector2.Zero, 0f, c);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Raylib_cs;
 
 namespace Atlas.Desktop.Rendering;
 
@@ -117,7 +118,7 @@ internal sealed class WorldRenderer : IDisposable
     private void DrawSprite(SpriteRenderer r, in WorldView view)
     {
         var sprite = r.sprite;
-        if (sprite == null || r.color.a <= 0f || !textures.TryGet(sprite.texture, out var tex)) return;
+        if (sprite == null || r.color.a <= 0f || !textures.TryGet(sprite.texture, out var tex, out var region)) return;
         var scale = r.transform.lossyScale;
         var size = r.drawSize * scale;
         if (size.X == 0f || size.Y == 0f) return;
@@ -128,7 +129,7 @@ internal sealed class WorldRenderer : IDisposable
         float reach = w + h;
         if (at.X + reach < 0 || at.Y + reach < 0 || at.X - reach > view.Width || at.Y - reach > view.Height) return;
 
-        var src = SourceRect(sprite, tex);
+        var src = SourceRect(sprite, region);
         bool flipX = r.flipX ^ (size.X < 0f), flipY = size.Y < 0f;
         if (flipX) src.Width = -src.Width;
         if (flipY) src.Height = -src.Height;
@@ -136,18 +137,33 @@ internal sealed class WorldRenderer : IDisposable
         var pivot = sprite.pivot;
         float px = flipX ? 1f - pivot.X : pivot.X, py = flipY ? 1f - pivot.Y : pivot.Y;
         var origin = new Vector2(px * w, (1f - py) * h);
-        Rl.DrawTexturePro(tex, src, new Rectangle(at.X, at.Y, w, h), origin, -r.transform.rotation, DrawColor.Of(r.color));
+        var color = DrawColor.Of(r.color);
+        var dest = new Rectangle(at.X, at.Y, w, h);
+        if (color.A == 255 && tex.Format == PixelFormat.UncompressedR8G8B8)
+        {
+            // A picture without an alpha channel, drawn untinted by alpha, covers what is below it: blending would only
+            // read back pixels it overwrites (the backdrop behind the map covers the window, and the software renderer
+            // pays for every pixel read).
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            Rl.DrawTexturePro(tex, src, dest, origin, -r.transform.rotation, color);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+        Rl.DrawTexturePro(tex, src, dest, origin, -r.transform.rotation, color);
     }
 
-    /// <summary>The sprite's rectangle in the loaded texture's pixels (top-left origin), scaled if the file's size
-    /// differs from the size the engine was told.</summary>
-    public static Rectangle SourceRect(Sprite sprite, Texture2D tex)
+    /// <summary>The sprite's rectangle in the loaded texture's pixels (top-left origin), given where the picture lies
+    /// there (all of its own texture, or its place on an atlas page); scaled if the file's size differs from the size
+    /// the engine was told.</summary>
+    public static Rectangle SourceRect(Sprite sprite, Rectangle picture)
     {
         var t = sprite.texture;
-        float sx = t.width > 0 ? (float)tex.Width / t.width : 1f;
-        float sy = t.height > 0 ? (float)tex.Height / t.height : 1f;
+        float sx = t.width > 0 ? picture.Width / t.width : 1f;
+        float sy = t.height > 0 ? picture.Height / t.height : 1f;
         var r = sprite.rect;
-        return new Rectangle(r.x * sx, r.y * sy, r.width * sx, r.height * sy);
+        return new Rectangle(picture.X + r.x * sx, picture.Y + r.y * sy, r.width * sx, r.height * sy);
     }
 
     public void Dispose()
