@@ -30,10 +30,7 @@ public static partial class GameplayScene
         UiKit.SmallLabel(chip, "caption", "Your country", TextAnchor.UpperLeft).Fill(left: 66, right: 18, top: 6, bottom: 30);
         hud.nameOfTheCountryPlug = UiKit.Label(chip, "nameOfTheCountryPlug", "Atlas Conquest", LabelStyle.Body, TextAnchor.LowerLeft)
             .Fill(left: 66, right: 18, top: 22, bottom: 6);
-        var plug = hud.nameOfTheCountryPlug.GetComponent<Text>()!;
-        plug.bold = true;
-        plug.font = UiKit.Assets.Bold;
-        plug.fontSize = 28;
+        hud.nameOfTheCountryPlug.Bold().GetComponent<Text>()!.fontSize = 28;
 
         hud.fundsSlot = bar.CreateUiChild("fundsSlot").Place(UiKit.Centre, new Vector2(-180, 0), new Vector2(320, 60));
         hud.incomeSlot = bar.CreateUiChild("incomeSlot").Place(UiKit.Centre, new Vector2(180, 0), new Vector2(360, 60));
@@ -66,37 +63,26 @@ public static partial class GameplayScene
     /// </summary>
     private static void BuildZoomHints(GameplayParts parts)
     {
-        var logic = parts.logic.zoomTutorial.GetComponent<zoomTutorial>()!;
-
         var mobile = HintCard(parts.canvas, "zoomTutorialPanelMobile", "Pinch with two fingers to zoom, drag to move the map");
         var f1 = HintPicture(mobile, "finger1", "hint-finger-1", new Vector2(-60, 26));
         var f2 = HintPicture(mobile, "finger2", "hint-finger-2", new Vector2(60, 26));
         Bind(f1, "playZoomFinger1", new Vector2(-60, 26), new Vector2(-130, 26));
         Bind(f2, "playZoomFinger2", new Vector2(60, 26), new Vector2(130, 26));
-        logic.zoomTutorialPanelMobile = mobile;
-        logic.finger1 = f1;
-        logic.finger2 = f2;
-        parts.hud.zoomTutorialPanelMobile = mobile;
+        (parts.hud.zoomTutorialPanelMobile, parts.hud.finger1, parts.hud.finger2) = (mobile, f1, f2);
 
         var pc = HintCard(parts.canvas, "zoomTutorialPanelPC", "Turn the mouse wheel to zoom, drag to move the map");
         var m1 = HintPicture(pc, "mouse1", "hint-mouse-zoom-in", new Vector2(-80, 26));
         var m2 = HintPicture(pc, "mouse2", "hint-mouse-zoom-out", new Vector2(80, 26));
         Pulse(m1, "playZoomMouse1", 0f);
         Pulse(m2, "playZoomMouse2", 0.6f);
-        logic.zoomTutorialPanelPC = pc;
-        logic.mouse1 = m1;
-        logic.mouse2 = m2;
-        parts.hud.zoomTutorialPanelPC = pc;
+        (parts.hud.zoomTutorialPanelPC, parts.hud.mouse1, parts.hud.mouse2) = (pc, m1, m2);
     }
 
     private static GameObject HintCard(GameObject canvas, string name, string text)
     {
         var card = UiKit.Surface(canvas, name, UiKit.PanelColor, UiKit.CardRadius)
             .Place(UiKit.Bottom, new Vector2(0, 150), new Vector2(640, 220), UiKit.Bottom);
-        var img = card.GetComponent<Image>()!;
-        img.outlineColor = UiKit.PanelBorder;
-        img.outlineWidth = 1f;
-        img.shadow = 20f;
+        card.Outline().GetComponent<Image>()!.shadow = 20f;
         var group = card.AddComponent<CanvasGroup>();
         group.alpha = 1f;
         group.blocksRaycasts = false;

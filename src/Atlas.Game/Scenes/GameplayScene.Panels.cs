@@ -9,7 +9,7 @@ public static partial class GameplayScene
     private static readonly (string name, float width, float height, string title)[] panelShells =
     [
         (BlockingPanels.howToPlayPanel, 1180, 860, "How to play"),
-        (BlockingPanels.politicsPanel, 1280, 800, "Politics"),
+        (BlockingPanels.politicsPanel, GameplayLayout.PoliticsWidth, GameplayLayout.PoliticsHeight, "Politics"),
         (BlockingPanels.upgradePanel, 1280, 820, "Industries"),
         (BlockingPanels.identifyPanel, 780, 440, "Identify country"),
         (BlockingPanels.militaryPanel, 1180, 800, "Military"),
@@ -33,8 +33,64 @@ public static partial class GameplayScene
             parts.panels.Add(name, panel, card);
         }
         FillHowToPlay(parts);
+        BuildPoliticsFrame(parts);
         BuildLoadingPanel(parts);
     }
+
+    /// <summary>The politics panel's tabs: button, tab object, button label, icon, the tab's heading.</summary>
+    private static readonly (string button, string option, string label, string icon, string heading)[] PoliticsTabs =
+    [
+        ("attackButton", "attackOption", "Attack", PictureNames.Attack, "Forces"),
+        ("tradeButton", "tradeOption", "Trade", PictureNames.Trade, "Trade goods"),
+        ("diplomacyButton", "diplomacyOption", "Diplomacy", PictureNames.Diplomacy, "Diplomatic bonuses"),
+    ];
+
+    /// <summary>
+    /// The politics panel's frame (<see cref="PoliticsFrame"/>): the empty header band and the two empty columns, the
+    /// three tab buttons in a row and the three tabs, each with its underline and heading, the first one shown.
+    /// </summary>
+    private static void BuildPoliticsFrame(GameplayParts parts)
+    {
+        var frame = parts.politics;
+        var card = frame.card = parts.panels.Card(BlockingPanels.politicsPanel);
+        const float inner = GameplayLayout.PoliticsWidth - 2 * GameplayLayout.PoliticsMargin;
+        frame.header = card.CreateUiChild("header")
+            .Place(UiKit.Top, new Vector2(0, GameplayLayout.PoliticsHeaderTop), new Vector2(inner, GameplayLayout.PoliticsHeaderHeight), UiKit.Top);
+        var columnSize = new Vector2(GameplayLayout.PoliticsColumnWidth, GameplayLayout.PoliticsColumnsHeight);
+        frame.playerColumn = card.CreateUiChild("playerColumn")
+            .Place(UiKit.TopLeft, new Vector2(GameplayLayout.PoliticsMargin, GameplayLayout.PoliticsColumnsTop), columnSize, UiKit.TopLeft);
+        frame.enemyColumn = card.CreateUiChild("enemyColumn")
+            .Place(UiKit.TopRight, new Vector2(-GameplayLayout.PoliticsMargin, GameplayLayout.PoliticsColumnsTop), columnSize, UiKit.TopRight);
+
+        var buttons = new Button[PoliticsTabs.Length];
+        var options = new GameObject[PoliticsTabs.Length];
+        const float tabWidth = GameplayLayout.PoliticsTabWidth, tabTop = GameplayLayout.PoliticsTabsTop;
+        for (int i = 0; i < PoliticsTabs.Length; i++)
+        {
+            var (button, _, label, icon, _) = PoliticsTabs[i];
+            buttons[i] = UiKit.Button(card, button, label, ButtonStyle.Secondary, icon)
+                .Place(UiKit.Top, new Vector2(TabX(i), tabTop), new Vector2(tabWidth, GameplayLayout.PoliticsTabHeight), UiKit.Top)
+                .GetComponent<Button>()!;
+        }
+
+        for (int i = 0; i < PoliticsTabs.Length; i++)
+        {
+            var (_, option, _, _, heading) = PoliticsTabs[i];
+            var o = card.CreateUiChild(option).Fill();
+            // The tab's own underline: only the shown tab's content is active, so it marks the tab that is open.
+            UiKit.Surface(o, "selected", UiKit.Accent, 2f)
+                .Place(UiKit.Top, new Vector2(TabX(i), tabTop - GameplayLayout.PoliticsTabHeight - 8), new Vector2(tabWidth - 40, 5), UiKit.Top);
+            UiKit.BoldLabel(o, "heading", heading, LabelStyle.Body, TextAnchor.MiddleLeft)
+                .Place(UiKit.TopLeft, new Vector2(GameplayLayout.PoliticsMargin, GameplayLayout.PoliticsTabHeadingTop), new Vector2(700, 44), UiKit.TopLeft);
+            o.SetActive(i == 0);
+            options[i] = o;
+        }
+
+        (frame.attackButton, frame.tradeButton, frame.diplomacyButton) = (buttons[0], buttons[1], buttons[2]);
+        (frame.attackOption, frame.tradeOption, frame.diplomacyOption) = (options[0], options[1], options[2]);
+    }
+
+    private static float TabX(int i) => (i - 1) * (GameplayLayout.PoliticsTabWidth + GameplayLayout.PoliticsTabGap);
 
     /// <summary>What the how-to-play panel says, row by row: icon, heading, text.</summary>
     internal static readonly (string icon, Color tint, string heading, string text)[] HowToPlayRows =
@@ -62,12 +118,10 @@ public static partial class GameplayScene
         for (int i = 0; i < HowToPlayRows.Length; i++)
         {
             var (icon, tint, heading, text) = HowToPlayRows[i];
-            var row = card.CreateUiChild("row" + (i + 1)).Place(UiKit.Top, new Vector2(0, top - i * rowHeight), new Vector2(width, rowHeight - 12), UiKit.Top);
+            var row = card.CreateUiChild("row" + (i + 1)).Place(UiKit.Top, UiKit.StackAt(new Vector2(0, top), rowHeight, i), new Vector2(width, rowHeight - 12), UiKit.Top);
             var badge = UiKit.Surface(row, "badge", tint.WithAlpha(0.16f), 20f).Place(UiKit.Left, Vector2.Zero, new Vector2(64, 64), UiKit.Left);
             UiKit.Picture(badge, "icon", icon, tint).Place(UiKit.Centre, Vector2.Zero, new Vector2(38, 38));
-            var h = UiKit.Label(row, "heading", heading, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(88, 0), new Vector2(190, 64), UiKit.Left);
-            h.GetComponent<Text>()!.bold = true;
-            h.GetComponent<Text>()!.font = UiKit.Assets.Bold;
+            UiKit.BoldLabel(row, "heading", heading, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(88, 0), new Vector2(190, 64), UiKit.Left);
             UiKit.Label(row, "text", text, LabelStyle.Small, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(290, 0), new Vector2(width - 290, rowHeight - 12), UiKit.Left)
                 .GetComponent<Text>()!.color = UiKit.TextPrimary;
         }

@@ -36,6 +36,9 @@ public sealed class GameplayParts
     /// <summary>The top bar, the rails and the hints.</summary>
     public GameplayHud hud { get; } = new();
 
+    /// <summary>The politics panel's frame: its card, header, columns, the three tabs and their buttons, for the war, trade and diplomacy content.</summary>
+    public PoliticsFrame politics { get; } = new();
+
     /// <summary>The objects that carry the gameplay components, in start order.</summary>
     public GameplayLogic logic { get; } = new();
 
@@ -87,6 +90,9 @@ public sealed class GameplayPanels
     /// <summary>The panel of that name ("politicsPanel").</summary>
     public GameObject this[string name] => byName[name];
 
+    /// <summary>The panel of that name, or null: the lookup a <see cref="BlockingPanelHolder"/> takes (<c>holder.SetBlockingPanels(parts.panels.Named)</c>).</summary>
+    public GameObject? Named(string name) => byName.GetValueOrDefault(name);
+
     /// <summary>The card of the panel of that name, to fill.</summary>
     public GameObject Card(string name) => cards[name];
 
@@ -109,17 +115,43 @@ public sealed class GameplayPanels
     public GameObject loadingPanel => byName[BlockingPanels.loadingPanel];
     public GameObject finalWonPanel => byName[BlockingPanels.finalWonPanel];
     public GameObject adAlertPanel => byName[BlockingPanels.adAlertPanel];
+}
 
-    /// <summary>Sets the sixteen panel fields of a holder (the map camera, <c>identifying</c>) from this set, by field name.</summary>
-    public void AssignTo(object holder)
-    {
-        var type = holder.GetType();
-        foreach (var name in BlockingPanels.Names)
-        {
-            var field = type.GetField(name) ?? throw new InvalidOperationException($"{type.Name} has no field {name}.");
-            field.SetValue(holder, byName[name]);
-        }
-    }
+/// <summary>
+/// The politics panel's frame, built by the skeleton and filled by three content builders. Layout, from the card's top
+/// (numbers in <see cref="GameplayLayout"/>): the <see cref="header"/> band (the card's title "Politics"; room for the
+/// country's flag and name), the band of <see cref="playerColumn"/> and <see cref="enemyColumn"/> (room for three
+/// gauges each: army, navy, air force), the row of tab buttons, then the shown tab: each tab is a full-card object with
+/// its underline and heading, and its own content goes from <see cref="GameplayLayout.PoliticsTabBodyTop"/> down.
+/// The war content fills the header, the columns and <see cref="attackOption"/>; the economy <see cref="tradeOption"/>;
+/// the forces <see cref="diplomacyOption"/>. Only the first tab is active at load.
+/// </summary>
+public sealed class PoliticsFrame
+{
+    /// <summary>The panel's card.</summary>
+    public GameObject card { get; internal set; } = null!;
+
+    /// <summary>An empty band across the card's top (the title "Politics" lies in the card under it).</summary>
+    public GameObject header { get; internal set; } = null!;
+
+    /// <summary>An empty column on the left of the band above the tabs: the player's side.</summary>
+    public GameObject playerColumn { get; internal set; } = null!;
+
+    /// <summary>An empty column on the right of the band above the tabs: the enemy's side.</summary>
+    public GameObject enemyColumn { get; internal set; } = null!;
+
+    /// <summary>The attack tab (active at load), with its underline "selected" and heading "Forces".</summary>
+    public GameObject attackOption { get; internal set; } = null!;
+
+    /// <summary>The trade tab, with its underline and heading "Trade goods".</summary>
+    public GameObject tradeOption { get; internal set; } = null!;
+
+    /// <summary>The diplomacy tab, with its underline and heading "Diplomatic bonuses".</summary>
+    public GameObject diplomacyOption { get; internal set; } = null!;
+
+    public Button attackButton { get; internal set; } = null!;
+    public Button tradeButton { get; internal set; } = null!;
+    public Button diplomacyButton { get; internal set; } = null!;
 }
 
 /// <summary>Where the HUD lives on the screen canvas.</summary>
@@ -166,6 +198,12 @@ public sealed class GameplayHud
 
     public GameObject zoomTutorialPanelPC { get; internal set; } = null!;
 
+    /// <summary>The touch hint's two fingers and the mouse hint's two mouse pictures.</summary>
+    public GameObject finger1 { get; internal set; } = null!;
+    public GameObject finger2 { get; internal set; } = null!;
+    public GameObject mouse1 { get; internal set; } = null!;
+    public GameObject mouse2 { get; internal set; } = null!;
+
     /// <summary>
     /// A round rail button in one of the rails' slots: the slot object is given (an empty slot of this HUD), the
     /// button fills it and takes its name.
@@ -179,9 +217,10 @@ public sealed class GameplayHud
 }
 
 /// <summary>
-/// The objects that carry the gameplay components, created in start order (components start in scene build order):
-/// <c>identifying</c> before <c>capturing</c> and <c>adjustingStartingCountry</c>, so that a captured country that is
-/// also identified shows "captured" alone. Each object bears its component's name.
+/// The objects that carry the gameplay components, each bearing its component's name. They are created in the order
+/// of <c>GameplayScene.BuildLogicObjects</c>, the one list of the components' start order (components wake and start
+/// in scene build order). An object whose component is still to come is there already, empty, under its name; the
+/// subsystem that brings the component adds it to that object.
 /// </summary>
 public sealed class GameplayLogic
 {
@@ -191,6 +230,7 @@ public sealed class GameplayLogic
     /// <summary>The object that carries the sounds of the screen (<see cref="GameplayParts.Sound"/>).</summary>
     public GameObject sounds { get; internal set; } = null!;
 
+    public GameObject newGameReset { get; internal set; } = null!;
     public GameObject identifying { get; internal set; } = null!;
     public GameObject capturing { get; internal set; } = null!;
     public GameObject adjustingStartingCountry { get; internal set; } = null!;
@@ -205,9 +245,13 @@ public sealed class GameplayLogic
     public GameObject defence { get; internal set; } = null!;
     public GameObject diplomacy { get; internal set; } = null!;
     public GameObject nuke { get; internal set; } = null!;
+    public GameObject pause { get; internal set; } = null!;
     public GameObject gameOver { get; internal set; } = null!;
+    public GameObject callingAdsGameplay { get; internal set; } = null!;
     public GameObject review { get; internal set; } = null!;
-
-    /// <summary>A new logic object at the end of the start order, for a component of a later subsystem.</summary>
-    public GameObject Add(string name) => root.CreateChild(name);
+    public GameObject musicOnOff { get; internal set; } = null!;
+    public GameObject mapButtonsVisibility { get; internal set; } = null!;
+    public GameObject sceneStartsLoadingPanel { get; internal set; } = null!;
+    public GameObject trade { get; internal set; } = null!;
+    public GameObject plane { get; internal set; } = null!;
 }

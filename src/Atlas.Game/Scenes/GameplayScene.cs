@@ -50,31 +50,41 @@ public static partial class GameplayScene
     }
 
     /// <summary>
-    /// The logic objects, in start order. <c>identifying</c> comes before <c>capturing</c> and
+    /// The logic objects: this list is the components' start order (and their wake order). <c>newGameReset</c> acts when
+    /// it wakes, so it is first, before any start hook. <c>identifying</c> comes before <c>capturing</c> and
     /// <c>adjustingStartingCountry</c>: its start shows identified countries, and theirs then switch a captured (or
-    /// starting) country's "identified" off again, so such a country shows "captured" alone.
+    /// starting) country's "identified" off again, so such a country shows "captured" alone. <see cref="Empty"/> marks an
+    /// object whose component a later subsystem adds; <see cref="Logic{T}"/> one whose component the skeleton adds.
     /// </summary>
     private static void BuildLogicObjects(GameplayParts parts)
     {
         var logic = parts.logic;
-        logic.root = parts.scene.CreateObject("gameplayLogic");
-        logic.sounds = logic.root.CreateChild("sounds");
-        logic.identifying = Logic<identifying>(logic.root, "identifying");
-        logic.capturing = Logic<capturing>(logic.root, "capturing");
-        logic.adjustingStartingCountry = Logic<adjustingStartingCountry>(logic.root, "adjustingStartingCountry");
-        logic.pointing = Logic<pointing>(logic.root, "pointing");
-        logic.zoomTutorial = Logic<zoomTutorial>(logic.root, "zoomTutorial");
-        logic.howToPlay = Logic<howToPlay>(logic.root, "howToPlay");
-        logic.gameplayMusicLogic = Logic<gameplayMusicLogic>(logic.root, "gameplayMusicLogic");
-        logic.platformOptionsGameplay = Logic<platformOptionsGameplay>(logic.root, "platformOptionsGameplay");
-        logic.money = Logic<money>(logic.root, "money");
-        logic.upgrade = Logic<upgrade>(logic.root, "upgrade");
-        logic.military = Logic<military>(logic.root, "military");
-        logic.defence = Logic<defence>(logic.root, "defence");
-        logic.diplomacy = Logic<diplomacy>(logic.root, "diplomacy");
-        logic.nuke = Logic<nuke>(logic.root, "nuke");
-        logic.gameOver = Logic<gameOver>(logic.root, "gameOver");
-        logic.review = Logic<review>(logic.root, "review");
+        var root = logic.root = parts.scene.CreateObject("gameplayLogic");
+        logic.sounds = root.CreateChild("sounds");
+        logic.newGameReset = Empty(root, "newGameReset");
+        logic.identifying = Logic<identifying>(root, "identifying");
+        logic.capturing = Logic<capturing>(root, "capturing");
+        logic.adjustingStartingCountry = Logic<adjustingStartingCountry>(root, "adjustingStartingCountry");
+        logic.pointing = Logic<pointing>(root, "pointing");
+        logic.zoomTutorial = Logic<zoomTutorial>(root, "zoomTutorial");
+        logic.howToPlay = Logic<howToPlay>(root, "howToPlay");
+        logic.gameplayMusicLogic = Logic<gameplayMusicLogic>(root, "gameplayMusicLogic");
+        logic.platformOptionsGameplay = Logic<platformOptionsGameplay>(root, "platformOptionsGameplay");
+        logic.money = Logic<money>(root, "money");
+        logic.upgrade = Logic<upgrade>(root, "upgrade");
+        logic.military = Logic<military>(root, "military");
+        logic.defence = Logic<defence>(root, "defence");
+        logic.diplomacy = Logic<diplomacy>(root, "diplomacy");
+        logic.nuke = Logic<nuke>(root, "nuke");
+        logic.pause = Empty(root, "pause");
+        logic.gameOver = Logic<gameOver>(root, "gameOver");
+        logic.callingAdsGameplay = Empty(root, "callingAdsGameplay");
+        logic.review = Logic<review>(root, "review");
+        logic.musicOnOff = Logic<musicOnOff>(root, "musicOnOff");
+        logic.mapButtonsVisibility = Logic<mapButtonsVisibility>(root, "mapButtonsVisibility");
+        logic.sceneStartsLoadingPanel = Logic<sceneStartsLoadingPanel>(root, "sceneStartsLoadingPanel");
+        logic.trade = Logic<trade>(root, "trade");
+        logic.plane = Logic<plane>(root, "plane");
         parts.clickSound = parts.Sound("clickSound", SoundNames.Click, volume: 0.6f);
 
         var music = logic.gameplayMusicLogic.GetComponent<gameplayMusicLogic>()!;
@@ -90,6 +100,8 @@ public static partial class GameplayScene
             (tracks[0], tracks[1], tracks[2], tracks[3], tracks[4]);
     }
 
+    private static GameObject Empty(GameObject root, string name) => root.CreateChild(name);
+
     private static GameObject Logic<T>(GameObject root, string name) where T : Component, new()
     {
         var o = root.CreateChild(name);
@@ -101,7 +113,8 @@ public static partial class GameplayScene
     private static void WireComponents(GameplayParts parts)
     {
         var logic = parts.logic;
-        parts.panels.AssignTo(parts.cameraMovement);
+        parts.cameraMovement.SetBlockingPanels(parts.panels.Named);
+        logic.identifying.GetComponent<identifying>()!.SetBlockingPanels(parts.panels.Named);
 
         var mark = logic.adjustingStartingCountry.GetComponent<adjustingStartingCountry>()!;
         mark.nameOfTheCountryPlug = parts.hud.nameOfTheCountryPlug;
@@ -123,7 +136,11 @@ public static partial class GameplayScene
         // The strike-video button belongs to `nuke` as `getNukeButton`; the strike engineer wires it there
         // (nuke.getNukeButton = parts.hud.getNukeButton.GetComponent<Button>()) once the component has the field.
 
-        var musicSwitch = logic.root.CreateChild("musicOnOff").AddComponent<musicOnOff>();
+        var hints = logic.zoomTutorial.GetComponent<zoomTutorial>()!;
+        (hints.zoomTutorialPanelMobile, hints.finger1, hints.finger2) = (parts.hud.zoomTutorialPanelMobile, parts.hud.finger1, parts.hud.finger2);
+        (hints.zoomTutorialPanelPC, hints.mouse1, hints.mouse2) = (parts.hud.zoomTutorialPanelPC, parts.hud.mouse1, parts.hud.mouse2);
+
+        var musicSwitch = logic.musicOnOff.GetComponent<musicOnOff>()!;
         musicSwitch.clickSound = parts.clickSound;
         musicSwitch.musicButton = parts.hud.musicButton.GetComponent<Button>();
         var tracks = logic.gameplayMusicLogic.GetComponent<gameplayMusicLogic>()!;
@@ -132,14 +149,14 @@ public static partial class GameplayScene
         musicSwitch.gameplayMusic3 = tracks.gameplayMusic3;
         musicSwitch.gameplayMusic4 = tracks.gameplayMusic4;
         musicSwitch.gameplayMusic5 = tracks.gameplayMusic5;
-        var icon = musicSwitch.gameObject.AddComponent<musicIcon>();
+        var icon = logic.musicOnOff.AddComponent<musicIcon>();
         icon.icon = parts.hud.musicButton.Find("icon")?.GetComponent<Image>();
         icon.musicOnSprite = parts.assets.PictureSprite(PictureNames.MusicOn);
         icon.musicOffSprite = parts.assets.PictureSprite(PictureNames.MusicOff);
 
         // The map buttons: a country's group shows where the country is large enough on screen and covers no larger
         // country's group; at the closest zoom every group shows.
-        var buttonsShown = logic.root.CreateChild("mapButtonsVisibility").AddComponent<mapButtonsVisibility>();
+        var buttonsShown = logic.mapButtonsVisibility.GetComponent<mapButtonsVisibility>()!;
         buttonsShown.closestZoom = parts.cameraMovement.zoomOutMin;
         for (int i = 0; i < CountryTable.Count; i++)
         {
@@ -148,6 +165,6 @@ public static partial class GameplayScene
         }
 
         // The scene entry: the map starts behind the loading panel's opening fade.
-        logic.root.CreateChild("sceneStartsLoadingPanel").AddComponent<sceneStartsLoadingPanel>().loadingPanel = parts.panels.loadingPanel;
+        logic.sceneStartsLoadingPanel.GetComponent<sceneStartsLoadingPanel>()!.loadingPanel = parts.panels.loadingPanel;
     }
 }

@@ -100,7 +100,28 @@ public static class UiKit
     public static readonly Vector2 Left = new(0f, 0.5f);
     public static readonly Vector2 Right = new(1f, 0.5f);
 
+    // ----- layout -----
+
+    /// <summary>The position of item <paramref name="index"/> of a vertical stack whose first item is at <paramref name="first"/>, <paramref name="pitch"/> apart, going down.</summary>
+    public static Vector2 StackAt(Vector2 first, float pitch, int index) => new(first.X, first.Y - index * pitch);
+
+    /// <summary>
+    /// The position of cell <paramref name="index"/> of a grid filled row by row, <paramref name="columns"/> cells wide,
+    /// the first cell at <paramref name="first"/>, cells <paramref name="pitch"/> apart (x to the right, y down).
+    /// </summary>
+    public static Vector2 GridAt(Vector2 first, Vector2 pitch, int columns, int index) =>
+        new(first.X + index % columns * pitch.X, first.Y - index / columns * pitch.Y);
+
     // ----- surfaces -----
+
+    /// <summary>Gives the object's image an outline, 1 unit of the panel border colour unless told otherwise.</summary>
+    public static GameObject Outline(this GameObject o, Color? color = null, float width = 1f)
+    {
+        var img = o.GetComponent<Image>()!;
+        img.outlineColor = color ?? PanelBorder;
+        img.outlineWidth = width;
+        return o;
+    }
 
     /// <summary>A rounded rectangle (or a picture when a sprite is given).</summary>
     public static GameObject Surface(GameObject parent, string name, Color color, float radius = 0f, Sprite? sprite = null, bool raycastTarget = false)
@@ -189,6 +210,19 @@ public static class UiKit
         }
         return o;
     }
+
+    /// <summary>Sets a label in the bold face.</summary>
+    public static GameObject Bold(this GameObject label)
+    {
+        var t = label.GetComponent<Text>()!;
+        t.bold = true;
+        t.font = Assets.Bold;
+        return label;
+    }
+
+    /// <summary>A label in the bold face.</summary>
+    public static GameObject BoldLabel(GameObject parent, string name, string text, LabelStyle style = LabelStyle.Body,
+        TextAnchor alignment = TextAnchor.MiddleCenter) => Label(parent, name, text, style, alignment).Bold();
 
     public static GameObject TitleLabel(GameObject parent, string name, string text, TextAnchor alignment = TextAnchor.MiddleCenter) =>
         Label(parent, name, text, LabelStyle.Title, alignment);

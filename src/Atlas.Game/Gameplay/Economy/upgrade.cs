@@ -321,7 +321,7 @@ public sealed class upgrade : Component
         {
             var (y, height) = ContentLayout(industries.Length);
             content.anchoredPosition = new Vector2(0f, y);
-            content.sizeDelta = new Vector2(1100f, height);
+            content.sizeDelta = new Vector2(GameplayLayout.UpgradeContentWidth, height);
         }
     }
 

@@ -2,8 +2,8 @@ using Atlas.Engine;
 
 namespace Atlas.Game;
 
-/// <summary>Which countries the player has identified on the map.</summary>
-public sealed class identifying : Component
+/// <summary>Which countries the player has identified on the map; ignores taps while a blocking panel is open.</summary>
+public sealed class identifying : BlockingPanelHolder
 {
     /// <summary>
     /// By country index: the country has been identified (<c>&lt;key&gt;Identified</c>).

@@ -6,30 +6,13 @@ namespace Atlas.Game;
 /// <summary>
 /// Steers the orthographic map camera: one finger or the mouse drags the map, a two-finger pinch and the scroll wheel
 /// zoom it, and after each frame's input the view is pushed back inside the pan bounds, the part of the world that the
-/// camera showed when the component started. Does nothing at all while a blocking panel is open. Sits on the camera's
-/// own object.
+/// camera showed when the component started. Does nothing at all while a blocking panel is open (the scene builder
+/// sets the sixteen panel references). Sits on the camera's own object.
 /// </summary>
-public sealed class cameraMovement : Component
+public sealed class cameraMovement : BlockingPanelHolder
 {
     /// <summary>The map camera (on this component's object).</summary>
     public Camera? mainCamera;
-
-    public GameObject? howToPlayPanel;
-    public GameObject? politicsPanel;
-    public GameObject? upgradePanel;
-    public GameObject? identifyPanel;
-    public GameObject? militaryPanel;
-    public GameObject? wonPanel;
-    public GameObject? lostPanel;
-    public GameObject? enemyAssaultPanel;
-    public GameObject? enemyAssaultResultLosePanel;
-    public GameObject? enemyAssaultResultWinPanel;
-    public GameObject? nukePanel;
-    public GameObject? nukeResultPanel;
-    public GameObject? pausePanel;
-    public GameObject? loadingPanel;
-    public GameObject? finalWonPanel;
-    public GameObject? adAlertPanel;
 
     /// <summary>The world point under the pointer at the last press made while no blocking panel was active.</summary>
     public Vector3 touchStart;
@@ -73,17 +56,9 @@ public sealed class cameraMovement : Component
         mainCamera.orthographicSize = size;
     }
 
-    private bool AnyPanelOpen() =>
-        Open(howToPlayPanel) || Open(politicsPanel) || Open(upgradePanel) || Open(identifyPanel) || Open(militaryPanel) ||
-        Open(wonPanel) || Open(lostPanel) || Open(enemyAssaultPanel) || Open(enemyAssaultResultLosePanel) ||
-        Open(enemyAssaultResultWinPanel) || Open(nukePanel) || Open(nukeResultPanel) || Open(pausePanel) ||
-        Open(loadingPanel) || Open(finalWonPanel) || Open(adAlertPanel);
-
-    private static bool Open(GameObject? panel) => panel != null && panel.activeInHierarchy;
-
     protected override void Update()
     {
-        if (mainCamera == null || AnyPanelOpen()) return;
+        if (mainCamera == null || AnyBlockingPanelOpen()) return;
         var input = Input;
         float dt = Time.deltaTime;
 

@@ -3,11 +3,15 @@ using Atlas.Engine;
 
 namespace Atlas.Game;
 
+/// <summary>What the economy hands to later content builders.</summary>
+/// <param name="money">The object carrying <c>money</c>: what a paying or earning component takes as its <c>money</c> reference.</param>
+public sealed record EconomyParts(GameObject money);
+
 /// <summary>
 /// The economy's part of the "gameplay" scene: the funds and income in the top bar, the upgrade panel with its five
-/// industry rows, a progress bar beside every country's upgrade button, the politics panel's three tabs with the trade
-/// goods, and the eight bonus planes with their reward label. Adds the <c>trade</c> and <c>plane</c> components and
-/// wires every economy component's references.
+/// industry rows, a progress bar beside every country's upgrade button, the trade goods in the politics panel's trade
+/// tab, and the eight bonus planes with their reward label. Wires the references of <c>money</c>, <c>upgrade</c>,
+/// <c>trade</c> and <c>plane</c>.
 /// </summary>
 public static class EconomyContent
 {
@@ -24,17 +28,19 @@ public static class EconomyContent
     /// <summary>A price label's text before the good's first price on a continued campaign.</summary>
     public const string NoOfferYet = "No offer yet";
 
-    public static void Build(GameplayParts parts)
+    public static EconomyParts Build(GameplayParts parts)
     {
-        var funds = parts.logic.money;
+        var logic = parts.logic;
+        var funds = logic.money;
         BuildFunds(parts, funds.GetComponent<money>()!);
-        BuildUpgrades(parts, parts.logic.upgrade.GetComponent<upgrade>()!, funds);
-        var t = parts.logic.Add("trade").AddComponent<trade>();
+        BuildUpgrades(parts, logic.upgrade.GetComponent<upgrade>()!, funds);
+        var t = logic.trade.GetComponent<trade>()!;
         t.money = funds;
-        BuildPolitics(parts, t);
-        var p = parts.logic.Add("plane").AddComponent<plane>();
+        BuildTrade(parts, t);
+        var p = logic.plane.GetComponent<plane>()!;
         p.money = funds;
         BuildPlanes(parts, p);
+        return new EconomyParts(funds);
     }
 
     // ----- funds and income -----
@@ -42,7 +48,7 @@ public static class EconomyContent
     private static void BuildFunds(GameplayParts parts, money m)
     {
         var fundsChip = UiKit.Chip(parts.hud.fundsSlot, "moneyUI", PictureNames.CoinIcon, UiKit.Accent, "0.0", 320f).Fill();
-        m.fundsText = Bold(Rename(fundsChip, "value", "fundsText"));
+        m.fundsText = UiKit.Bold(Rename(fundsChip, "value", "fundsText"));
         var pulse = new AnimationClip("incomeAddedTrigger")
             .Add(new ScaleTrack { from = Vector2.One, to = new Vector2(1.1f, 1.1f), start = 0f, duration = 0.12f, ease = Ease.OutQuad })
             .Add(new ScaleTrack { from = new Vector2(1.1f, 1.1f), to = Vector2.One, start = 0.12f, duration = 0.22f, ease = Ease.InOutSine })
@@ -59,14 +65,6 @@ public static class EconomyContent
         var o = parent.Find(child)!;
         o.name = name;
         return o;
-    }
-
-    private static GameObject Bold(GameObject label)
-    {
-        var t = label.GetComponent<Text>()!;
-        t.bold = true;
-        t.font = UiKit.Assets.Bold;
-        return label;
     }
 
     // ----- the upgrade panel and the progress bars -----
@@ -97,7 +95,7 @@ public static class EconomyContent
         var viewport = UiKit.Surface(card, "upgradeScroll", Color.clear, raycastTarget: true)
             .Place(UiKit.Top, new Vector2(0, -146), new Vector2(1160, ViewportHeight), UiKit.Top);
         viewport.AddComponent<RectMask2D>();
-        var content = viewport.CreateUiChild("content").Place(UiKit.Top, Vector2.Zero, new Vector2(1100, 350), UiKit.Top);
+        var content = viewport.CreateUiChild("content").Place(UiKit.Top, Vector2.Zero, new Vector2(GameplayLayout.UpgradeContentWidth, 350), UiKit.Top);
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.content = content.rectTransform;
         scroll.viewport = viewport.rectTransform;
@@ -111,9 +109,7 @@ public static class EconomyContent
     {
         var track = UiKit.Gauge(countryCanvas, key + "FillTrack", UiKit.Accent, out var fill, key + "Fill", 4f)
             .Place(UiKit.TopRight, new Vector2(0, -1), new Vector2(GameplayScene.MapButtonSize, 9), UiKit.TopRight);
-        var img = track.GetComponent<Image>()!;
-        img.outlineColor = UiKit.Sea;
-        img.outlineWidth = 1f;
+        track.Outline(UiKit.Sea);
         return fill;
     }
 
@@ -124,7 +120,7 @@ public static class EconomyContent
             .Place(UiKit.TopLeft, new Vector2(32, -28), new Vector2(250, 64), UiKit.TopLeft);
         UiKit.Picture(badge, "icon", PictureNames.Income, UiKit.Success).Place(UiKit.Left, new Vector2(14, 0), new Vector2(32, 32), UiKit.Left);
         var value = UiKit.Label(badge, "incomeText2", "0.0", LabelStyle.Body, TextAnchor.MiddleLeft).Fill(left: 56, right: 104);
-        Bold(value);
+        UiKit.Bold(value);
         UiKit.SmallLabel(badge, "caption", "per second", TextAnchor.MiddleRight).Fill(left: 120, right: 16);
         m.incomeText2 = value;
     }
@@ -132,10 +128,8 @@ public static class EconomyContent
     private static void BuildRow(upgrade u, GameObject content, int k)
     {
         var row = UiKit.Surface(content, "upgrade" + k, UiKit.PanelRaised, 20f, raycastTarget: true)
-            .Place(UiKit.Top, new Vector2(0, -(RowTop + RowPitch * (k - 1))), new Vector2(1100, RowHeight), UiKit.Top);
-        var rowImage = row.GetComponent<Image>()!;
-        rowImage.outlineColor = UiKit.PanelBorder;
-        rowImage.outlineWidth = 1f;
+            .Place(UiKit.Top, UiKit.StackAt(new Vector2(0, -RowTop), RowPitch, k - 1), new Vector2(GameplayLayout.UpgradeContentWidth, RowHeight), UiKit.Top);
+        row.Outline();
         u.upgradeRows[k - 1] = row;
 
         var picture = UiKit.Surface(row, "imageUpgrade" + k, Color.white, 0f)
@@ -143,8 +137,8 @@ public static class EconomyContent
         picture.GetComponent<Image>()!.preserveAspect = true;
         u.imageUpgrade[k - 1] = picture;
 
-        u.nameUpgrade[k - 1] = Bold(UiKit.Label(row, "nameUpgrade" + k, "", LabelStyle.Body, TextAnchor.MiddleLeft)
-            .Place(UiKit.Left, new Vector2(146, 26), new Vector2(600, 44), UiKit.Left));
+        u.nameUpgrade[k - 1] = UiKit.BoldLabel(row, "nameUpgrade" + k, "", LabelStyle.Body, TextAnchor.MiddleLeft)
+            .Place(UiKit.Left, new Vector2(146, 26), new Vector2(600, 44), UiKit.Left);
 
         for (int m = 0; m <= upgrade.StagesPerIndustry; m++)
         {
@@ -167,12 +161,7 @@ public static class EconomyContent
             bool built = i < stage;
             var pip = UiKit.Surface(view, "pip" + (i + 1), built ? UiKit.Accent : UiKit.GaugeTrack, 7f)
                 .Place(UiKit.Left, new Vector2(i * 66f, 0), new Vector2(56, 14), UiKit.Left);
-            if (!built)
-            {
-                var img = pip.GetComponent<Image>()!;
-                img.outlineColor = UiKit.PanelBorder;
-                img.outlineWidth = 1f;
-            }
+            if (!built) pip.Outline();
         }
 
         if (stage == upgrade.StagesPerIndustry)
@@ -190,67 +179,30 @@ public static class EconomyContent
         return view;
     }
 
-    // ----- the politics panel's tabs and the trade goods -----
+    // ----- the trade tab -----
 
-    private static readonly (string button, string option, string label, string icon, string heading)[] Tabs =
-    [
-        ("attackButton", "attackOption", "Attack", PictureNames.Attack, "Forces"),
-        ("tradeButton", "tradeOption", "Trade", PictureNames.Trade, "Trade goods"),
-        ("diplomacyButton", "diplomacyOption", "Diplomacy", PictureNames.Diplomacy, "Diplomatic bonuses"),
-    ];
-
-    private const float TabWidth = 320f, TabGap = 24f, TabY = -112f;
-
-    private static void BuildPolitics(GameplayParts parts, trade t)
+    /// <summary>The trade goods, two by two, in the politics panel's trade tab.</summary>
+    private static void BuildTrade(GameplayParts parts, trade t)
     {
-        var card = parts.panels.Card(BlockingPanels.politicsPanel);
-        var options = new GameObject[Tabs.Length];
-        for (int i = 0; i < Tabs.Length; i++)
-        {
-            var (button, _, label, icon, _) = Tabs[i];
-            UiKit.Button(card, button, label, ButtonStyle.Secondary, icon)
-                .Place(UiKit.Top, new Vector2(TabX(i), TabY), new Vector2(TabWidth, 72), UiKit.Top);
-        }
+        var politics = parts.politics;
+        (t.attackOption, t.tradeOption, t.diplomacyOption) = (politics.attackOption, politics.tradeOption, politics.diplomacyOption);
+        t.tradeButton = politics.tradeButton;
 
-        for (int i = 0; i < Tabs.Length; i++)
-        {
-            var (_, option, _, _, heading) = Tabs[i];
-            var o = card.CreateUiChild(option).Fill();
-            // The tab's own underline: only the shown tab's content is active, so it marks the tab that is open.
-            UiKit.Surface(o, "selected", UiKit.Accent, 2f).Place(UiKit.Top, new Vector2(TabX(i), TabY - 80), new Vector2(TabWidth - 40, 5), UiKit.Top);
-            Bold(UiKit.Label(o, "heading", heading, LabelStyle.Body, TextAnchor.MiddleLeft)
-                .Place(UiKit.TopLeft, new Vector2(64, -216), new Vector2(700, 44), UiKit.TopLeft));
-            o.SetActive(i == 0);
-            options[i] = o;
-        }
-
-        t.attackOption = options[0];
-        t.tradeOption = options[1];
-        t.diplomacyOption = options[2];
-        t.tradeButton = card.Find("tradeButton")!.GetComponent<Button>();
-        FillTrade(t, options[1]);
-    }
-
-    private static float TabX(int i) => (i - 1) * (TabWidth + TabGap);
-
-    private static void FillTrade(trade t, GameObject option)
-    {
+        var option = politics.tradeOption;
+        const float top = GameplayLayout.PoliticsTabBodyTop, margin = GameplayLayout.PoliticsMargin;
         UiKit.SmallLabel(option, "tradeHint", "Sell goods on the world market. New buyers come a few minutes after each sale.", TextAnchor.MiddleLeft)
-            .Place(UiKit.TopLeft, new Vector2(64, -264), new Vector2(1150, 34), UiKit.TopLeft);
+            .Place(UiKit.TopLeft, new Vector2(margin, top), new Vector2(1150, 34), UiKit.TopLeft);
         var buttons = new Button[trade.GoodCount];
         var prices = new GameObject[trade.GoodCount];
         for (int n = 1; n <= trade.GoodCount; n++)
         {
-            int column = (n - 1) % 2, line = (n - 1) / 2;
             var tile = UiKit.Surface(option, "good" + n, UiKit.PanelRaised, 20f)
-                .Place(UiKit.Top, new Vector2(column == 0 ? -290 : 290, -316 - line * 226), new Vector2(560, 206), UiKit.Top);
-            var img = tile.GetComponent<Image>()!;
-            img.outlineColor = UiKit.PanelBorder;
-            img.outlineWidth = 1f;
+                .Place(UiKit.Top, UiKit.GridAt(new Vector2(-290, top - 52), new Vector2(580, 226), 2, n - 1), new Vector2(560, 206), UiKit.Top);
+            tile.Outline();
             var badge = UiKit.Surface(tile, "badge", UiKit.Accent.WithAlpha(0.16f), 24f).Place(UiKit.TopLeft, new Vector2(24, -24), new Vector2(72, 72), UiKit.TopLeft);
             UiKit.Picture(badge, "icon", PictureNames.Trade, UiKit.Accent).Place(UiKit.Centre, Vector2.Zero, new Vector2(44, 44));
-            Bold(UiKit.Label(tile, "name", GoodNames[n - 1], LabelStyle.Body, TextAnchor.MiddleLeft)
-                .Place(UiKit.TopLeft, new Vector2(116, -28), new Vector2(420, 40), UiKit.TopLeft));
+            UiKit.BoldLabel(tile, "name", GoodNames[n - 1], LabelStyle.Body, TextAnchor.MiddleLeft)
+                .Place(UiKit.TopLeft, new Vector2(116, -28), new Vector2(420, 40), UiKit.TopLeft);
             UiKit.SmallLabel(tile, "caption", "Buyer's offer", TextAnchor.MiddleLeft)
                 .Place(UiKit.TopLeft, new Vector2(116, -68), new Vector2(420, 30), UiKit.TopLeft);
             var price = UiKit.Label(tile, "randProfitProduct" + n, NoOfferYet, LabelStyle.Title, TextAnchor.MiddleLeft)
@@ -326,13 +278,10 @@ public static class EconomyContent
         label.rectTransform!.sizeDelta = new Vector2(240, 84);
 
         var pill = UiKit.Surface(label, "pill", UiKit.PanelColor, 40f).Place(UiKit.Centre, Vector2.Zero, new Vector2(220, 76));
-        var img = pill.GetComponent<Image>()!;
-        img.outlineColor = UiKit.Accent;
-        img.outlineWidth = 2f;
-        img.shadow = 10f;
+        pill.Outline(UiKit.Accent, 2f).GetComponent<Image>()!.shadow = 10f;
         pill.AddComponent<CanvasGroup>().blocksRaycasts = false;
         UiKit.Picture(pill, "coin", PictureNames.Coin).Place(UiKit.Left, new Vector2(14, 0), new Vector2(48, 48), UiKit.Left);
-        var value = Bold(UiKit.Label(pill, "rewardValue", "+0", LabelStyle.Title, TextAnchor.MiddleLeft).Fill(left: 72, right: 14));
+        var value = UiKit.BoldLabel(pill, "rewardValue", "+0", LabelStyle.Title, TextAnchor.MiddleLeft).Fill(left: 72, right: 14);
         value.GetComponent<Text>()!.color = UiKit.Accent;
 
         var show = new AnimationClip("showingRewardTrigger")

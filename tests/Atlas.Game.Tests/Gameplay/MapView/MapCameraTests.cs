@@ -27,12 +27,8 @@ public class MapCameraTests
             var canvas = scene.CreateUiObject("Canvas");
             canvas.tag = "Canvas";
             canvas.AddComponent<Canvas>();
-            foreach (var name in BlockingPanels.Names)
-            {
-                var panel = canvas.CreateUiChild(name);
-                panel.SetActive(false);
-                typeof(cameraMovement).GetField(name)!.SetValue(movement, panel);
-            }
+            foreach (var name in BlockingPanels.Names) canvas.CreateUiChild(name).SetActive(false);
+            movement.SetBlockingPanels(canvas.Find);
         }), width: Width, height: Height);
         host.Load("gameplay").Step();
         return host;
