@@ -3,13 +3,21 @@ namespace Atlas.Game;
 public static partial class GameplayScene
 {
     /// <summary>
-    /// The content builders of the subsystems, one call each, run after the skeleton is complete. Each fills its panels,
-    /// HUD slots and map objects from <paramref name="parts"/> and wires its components' references.
+    /// The subsystems' content builders, in the order they run, once the skeleton is complete (camera, logic objects,
+    /// map, HUD, panels and the politics frame). Each builder is <c>XContent.Build(parts, earlier records it needs)</c>
+    /// in Scenes/GameplayContent: it fills its own panels, HUD slots, politics places and map objects, sets the
+    /// references of its own components only (fetched from <c>parts.logic</c>), and returns a small record
+    /// (<c>XParts</c>) of what later builders may use. The logic components themselves are added by the start-order
+    /// list in <see cref="BuildLogicObjects"/>: a new one turns its <c>Empty(root, "pause")</c> line there into
+    /// <c>Logic&lt;pause&gt;(root, "pause")</c>, or adds its line where it must start.
     /// </summary>
     private static void BuildContent(GameplayParts parts)
     {
-        // One line per subsystem, e.g. EconomyContent.Build(parts);
-        EconomyContent.Build(parts);
-        _ = parts;
+        var economy = EconomyContent.Build(parts);
+        WarContent.Build(parts);
+        ForcesContent.Build(parts, economy);
+        StrikeContent.Build(parts);
+        CampaignContent.Build(parts);
+        AdvertisingContent.Build(parts);
     }
 }

@@ -5,9 +5,10 @@ namespace Atlas.Game;
 
 /// <summary>
 /// The player's funds and income per second. The funds grow by the income every frame and are shown in the top bar.
-/// Every component that pays or earns works on <see cref="capital"/> and <see cref="earnRate"/> directly:
-/// a payment first tests that the funds are at least the price, subtracts it and saves at once; a trade sale adds
-/// and saves; a bonus-plane reward adds without saving. This component saves on its own only the new-game values.
+/// Components that pay or earn go through <see cref="TryPay"/>, <see cref="Earn"/> and <see cref="EarnAndSave"/>
+/// (a payment tests that the funds are at least the price and subtracts it; the payer saves with
+/// <see cref="savingInfoAboutMoney"/> where its own steps say, e.g. after raising the income); a trade sale earns and
+/// saves; a bonus-plane reward earns without saving. This component saves on its own only the new-game values.
 /// </summary>
 public sealed class money : Component
 {
@@ -49,6 +50,31 @@ public sealed class money : Component
         WriteAmount(fundsText, capital, null);
         WriteAmount(incomeText, earnRate, IncomeUnit);
         WriteAmount(incomeText2, earnRate, null);
+    }
+
+    /// <summary>
+    /// Pays <paramref name="price"/> if the funds are at least that much: subtracts it and returns true; otherwise
+    /// leaves the funds as they are and returns false. Saves nothing.
+    /// </summary>
+    public bool TryPay(float price)
+    {
+        if (!(capital >= price))
+        {
+            return false;
+        }
+
+        capital -= price;
+        return true;
+    }
+
+    /// <summary>Adds <paramref name="amount"/> to the funds. Saves nothing.</summary>
+    public void Earn(float amount) => capital += amount;
+
+    /// <summary>Adds <paramref name="amount"/> to the funds and writes them into "/stats.moneyData".</summary>
+    public void EarnAndSave(float amount)
+    {
+        Earn(amount);
+        savingInfoAboutMoney();
     }
 
     /// <summary>Writes the funds and the income into "/stats.moneyData".</summary>

@@ -226,11 +226,7 @@ public sealed class plane : Component
             label.GetComponent<Animator>()?.SetTrigger("showingRewardTrigger");
         }
 
-        var funds = money?.GetComponent<money>();
-        if (funds != null)
-        {
-            funds.capital += reward;
-        }
+        money?.GetComponent<money>()?.Earn(reward);
 
         StartSequence("hidingRewardShow");
 

@@ -140,12 +140,7 @@ public sealed class trade : Component
     /// <summary>Sells a good for its current price, whatever it is, saves the funds and starts its next wait.</summary>
     private void Sell(int good)
     {
-        var funds = money?.GetComponent<money>();
-        if (funds != null)
-        {
-            funds.capital += priceOf(good);
-            funds.savingInfoAboutMoney();
-        }
+        money?.GetComponent<money>()?.EarnAndSave(priceOf(good));
 
         SetPrice(good, 0);
         WritePrice(good);

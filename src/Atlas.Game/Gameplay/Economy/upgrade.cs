@@ -168,12 +168,11 @@ public sealed class upgrade : Component
     {
         upgradeSound?.Play();
         var funds = money?.GetComponent<money>();
-        if (funds == null || funds.capital < StagePrice)
+        if (funds == null || !funds.TryPay(StagePrice))
         {
             return;
         }
 
-        funds.capital -= StagePrice;
         funds.earnRate += IncomeStep;
         funds.moneyUI?.GetComponent<Animator>()?.SetTrigger("incomeAddedTrigger");
         funds.savingInfoAboutMoney();

@@ -130,4 +130,31 @@ public class FundsTests
         Assert.Equal(m.capital, saved.capital);
         Assert.Equal(1f, saved.earnRate);
     }
+
+    /// <summary>Paying needs funds of at least the price (exactly the price is enough); a refused payment leaves them.</summary>
+    [Theory]
+    [InlineData(10f, 10f, true, 0f)]
+    [InlineData(9.99f, 10f, false, 9.99f)]
+    [InlineData(250f, 10f, true, 240f)]
+    [InlineData(0f, 0f, true, 0f)]
+    [InlineData(float.NaN, 10f, false, float.NaN)]
+    public void APaymentTakesThePriceOnlyFromFundsOfAtLeastThePrice(float capital, float price, bool paid, float after)
+    {
+        var m = new money { capital = capital };
+        Assert.Equal(paid, m.TryPay(price));
+        Assert.Equal(after, m.capital);
+    }
+
+    [Fact]
+    public void EarningAddsAndOnlyEarnAndSaveWritesTheFile()
+    {
+        using var host = EconomyFixture.Started(funds: (10f, 0f), frameTime: 0f);
+        var m = host.Money();
+        m.Earn(5f);
+        Assert.Equal(15f, m.capital);
+        Assert.Equal(10f, saveSystem.loadInfoMoney()!.capital);
+        m.EarnAndSave(100f);
+        Assert.Equal(115f, m.capital);
+        Assert.Equal(115f, saveSystem.loadInfoMoney()!.capital);
+    }
 }
