@@ -43,7 +43,7 @@ public static class CountryScene
         var canvas = ScenePieces.Canvas(scene);
         var buttons = CountryList(canvas);
         var back = TopBar(canvas, App.Current.Platform);
-        var loadingPanel = ScenePieces.LoadingPanel(canvas);
+        var loadingPanel = ScenePieces.LoadingPanel(canvas, ScenePieces.MenuFade);
 
         var logic = scene.CreateObject("countryChoice");
         var choice = logic.AddComponent<startingCountry>();

@@ -130,31 +130,12 @@ public static partial class GameplayScene
     }
 
     /// <summary>
-    /// The loading panel of the scene fades: full-screen sea with the logo, inactive at load. "sceneEndsTrigger" fades
-    /// it in (before the scene is left), "sceneStartsTrigger" fades it out (after the scene has started).
+    /// The loading panel of the scene fades, the one every scene builds (<see cref="ScenePieces.LoadingPanel"/>); here it
+    /// is one of the blocking panels and takes presses while it shows.
     /// </summary>
     private static void BuildLoadingPanel(GameplayParts parts)
     {
-        var panel = parts.canvas.CreateUiChild(BlockingPanels.loadingPanel).Fill();
-        var img = panel.AddComponent<Image>();
-        img.color = UiKit.Sea;
-        img.raycastTarget = true;
-        var group = panel.AddComponent<CanvasGroup>();
-        group.alpha = 1f;
-        UiKit.Picture(panel, "logo", "logo").Place(UiKit.Centre, new Vector2(0, 40), new Vector2(700, 180));
-        UiKit.SmallLabel(panel, "loadingText", "Loading the world map").Place(UiKit.Centre, new Vector2(0, -90), new Vector2(600, 40));
-
-        var ends = new AnimationClip(SceneExitTriggers.Ends).Add(new AlphaTrack { from = 0f, to = 1f, start = 0f, duration = 0.4f, ease = Ease.OutQuad });
-        var starts = new AnimationClip(SceneExitTriggers.Starts).Add(new AlphaTrack { from = 1f, to = 0f, start = 0.2f, duration = 0.7f, ease = Ease.OutQuad });
-        panel.AddComponent<Animator>().Bind(SceneExitTriggers.Ends, ends).Bind(SceneExitTriggers.Starts, starts);
-        panel.SetActive(false);
+        var panel = ScenePieces.LoadingPanel(parts.canvas, ScenePieces.GameplayFade, blocksPresses: true, caption: "Loading the world map");
         parts.panels.Add(BlockingPanels.loadingPanel, panel, panel);
-    }
-
-    /// <summary>The loading panel's two animation triggers.</summary>
-    private static class SceneExitTriggers
-    {
-        public const string Ends = "sceneEndsTrigger";
-        public const string Starts = "sceneStartsTrigger";
     }
 }

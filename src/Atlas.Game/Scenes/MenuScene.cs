@@ -37,7 +37,7 @@ public static class MenuScene
             .Place(UiKit.BottomRight, new Vector2(-UiKit.SafeMargin, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
         var (preRegisterButton, ourGamesButton, gdprButton) = AndroidButtons(canvas);
         var (coverPanel, prompt) = Cover(canvas, App.Current.Platform);
-        var loadingPanel = ScenePieces.LoadingPanel(canvas);
+        var loadingPanel = ScenePieces.LoadingPanel(canvas, ScenePieces.MenuFade);
 
         var icon = music.AddComponent<musicIcon>();
         icon.icon = music.Find("icon")!.GetComponent<Image>();

@@ -47,18 +47,46 @@ public static class ScenePieces
         return o;
     }
 
+    /// <summary>How a loading panel fades: in over <c>inDuration</c>; out after holding for <c>outDelay</c>, over <c>outDuration</c>.</summary>
+    public readonly record struct LoadingFade(float inDuration, float outDelay, float outDuration, Ease outEase);
+
+    /// <summary>The title screen's and the country choice's fade.</summary>
+    public static readonly LoadingFade MenuFade = new(0.35f, 0.3f, 0.55f, Ease.InOutSine);
+
+    /// <summary>The gameplay screen's fade.</summary>
+    public static readonly LoadingFade GameplayFade = new(0.4f, 0.2f, 0.7f, Ease.OutQuad);
+
     /// <summary>
-    /// The loading panel: full-screen sea with the logo, inactive at load. Its animator fades it in on "sceneEndsTrigger"
-    /// and out on "sceneStartsTrigger". It takes no presses, so the buttons under it stay usable while a scene changes.
+    /// The loading panel of every scene: full-screen sea with the logo and three pulsing dots (or a caption), inactive at
+    /// load. Its animator fades it in on "sceneEndsTrigger" and out on "sceneStartsTrigger". Unless it
+    /// <paramref name="blocksPresses"/>, it takes no presses, so the buttons under it stay usable while a scene changes.
     /// </summary>
-    public static GameObject LoadingPanel(GameObject canvas)
+    public static GameObject LoadingPanel(GameObject canvas, LoadingFade fade, bool blocksPresses = false, string? caption = null)
     {
-        var panel = UiKit.Surface(canvas, "loadingPanel", UiKit.Sea).Fill();
-        panel.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        var panel = UiKit.Surface(canvas, "loadingPanel", UiKit.Sea, raycastTarget: blocksPresses).Fill();
+        var group = panel.AddComponent<CanvasGroup>();
+        group.alpha = 1f;
+        group.blocksRaycasts = blocksPresses;
 
-        var logo = UiKit.Picture(panel, "loadingLogo", PictureNames.Logo).Place(UiKit.Centre, new Vector2(0, 40), new Vector2(700, 180));
-        logo.GetComponent<Image>()!.raycastTarget = false;
+        UiKit.Picture(panel, "loadingLogo", PictureNames.Logo).Place(UiKit.Centre, new Vector2(0, 40), new Vector2(700, 180));
+        if (caption != null)
+            UiKit.SmallLabel(panel, "loadingText", caption).Place(UiKit.Centre, new Vector2(0, -90), new Vector2(600, 40));
+        else
+            LoadingDots(panel);
 
+        var animator = panel.AddComponent<Animator>();
+        animator.Bind(SceneExit.EndsTrigger, new AnimationClip("loadingPanelIn")
+            .Add(new AlphaTrack { from = 0f, to = 1f, duration = fade.inDuration, ease = Ease.OutQuad }));
+        animator.Bind(SceneExit.StartsTrigger, new AnimationClip("loadingPanelOut")
+            .Add(new AlphaTrack { from = 1f, to = 1f, duration = fade.outDelay })
+            .Add(new AlphaTrack { from = 1f, to = 0f, start = fade.outDelay, duration = fade.outDuration, ease = fade.outEase }));
+
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static void LoadingDots(GameObject panel)
+    {
         var dots = panel.CreateUiChild("loadingDots").Place(UiKit.Centre, new Vector2(0, -110), new Vector2(120, 20));
         for (int i = 0; i < 3; i++)
         {
@@ -73,16 +101,6 @@ public static class ScenePieces
         }
 
         dots.AddComponent<Animator>().defaultClip = pulse;
-
-        var animator = panel.AddComponent<Animator>();
-        animator.Bind(SceneExit.EndsTrigger, new AnimationClip("loadingPanelIn")
-            .Add(new AlphaTrack { from = 0f, to = 1f, duration = 0.35f, ease = Ease.OutQuad }));
-        animator.Bind(SceneExit.StartsTrigger, new AnimationClip("loadingPanelOut")
-            .Add(new AlphaTrack { from = 1f, to = 1f, duration = 0.3f })
-            .Add(new AlphaTrack { from = 1f, to = 0f, start = 0.3f, duration = 0.55f, ease = Ease.InOutSine }));
-
-        panel.SetActive(false);
-        return panel;
     }
 
     /// <summary>An audio source playing one of the game's sounds.</summary>
