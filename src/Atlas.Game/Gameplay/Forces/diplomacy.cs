@@ -13,4 +13,7 @@ public sealed class diplomacy : Component
 
     /// <summary>By country index: bonus 3 has been bought (<c>&lt;key&gt;UsedBonus3</c>). Saved in "/stats.diplomacyData".</summary>
     public readonly bool[] usedBonus3 = new bool[CountryTable.Count];
+
+    /// <summary>Writes the 468 used-bonus flags into "/stats.diplomacyData".</summary>
+    public void saveInfoDiplomacy() => saveSystem.saveInfoDiplomacy(this);
 }

@@ -10,4 +10,7 @@ public sealed class identifying : BlockingPanelHolder
     /// Saved in "/stats.identifyingData".
     /// </summary>
     public readonly bool[] identified = new bool[CountryTable.Count];
+
+    /// <summary>Writes the 156 identified flags into "/stats.identifyingData".</summary>
+    public void savingInfoAboutIdentified() => saveSystem.saveInfoIdentifying(this);
 }

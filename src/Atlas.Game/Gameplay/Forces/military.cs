@@ -16,4 +16,7 @@ public sealed class military : Component
 
     /// <summary>This component's copy of the starting country's key; not saved with the forces.</summary>
     public string? countryChosenOriginally;
+
+    /// <summary>Writes the three forces into "/stats.militaryData".</summary>
+    public void savingMilitary() => saveSystem.saveInfoMilitary(this);
 }

@@ -13,4 +13,7 @@ public sealed class nuke : Component
 
     /// <summary>This component's copy of the starting country's key; not saved with the strike requirement.</summary>
     public string? countryChosenOriginally;
+
+    /// <summary>Writes the strike requirement into "/stats.nukeData".</summary>
+    public void savingNukeData() => saveSystem.saveInfoNuke(this);
 }

@@ -40,4 +40,13 @@ public sealed class capturing : Component
             enemyPowerAirForce[country.index] = powers.airForce;
         }
     }
+
+    /// <summary>True while a battle runs, from the attack until the end of the tick that decides it; not saved.</summary>
+    private bool rightNowAttackIsActive = false;
+
+    /// <summary>Whether a battle is running now (other components may only read it).</summary>
+    public bool battleIsRunning => rightNowAttackIsActive;
+
+    /// <summary>Writes the 156 captured flags and the 468 enemy powers into "/stats.capturingData".</summary>
+    public void savingInfoAboutCapturing() => saveSystem.saveInfoCapturing(this);
 }
