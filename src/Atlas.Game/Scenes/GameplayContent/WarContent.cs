@@ -1,14 +1,279 @@
+using System.Numerics;
+using Atlas.Engine;
+
 namespace Atlas.Game;
 
-/// <summary>What the war hands to later content builders (nothing yet).</summary>
-public sealed record WarParts;
+/// <summary>What the war hands to later content builders.</summary>
+/// <param name="warCanvas">The screen canvas under the main one that carries the war banner, the attack effect and the notice.</param>
+public sealed record WarParts(GameObject warCanvas);
 
-/// <summary>The war's part of the "gameplay" scene: the politics panel's header, columns and attack tab (<see cref="PoliticsFrame"/>), the map's attack buttons and the war components on their logic objects (<c>capturing</c>).</summary>
+/// <summary>
+/// The war's part of the "gameplay" scene: the politics panel's header (flag and name), the player's and the enemy's
+/// columns of gauges and the attack tab; the won and lost panels; the war banner <c>plugCurrentWar</c> at the bottom of
+/// the screen, the red attack effect over the map and the already-at-war notice (on a canvas drawn under the HUD and
+/// the blocking panels, none of them taking presses); the war sounds. Wires every reference of <c>capturing</c>.
+/// </summary>
 public static class WarContent
 {
+    /// <summary>The war banner's size and its resting and raised positions (from the bottom edge, pivot at its bottom).</summary>
+    public const float BannerWidth = 1120f, BannerHeight = 204f, BannerPeek = 68f, BannerRaisedY = 24f;
+
+    public static readonly Vector2 BannerDown = new(0f, BannerPeek - BannerHeight);
+    public static readonly Vector2 BannerUp = new(0f, BannerRaisedY);
+
+    /// <summary>The calm line the banner shows between battles.</summary>
+    public const string PeaceText = "Your country is at peace";
+
+    private static readonly (string name, string icon, Color color)[] Forces =
+    [
+        ("Army", PictureNames.Army, UiKit.Army),
+        ("Navy", PictureNames.Navy, UiKit.Navy),
+        ("AirForce", PictureNames.AirForce, UiKit.AirForce),
+    ];
+
+    private static readonly string[] ForceLabels = ["Army", "Navy", "Air force"];
+
     public static WarParts Build(GameplayParts parts)
     {
-        _ = parts;
-        return new WarParts();
+        var c = parts.logic.capturing.GetComponent<capturing>()!;
+        c.military = parts.logic.military;
+        c.identifying = parts.logic.identifying;
+        c.nuke = parts.logic.nuke;
+        Array.Copy(parts.countries, c.countries, CountryTable.Count);
+        for (int i = 0; i < CountryTable.Count; i++) c.attackButtons[i] = parts.attackButtons[i].GetComponent<Button>();
+
+        c.clickSound = parts.clickSound;
+        c.attackSound = parts.Sound("attackSound", SoundNames.Attack, volume: 0.8f);
+        c.fightingSound = parts.Sound("fightingSound", SoundNames.Fighting, loop: true, volume: 0.5f);
+        c.winBattleSound = parts.Sound("winBattleSound", SoundNames.BattleWon, volume: 0.8f);
+        c.loseBattleSound = parts.Sound("loseBattleSound", SoundNames.BattleLost, volume: 0.8f);
+
+        BuildPolitics(parts, c);
+        BuildResultPanels(parts, c);
+        var warCanvas = BuildWarCanvas(parts, c);
+        return new WarParts(warCanvas);
+    }
+
+    // ----- the politics panel -----
+
+    private static void BuildPolitics(GameplayParts parts, capturing c)
+    {
+        var frame = parts.politics;
+        c.politicsPanel = parts.panels.politicsPanel;
+        (c.attackOption, c.tradeOption, c.diplomacyOption) = (frame.attackOption, frame.tradeOption, frame.diplomacyOption);
+        c.attackButton = frame.attackButton;
+        c.close = UiKit.CloseButton(frame.card, "close").GetComponent<Button>();
+
+        // Header: the flag, then the country's name over a caption. The card's own title becomes the name label
+        // (capturing.countryName), under a name of its own, since the upgrade panel's label is "countryName".
+        var header = frame.header;
+        var flagFrame = UiKit.Surface(header, "flagFrame", UiKit.PanelBorder, 6f).Place(UiKit.Left, Vector2.Zero, new Vector2(120, 90), UiKit.Left);
+        var flag = UiKit.Surface(flagFrame, "flag", Color.clear, 4f).Fill(2, 2, 2, 2);
+        var shower = header.AddComponent<politicsPanelFlag>();
+        shower.capturing = parts.logic.capturing;
+        shower.flag = flag.GetComponent<Image>();
+        shower.flagOf = parts.assets.FlagSprite;
+
+        var name = frame.card.Find("title")!;
+        name.name = "politicsCountryName";
+        name.SetParent(header);
+        name.Place(UiKit.TopLeft, new Vector2(148, -6), new Vector2(860, 54), UiKit.TopLeft);
+        name.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
+        c.countryName = name;
+        UiKit.SmallLabel(header, "caption", "Forces, trade and diplomacy", TextAnchor.MiddleLeft)
+            .Place(UiKit.TopLeft, new Vector2(148, -60), new Vector2(860, 30), UiKit.TopLeft);
+
+        // The two columns: the player's three gauges and the enemy's.
+        var player = Column(frame.playerColumn, "Your forces", UiKit.Accent, "3");
+        (c.powerArmyText3, c.powerNavyText3, c.powerAirForceText3) = (player.texts[0], player.texts[1], player.texts[2]);
+        (c.fullArmy3, c.fullNavy3, c.fullAirForce3) = (player.fills[0], player.fills[1], player.fills[2]);
+        var enemy = Column(frame.enemyColumn, "Enemy forces", UiKit.Danger, "Enemy");
+        (c.powerArmyTextEnemy, c.powerNavyTextEnemy, c.powerAirForceTextEnemy) = (enemy.texts[0], enemy.texts[1], enemy.texts[2]);
+        (c.fullArmyEnemy, c.fullNavyEnemy, c.fullAirForceEnemy) = (enemy.fills[0], enemy.fills[1], enemy.fills[2]);
+        UiKit.Divider(frame.card, "columnsDivider", GameplayLayout.PoliticsColumnsTop - GameplayLayout.PoliticsColumnsHeight - 4,
+            GameplayLayout.PoliticsWidth - 2 * GameplayLayout.PoliticsMargin);
+
+        // The attack tab: how a battle goes, and the Attack button.
+        var tab = frame.attackOption;
+        const float top = GameplayLayout.PoliticsTabBodyTop, margin = GameplayLayout.PoliticsMargin;
+        const float width = GameplayLayout.PoliticsWidth - 2 * margin;
+        var rules = new[]
+        {
+            (PictureNames.Attack, UiKit.Danger, "In every force that both sides hold, both lose power every second until one side runs out."),
+            (PictureNames.Check, UiKit.Success, "You win when each of your forces ends at least as strong as the enemy's: the country is captured."),
+            (PictureNames.Warning, UiKit.Accent, "If you lose, the enemy rebuilds its forces. Buy more power first against a strong country."),
+        };
+        for (int i = 0; i < rules.Length; i++)
+        {
+            var (icon, tint, text) = rules[i];
+            var row = tab.CreateUiChild("rule" + (i + 1)).Place(UiKit.TopLeft, UiKit.StackAt(new Vector2(margin, top), 64f, i), new Vector2(width, 56), UiKit.TopLeft);
+            UiKit.Picture(row, "icon", icon, tint).Place(UiKit.Left, Vector2.Zero, new Vector2(36, 36), UiKit.Left);
+            UiKit.Label(row, "text", text, LabelStyle.Small, TextAnchor.MiddleLeft).Fill(left: 56).GetComponent<Text>()!.color = UiKit.TextPrimary;
+        }
+
+        var attackButton = UiKit.Button(tab, "attack", "Attack", ButtonStyle.Danger, PictureNames.Attack)
+            .Place(UiKit.Bottom, new Vector2(0, 56), new Vector2(440, 100), UiKit.Bottom);
+        attackButton.GetComponent<Image>()!.shadow = 14f;
+        c.attack = attackButton.GetComponent<Button>();
+    }
+
+    private readonly record struct GaugeColumn(GameObject[] texts, Image[] fills);
+
+    /// <summary>A column's heading and three gauge rows (icon, force name, bar, number) named by <paramref name="suffix"/>.</summary>
+    private static GaugeColumn Column(GameObject column, string heading, Color headingColor, string suffix)
+    {
+        var title = UiKit.BoldLabel(column, "heading", heading, LabelStyle.Body, TextAnchor.MiddleLeft)
+            .Place(UiKit.TopLeft, Vector2.Zero, new Vector2(GameplayLayout.PoliticsColumnWidth, 44), UiKit.TopLeft);
+        title.GetComponent<Text>()!.color = headingColor;
+        var texts = new GameObject[3];
+        var fills = new Image[3];
+        for (int f = 0; f < Forces.Length; f++)
+        {
+            var (force, icon, color) = Forces[f];
+            var row = column.CreateUiChild(force.ToLowerInvariant() + "Row")
+                .Place(UiKit.TopLeft, UiKit.StackAt(new Vector2(0, -56), 52f, f), new Vector2(GameplayLayout.PoliticsColumnWidth, 46), UiKit.TopLeft);
+            UiKit.Picture(row, "icon", icon, color).Place(UiKit.Left, Vector2.Zero, new Vector2(36, 36), UiKit.Left);
+            UiKit.SmallLabel(row, "label", ForceLabels[f], TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(48, 0), new Vector2(120, 40), UiKit.Left);
+            UiKit.Gauge(row, "bar" + force, color, out fills[f], "full" + force + suffix).Place(UiKit.Left, new Vector2(172, 0), new Vector2(280, 20), UiKit.Left);
+            texts[f] = UiKit.BoldLabel(row, "power" + force + "Text" + suffix, "0", LabelStyle.Body, TextAnchor.MiddleRight)
+                .Place(UiKit.Right, Vector2.Zero, new Vector2(96, 44), UiKit.Right);
+        }
+        return new GaugeColumn(texts, fills);
+    }
+
+    // ----- the won and lost panels -----
+
+    private static void BuildResultPanels(GameplayParts parts, capturing c)
+    {
+        c.wonPanel = parts.panels.wonPanel;
+        (c.enemyNameWon, c.acceptResultWon) = ResultCard(parts.panels.Card(BlockingPanels.wonPanel), "Won", PictureNames.Flag, UiKit.Accent,
+            "You captured", "Its flag now flies over the map in your colours.", "Continue", ButtonStyle.Primary);
+        c.lostPanel = parts.panels.lostPanel;
+        (c.enemyNameLost, c.acceptResultLost) = ResultCard(parts.panels.Card(BlockingPanels.lostPanel), "Lost", PictureNames.Warning, UiKit.Danger,
+            "Your forces fell short against", "It has rebuilt its forces. Strengthen yours and try again.", "Back to the map", ButtonStyle.Secondary);
+    }
+
+    private static (GameObject name, Button accept) ResultCard(GameObject card, string suffix, string icon, Color tint, string lead, string text,
+        string action, ButtonStyle style)
+    {
+        var badge = UiKit.Surface(card, "badge", tint.WithAlpha(0.16f), 48f).Place(UiKit.Top, new Vector2(0, -112), new Vector2(96, 96), UiKit.Top);
+        UiKit.Picture(badge, "icon", icon, tint).Place(UiKit.Centre, Vector2.Zero, new Vector2(56, 56));
+        UiKit.SmallLabel(card, "lead", lead).Place(UiKit.Top, new Vector2(0, -220), new Vector2(720, 32), UiKit.Top);
+        var name = UiKit.TitleLabel(card, "enemyName" + suffix, "").Place(UiKit.Top, new Vector2(0, -256), new Vector2(720, 60), UiKit.Top);
+        name.GetComponent<Text>()!.color = tint;
+        UiKit.SmallLabel(card, "text", text).Place(UiKit.Top, new Vector2(0, -322), new Vector2(720, 32), UiKit.Top);
+        var accept = UiKit.Button(card, "acceptResult" + suffix, action, style, PictureNames.Check)
+            .Place(UiKit.Bottom, new Vector2(0, 36), new Vector2(360, 84), UiKit.Bottom);
+        return (name, accept.GetComponent<Button>()!);
+    }
+
+    // ----- the banner, the attack effect and the notice -----
+
+    /// <summary>A screen canvas drawn under the main one (so the HUD and every blocking panel cover it); nothing on it takes presses.</summary>
+    private static GameObject BuildWarCanvas(GameplayParts parts, capturing c)
+    {
+        var root = parts.scene.CreateUiObject("warCanvas");
+        var canvas = root.AddComponent<Canvas>();
+        canvas.sortingOrder = -1;
+        var group = root.AddComponent<CanvasGroup>();
+        group.blocksRaycasts = false;
+        group.interactable = false;
+
+        c.attackingEffectPanel = BuildAttackEffect(root);
+        BuildBanner(root, c);
+        c.alreadyAtWarPanel = BuildNotice(root);
+        return root;
+    }
+
+    /// <summary>A red edge around the screen that pulses while a battle runs.</summary>
+    private static GameObject BuildAttackEffect(GameObject root)
+    {
+        var effect = root.CreateUiChild("attackingEffectPanel").Fill();
+        effect.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        var glow = UiKit.Surface(effect, "glow", Color.clear).Fill();
+        glow.Outline(UiKit.Danger.WithAlpha(0.22f), 40f);
+        var edge = UiKit.Surface(effect, "edge", Color.clear).Fill();
+        edge.Outline(UiKit.Danger.WithAlpha(0.85f), 10f);
+        var pulse = new AnimationClip("attackPulse") { loop = true }
+            .Add(new AlphaTrack { from = 0.35f, to = 1f, start = 0f, duration = 0.8f, ease = Ease.InOutSine })
+            .Add(new AlphaTrack { from = 1f, to = 0.35f, start = 0.8f, duration = 0.8f, ease = Ease.InOutSine });
+        effect.AddComponent<Animator>().defaultClip = pulse;
+        effect.SetActive(false);
+        return effect;
+    }
+
+    /// <summary>
+    /// The war banner at the bottom centre: between battles only its top strip shows, with the calm line; "goUp" raises
+    /// it whole, with the enemy's name and the two sides' battle gauges; "goDown" lowers it again.
+    /// </summary>
+    private static void BuildBanner(GameObject root, capturing c)
+    {
+        var banner = UiKit.Surface(root, "plugCurrentWar", UiKit.PanelColor, UiKit.CardRadius)
+            .Place(UiKit.Bottom, BannerDown, new Vector2(BannerWidth, BannerHeight), UiKit.Bottom);
+        banner.Outline();
+        banner.GetComponent<Image>()!.shadow = 18f;
+        var up = new AnimationClip("goUp").Add(new MoveTrack { from = BannerDown, to = BannerUp, start = 0f, duration = 0.35f, ease = Ease.OutCubic });
+        var down = new AnimationClip("goDown").Add(new MoveTrack { from = BannerUp, to = BannerDown, start = 0f, duration = 0.3f, ease = Ease.InQuad });
+        banner.AddComponent<Animator>().Bind("goUp", up).Bind("goDown", down);
+        c.plugCurrentWar = banner;
+
+        var peace = banner.CreateUiChild("noWarPlug").Place(UiKit.Top, Vector2.Zero, new Vector2(BannerWidth, BannerPeek), UiKit.Top);
+        UiKit.Picture(peace, "icon", PictureNames.Globe, UiKit.Success).Place(UiKit.Centre, new Vector2(-190, 0), new Vector2(32, 32));
+        UiKit.Label(peace, "text", PeaceText, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.Centre, new Vector2(40, 0), new Vector2(400, 44));
+        c.noWarPlug = peace;
+
+        var war = banner.CreateUiChild("warPlug").Fill();
+        c.warPlug = war;
+        UiKit.Surface(war, "stripe", UiKit.Danger, 3f).Place(UiKit.Top, new Vector2(0, -10), new Vector2(120, 6), UiKit.Top);
+        UiKit.SmallLabel(war, "caption", "At war with").Place(UiKit.Top, new Vector2(0, -20), new Vector2(400, 28), UiKit.Top);
+        var enemyName = UiKit.BoldLabel(war, "plugEnemyCountryNameText", "", LabelStyle.Body).Place(UiKit.Top, new Vector2(0, -46), new Vector2(700, 40), UiKit.Top);
+        enemyName.GetComponent<Text>()!.color = UiKit.Danger;
+        c.plugEnemyCountryNameText = enemyName;
+        UiKit.BoldLabel(war, "versus", "vs", LabelStyle.Small).Place(UiKit.Bottom, new Vector2(0, 60), new Vector2(60, 40), UiKit.Bottom);
+
+        var player = BannerSide(war, "playerSide", "You", UiKit.Accent, -1, "2");
+        (c.powerArmyText2, c.powerNavyText2, c.powerAirForceText2) = (player.texts[0], player.texts[1], player.texts[2]);
+        (c.fullArmy2, c.fullNavy2, c.fullAirForce2) = (player.fills[0], player.fills[1], player.fills[2]);
+        var enemy = BannerSide(war, "enemySide", "Enemy", UiKit.Danger, 1, "Enemy2");
+        (c.powerArmyTextEnemy2, c.powerNavyTextEnemy2, c.powerAirForceTextEnemy2) = (enemy.texts[0], enemy.texts[1], enemy.texts[2]);
+        (c.fullArmyEnemy2, c.fullNavyEnemy2, c.fullAirForceEnemy2) = (enemy.fills[0], enemy.fills[1], enemy.fills[2]);
+        war.SetActive(false);
+    }
+
+    /// <summary>One side of the banner: its caption and three rows of icon, bar and number; <paramref name="side"/> -1 left, 1 right.</summary>
+    private static GaugeColumn BannerSide(GameObject war, string name, string caption, Color color, int side, string suffix)
+    {
+        const float width = 480f;
+        var column = war.CreateUiChild(name).Place(UiKit.Bottom, new Vector2(side * (width / 2 + 44), 16), new Vector2(width, 120), UiKit.Bottom);
+        var captionLabel = UiKit.BoldLabel(column, "caption", caption, LabelStyle.Small, side < 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight)
+            .Place(UiKit.Top, Vector2.Zero, new Vector2(width, 26), UiKit.Top);
+        captionLabel.GetComponent<Text>()!.color = color;
+        var texts = new GameObject[3];
+        var fills = new Image[3];
+        for (int f = 0; f < Forces.Length; f++)
+        {
+            var (force, icon, forceColor) = Forces[f];
+            var row = column.CreateUiChild(force.ToLowerInvariant() + "Row")
+                .Place(UiKit.Top, UiKit.StackAt(new Vector2(0, -28), 31f, f), new Vector2(width, 28), UiKit.Top);
+            UiKit.Picture(row, "icon", icon, forceColor).Place(UiKit.Left, Vector2.Zero, new Vector2(26, 26), UiKit.Left);
+            UiKit.Gauge(row, "bar" + force, forceColor, out fills[f], "full" + force + suffix, 7f)
+                .Place(UiKit.Left, new Vector2(38, 0), new Vector2(360, 14), UiKit.Left);
+            texts[f] = UiKit.BoldLabel(row, "power" + force + "Text" + suffix, "0", LabelStyle.Small, TextAnchor.MiddleRight)
+                .Place(UiKit.Right, Vector2.Zero, new Vector2(72, 28), UiKit.Right);
+            texts[f].GetComponent<Text>()!.color = UiKit.TextPrimary;
+        }
+        return new GaugeColumn(texts, fills);
+    }
+
+    /// <summary>The short notice under the top bar that a battle is already under way.</summary>
+    private static GameObject BuildNotice(GameObject root)
+    {
+        var notice = UiKit.Surface(root, "alreadyAtWarPanel", UiKit.PanelColor, 28f)
+            .Place(UiKit.Top, new Vector2(0, -(UiKit.TopBarHeight + 24)), new Vector2(700, 80), UiKit.Top);
+        notice.Outline(UiKit.Danger, 2f).GetComponent<Image>()!.shadow = 14f;
+        UiKit.Picture(notice, "icon", PictureNames.Warning, UiKit.Danger).Place(UiKit.Left, new Vector2(28, 0), new Vector2(36, 36), UiKit.Left);
+        UiKit.Label(notice, "text", "A battle is already under way: wait for it to end", LabelStyle.Body, TextAnchor.MiddleLeft).Fill(left: 84, right: 24);
+        notice.SetActive(false);
+        return notice;
     }
 }
