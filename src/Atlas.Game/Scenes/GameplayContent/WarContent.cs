@@ -147,14 +147,14 @@ public static class WarContent
     {
         c.wonPanel = parts.panels.wonPanel;
         (c.enemyNameWon, c.acceptResultWon) = ResultCard(parts.panels.Card(BlockingPanels.wonPanel), "Won", PictureNames.Flag, UiKit.Accent,
-            "You captured", "Its flag now flies over the map in your colours.", "Continue", ButtonStyle.Primary);
+            "You captured", "Its flag now flies over the map in your colours.", "Continue", ButtonStyle.Primary, PictureNames.Check);
         c.lostPanel = parts.panels.lostPanel;
         (c.enemyNameLost, c.acceptResultLost) = ResultCard(parts.panels.Card(BlockingPanels.lostPanel), "Lost", PictureNames.Warning, UiKit.Danger,
-            "Your forces fell short against", "It has rebuilt its forces. Strengthen yours and try again.", "Back to the map", ButtonStyle.Secondary);
+            "Your forces fell short against", "It has rebuilt its forces. Strengthen yours and try again.", "Back to the map", ButtonStyle.Secondary, PictureNames.Back);
     }
 
     private static (GameObject name, Button accept) ResultCard(GameObject card, string suffix, string icon, Color tint, string lead, string text,
-        string action, ButtonStyle style)
+        string action, ButtonStyle style, string actionIcon)
     {
         var badge = UiKit.Surface(card, "badge", tint.WithAlpha(0.16f), 48f).Place(UiKit.Top, new Vector2(0, -112), new Vector2(96, 96), UiKit.Top);
         UiKit.Picture(badge, "icon", icon, tint).Place(UiKit.Centre, Vector2.Zero, new Vector2(56, 56));
@@ -162,7 +162,7 @@ public static class WarContent
         var name = UiKit.TitleLabel(card, "enemyName" + suffix, "").Place(UiKit.Top, new Vector2(0, -256), new Vector2(720, 60), UiKit.Top);
         name.GetComponent<Text>()!.color = tint;
         UiKit.SmallLabel(card, "text", text).Place(UiKit.Top, new Vector2(0, -322), new Vector2(720, 32), UiKit.Top);
-        var accept = UiKit.Button(card, "acceptResult" + suffix, action, style, PictureNames.Check)
+        var accept = UiKit.Button(card, "acceptResult" + suffix, action, style, actionIcon)
             .Place(UiKit.Bottom, new Vector2(0, 36), new Vector2(360, 84), UiKit.Bottom);
         return (name, accept.GetComponent<Button>()!);
     }
