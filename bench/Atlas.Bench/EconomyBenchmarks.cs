@@ -20,7 +20,7 @@ public class EconomyBenchmarks
     private App steady = null!;
     private plane growingPlanes = null!;
     private plane steadyPlanes = null!;
-    private readonly List<string> folders = new();
+    private readonly GameplayBenchApps apps = new();
 
     [GlobalSetup]
     public void Setup()
@@ -31,19 +31,12 @@ public class EconomyBenchmarks
 
     private (App app, plane planes) Start(float capital, float earnRate)
     {
-        string folder = Path.Combine(Path.GetTempPath(), "atlas-economy-bench-" + Guid.NewGuid().ToString("N"));
-        folders.Add(folder);
-        var registry = new SceneRegistry();
-        GameScenes.Register(registry);
-        var app = new App(registry, new AppOptions { dataPath = folder, seed = 7, screenWidth = 1920, screenHeight = 1080 });
-        saveSystem.saveInfoNewGame(new startingGame { itIsNewGame = false });
-        saveSystem.saveInfoStartingCountry(new startingCountry { countryChosenOriginally = "france" });
-        saveSystem.saveInfoMoney(new money { capital = capital, earnRate = earnRate });
-        app.LoadSceneNow(GameScenes.Gameplay);
-        var planes = app.FindByName("plane")!.GetComponent<plane>()!;
-        planes.launch(PlaneInFlight);
-        // Past the scene's entry: starts, the loading panel's fade, the first label texts.
-        for (int i = 0; i < 180; i++) app.RunFrame(1f / 60f);
+        plane planes = null!;
+        var app = apps.Start(capital, earnRate, beforeEntry: a =>
+        {
+            planes = a.FindByName("plane")!.GetComponent<plane>()!;
+            planes.launch(PlaneInFlight);
+        });
         return (app, planes);
     }
 
@@ -60,19 +53,5 @@ public class EconomyBenchmarks
     public void SteadyLabels() => Frame(steady, steadyPlanes);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        growing.Dispose();
-        steady.Dispose();
-        foreach (string folder in folders)
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-    }
+    public void Cleanup() => apps.Dispose();
 }

@@ -17,7 +17,7 @@ public class WarBenchmarks
     private App battle = null!;
     private App plain = null!;
     private capturing war = null!;
-    private readonly List<string> folders = new();
+    private readonly GameplayBenchApps apps = new();
 
     [GlobalSetup]
     public void Setup()
@@ -32,22 +32,8 @@ public class WarBenchmarks
         if (!war.battleIsRunning) throw new InvalidOperationException("The battle is not running.");
     }
 
-    private App Start()
-    {
-        string folder = Path.Combine(Path.GetTempPath(), "atlas-war-bench-" + Guid.NewGuid().ToString("N"));
-        folders.Add(folder);
-        var registry = new SceneRegistry();
-        GameScenes.Register(registry);
-        var app = new App(registry, new AppOptions { dataPath = folder, seed = 7, screenWidth = 1920, screenHeight = 1080 });
-        saveSystem.saveInfoNewGame(new startingGame { itIsNewGame = false });
-        saveSystem.saveInfoStartingCountry(new startingCountry { countryChosenOriginally = "france" });
-        saveSystem.saveInfoMoney(new money { capital = 1000f, earnRate = 1f });
-        saveSystem.saveInfoMilitary(new military { powerArmy = 1000f, powerNavy = 1000f, powerAirForce = 1000f });
-        app.LoadSceneNow(GameScenes.Gameplay);
-        // Past the scene's entry: starts, the loading panel's fade, the first label texts.
-        for (int i = 0; i < 180; i++) app.RunFrame(1f / 60f);
-        return app;
-    }
+    private App Start() =>
+        apps.Start(1000f, 1f, writeSaves: () => saveSystem.saveInfoMilitary(new military { powerArmy = 1000f, powerNavy = 1000f, powerAirForce = 1000f }));
 
     private static void Refill(capturing war)
     {
@@ -70,19 +56,7 @@ public class WarBenchmarks
     public void Cleanup()
     {
         bool stillFighting = war.battleIsRunning;
-        battle.Dispose();
-        plain.Dispose();
-        foreach (string folder in folders)
-        {
-            try
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-            catch (IOException)
-            {
-            }
-        }
-
+        apps.Dispose();
         if (!stillFighting) throw new InvalidOperationException("The battle ended during the measurement.");
     }
 }

@@ -84,10 +84,10 @@ public static class WarContent
             .Place(UiKit.TopLeft, new Vector2(148, -60), new Vector2(860, 30), UiKit.TopLeft);
 
         // The two columns: the player's three gauges and the enemy's.
-        var player = Column(frame.playerColumn, "Your forces", UiKit.Accent, "3");
+        var player = Column(frame.playerColumn, PanelColumn, "Your forces", UiKit.Accent, TextAnchor.MiddleLeft, "3");
         (c.powerArmyText3, c.powerNavyText3, c.powerAirForceText3) = (player.texts[0], player.texts[1], player.texts[2]);
         (c.fullArmy3, c.fullNavy3, c.fullAirForce3) = (player.fills[0], player.fills[1], player.fills[2]);
-        var enemy = Column(frame.enemyColumn, "Enemy forces", UiKit.Danger, "Enemy");
+        var enemy = Column(frame.enemyColumn, PanelColumn, "Enemy forces", UiKit.Danger, TextAnchor.MiddleLeft, "Enemy");
         (c.powerArmyTextEnemy, c.powerNavyTextEnemy, c.powerAirForceTextEnemy) = (enemy.texts[0], enemy.texts[1], enemy.texts[2]);
         (c.fullArmyEnemy, c.fullNavyEnemy, c.fullAirForceEnemy) = (enemy.fills[0], enemy.fills[1], enemy.fills[2]);
         UiKit.Divider(frame.card, "columnsDivider", GameplayLayout.PoliticsColumnsTop - GameplayLayout.PoliticsColumnsHeight - 4,
@@ -119,11 +119,25 @@ public static class WarContent
 
     private readonly record struct GaugeColumn(GameObject[] texts, Image[] fills);
 
-    /// <summary>A column's heading and three gauge rows (icon, force name, bar, number) named by <paramref name="suffix"/>.</summary>
-    private static GaugeColumn Column(GameObject column, string heading, Color headingColor, string suffix)
+    /// <summary>How a column of three gauges is laid out: its width, heading, rows and what a row holds.</summary>
+    private sealed record ColumnLayout(float width, float headingHeight, LabelStyle headingStyle, float rowTop, float rowPitch,
+        float rowHeight, float iconSize, bool forceNames, float barX, Vector2 barSize, float barRadius, float numberWidth, LabelStyle numberStyle);
+
+    private static readonly ColumnLayout PanelColumn = new(GameplayLayout.PoliticsColumnWidth, 44f, LabelStyle.Body, -56f, 52f, 46f, 36f,
+        true, 172f, new Vector2(280, 20), 12f, 96f, LabelStyle.Body);
+
+    private static readonly ColumnLayout BannerColumn = new(480f, 26f, LabelStyle.Small, -28f, 31f, 28f, 26f,
+        false, 38f, new Vector2(360, 14), 7f, 72f, LabelStyle.Small);
+
+    /// <summary>
+    /// A column's heading and three gauge rows (icon, force name where the layout has one, bar, number); the gauges'
+    /// objects are named by <paramref name="suffix"/> ("powerArmyText" + suffix, "fullArmy" + suffix).
+    /// </summary>
+    private static GaugeColumn Column(GameObject column, ColumnLayout layout, string heading, Color headingColor, TextAnchor headingAnchor,
+        string suffix)
     {
-        var title = UiKit.BoldLabel(column, "heading", heading, LabelStyle.Body, TextAnchor.MiddleLeft)
-            .Place(UiKit.TopLeft, Vector2.Zero, new Vector2(GameplayLayout.PoliticsColumnWidth, 44), UiKit.TopLeft);
+        var title = UiKit.BoldLabel(column, "heading", heading, layout.headingStyle, headingAnchor)
+            .Place(UiKit.TopLeft, Vector2.Zero, new Vector2(layout.width, layout.headingHeight), UiKit.TopLeft);
         title.GetComponent<Text>()!.color = headingColor;
         var texts = new GameObject[3];
         var fills = new Image[3];
@@ -131,12 +145,15 @@ public static class WarContent
         {
             var (force, icon, color) = Forces[f];
             var row = column.CreateUiChild(force.ToLowerInvariant() + "Row")
-                .Place(UiKit.TopLeft, UiKit.StackAt(new Vector2(0, -56), 52f, f), new Vector2(GameplayLayout.PoliticsColumnWidth, 46), UiKit.TopLeft);
-            UiKit.Picture(row, "icon", icon, color).Place(UiKit.Left, Vector2.Zero, new Vector2(36, 36), UiKit.Left);
-            UiKit.SmallLabel(row, "label", ForceLabels[f], TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(48, 0), new Vector2(120, 40), UiKit.Left);
-            UiKit.Gauge(row, "bar" + force, color, out fills[f], "full" + force + suffix).Place(UiKit.Left, new Vector2(172, 0), new Vector2(280, 20), UiKit.Left);
-            texts[f] = UiKit.BoldLabel(row, "power" + force + "Text" + suffix, "0", LabelStyle.Body, TextAnchor.MiddleRight)
-                .Place(UiKit.Right, Vector2.Zero, new Vector2(96, 44), UiKit.Right);
+                .Place(UiKit.TopLeft, UiKit.StackAt(new Vector2(0, layout.rowTop), layout.rowPitch, f), new Vector2(layout.width, layout.rowHeight), UiKit.TopLeft);
+            UiKit.Picture(row, "icon", icon, color).Place(UiKit.Left, Vector2.Zero, new Vector2(layout.iconSize, layout.iconSize), UiKit.Left);
+            if (layout.forceNames)
+                UiKit.SmallLabel(row, "label", ForceLabels[f], TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(48, 0), new Vector2(120, 40), UiKit.Left);
+            UiKit.Gauge(row, "bar" + force, color, out fills[f], "full" + force + suffix, layout.barRadius)
+                .Place(UiKit.Left, new Vector2(layout.barX, 0), layout.barSize, UiKit.Left);
+            texts[f] = UiKit.BoldLabel(row, "power" + force + "Text" + suffix, "0", layout.numberStyle, TextAnchor.MiddleRight)
+                .Place(UiKit.Right, Vector2.Zero, new Vector2(layout.numberWidth, layout.rowHeight), UiKit.Right);
+            texts[f].GetComponent<Text>()!.color = UiKit.TextPrimary;
         }
         return new GaugeColumn(texts, fills);
     }
@@ -208,7 +225,7 @@ public static class WarContent
     /// </summary>
     private static void BuildBanner(GameObject root, capturing c)
     {
-        var banner = UiKit.Surface(root, "plugCurrentWar", UiKit.PanelColor, UiKit.CardRadius)
+        var banner = UiKit.Surface(root, "plugCurrentWar", UiKit.PanelColor.WithAlpha(1f), UiKit.CardRadius)
             .Place(UiKit.Bottom, BannerDown, new Vector2(BannerWidth, BannerHeight), UiKit.Bottom);
         banner.Outline();
         banner.GetComponent<Image>()!.shadow = 18f;
@@ -231,39 +248,18 @@ public static class WarContent
         c.plugEnemyCountryNameText = enemyName;
         UiKit.BoldLabel(war, "versus", "vs", LabelStyle.Small).Place(UiKit.Bottom, new Vector2(0, 60), new Vector2(60, 40), UiKit.Bottom);
 
-        var player = BannerSide(war, "playerSide", "You", UiKit.Accent, -1, "2");
+        var player = Column(BannerSide(war, "playerSide", -1), BannerColumn, "You", UiKit.Accent, TextAnchor.MiddleLeft, "2");
         (c.powerArmyText2, c.powerNavyText2, c.powerAirForceText2) = (player.texts[0], player.texts[1], player.texts[2]);
         (c.fullArmy2, c.fullNavy2, c.fullAirForce2) = (player.fills[0], player.fills[1], player.fills[2]);
-        var enemy = BannerSide(war, "enemySide", "Enemy", UiKit.Danger, 1, "Enemy2");
+        var enemy = Column(BannerSide(war, "enemySide", 1), BannerColumn, "Enemy", UiKit.Danger, TextAnchor.MiddleRight, "Enemy2");
         (c.powerArmyTextEnemy2, c.powerNavyTextEnemy2, c.powerAirForceTextEnemy2) = (enemy.texts[0], enemy.texts[1], enemy.texts[2]);
         (c.fullArmyEnemy2, c.fullNavyEnemy2, c.fullAirForceEnemy2) = (enemy.fills[0], enemy.fills[1], enemy.fills[2]);
         war.SetActive(false);
     }
 
-    /// <summary>One side of the banner: its caption and three rows of icon, bar and number; <paramref name="side"/> -1 left, 1 right.</summary>
-    private static GaugeColumn BannerSide(GameObject war, string name, string caption, Color color, int side, string suffix)
-    {
-        const float width = 480f;
-        var column = war.CreateUiChild(name).Place(UiKit.Bottom, new Vector2(side * (width / 2 + 44), 16), new Vector2(width, 120), UiKit.Bottom);
-        var captionLabel = UiKit.BoldLabel(column, "caption", caption, LabelStyle.Small, side < 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleRight)
-            .Place(UiKit.Top, Vector2.Zero, new Vector2(width, 26), UiKit.Top);
-        captionLabel.GetComponent<Text>()!.color = color;
-        var texts = new GameObject[3];
-        var fills = new Image[3];
-        for (int f = 0; f < Forces.Length; f++)
-        {
-            var (force, icon, forceColor) = Forces[f];
-            var row = column.CreateUiChild(force.ToLowerInvariant() + "Row")
-                .Place(UiKit.Top, UiKit.StackAt(new Vector2(0, -28), 31f, f), new Vector2(width, 28), UiKit.Top);
-            UiKit.Picture(row, "icon", icon, forceColor).Place(UiKit.Left, Vector2.Zero, new Vector2(26, 26), UiKit.Left);
-            UiKit.Gauge(row, "bar" + force, forceColor, out fills[f], "full" + force + suffix, 7f)
-                .Place(UiKit.Left, new Vector2(38, 0), new Vector2(360, 14), UiKit.Left);
-            texts[f] = UiKit.BoldLabel(row, "power" + force + "Text" + suffix, "0", LabelStyle.Small, TextAnchor.MiddleRight)
-                .Place(UiKit.Right, Vector2.Zero, new Vector2(72, 28), UiKit.Right);
-            texts[f].GetComponent<Text>()!.color = UiKit.TextPrimary;
-        }
-        return new GaugeColumn(texts, fills);
-    }
+    /// <summary>The place of one side's gauges on the banner; <paramref name="side"/> -1 left, 1 right.</summary>
+    private static GameObject BannerSide(GameObject war, string name, int side) =>
+        war.CreateUiChild(name).Place(UiKit.Bottom, new Vector2(side * (BannerColumn.width / 2 + 44), 16), new Vector2(BannerColumn.width, 120), UiKit.Bottom);
 
     /// <summary>The short notice under the top bar that a battle is already under way.</summary>
     private static GameObject BuildNotice(GameObject root)
