@@ -25,8 +25,9 @@ internal enum SaveFileReadStatus
 /// Accepted for a string member: BinaryObjectString (its id greater than every id before it),
 /// MemberReference to an earlier BinaryObjectString, ObjectNull, and the grouped ObjectNullMultiple256 and
 /// ObjectNullMultiple, which stand for that many consecutive string members without text.
-/// Anything else, a bool byte other than 0 or 1, a float that is not a finite number, text that is not
-/// UTF-8, or any byte after MessageEnd makes the stream unreadable.
+/// Every float value is accepted, a bool byte other than 0 is true, and bytes after MessageEnd are ignored, as the
+/// format's own reader does. Anything else, or text that is not UTF-8, makes the stream unreadable; so does a class
+/// record of another name that lists the members of "dataToSave", which can only be a damaged save record.
 /// </summary>
 internal static class SaveFileReader
 {
@@ -124,8 +125,15 @@ internal static class SaveFileReader
             }
 
             int objectId = Int32();
+            int nameAt = position;
             if (!LengthPrefixedText().SequenceEqual("dataToSave"u8))
             {
+                // A damaged name in front of the save record's own member list is damage, not another class.
+                if (data[nameAt..].IndexOf(SaveFileFormat.MemberListBytes) >= 0)
+                {
+                    Fail("the class record lists the members of dataToSave under another name", nameAt);
+                }
+
                 return false;
             }
 
@@ -200,12 +208,7 @@ internal static class SaveFileReader
             r.alreadyOfferedPreRegister_Lanternfall = Bool();
 
             Expect(NrbfRecordType.MessageEnd, "MessageEnd");
-            if (position != data.Length)
-            {
-                Fail("bytes follow MessageEnd");
-            }
-
-            return r;
+            return r; // whatever follows MessageEnd is not part of the stream
         }
 
         private string? String(int place, int stringsLeftInRun)
@@ -331,13 +334,7 @@ internal static class SaveFileReader
 
         private void Bools(bool[] target)
         {
-            int start = position;
             ReadOnlySpan<byte> bytes = Take(target.Length);
-            if (bytes.IndexOfAnyExceptInRange((byte)0, (byte)1) >= 0)
-            {
-                Fail("a bool that is neither 0 nor 1", start);
-            }
-
             for (int i = 0; i < bytes.Length; i++)
             {
                 target[i] = bytes[i] != 0;
@@ -346,13 +343,7 @@ internal static class SaveFileReader
 
         private bool Bool()
         {
-            byte b = Byte();
-            if (b > 1)
-            {
-                Fail("a bool that is neither 0 nor 1", position - 1);
-            }
-
-            return b != 0;
+            return Byte() != 0;
         }
 
         private void Singles(float[] target)
@@ -363,17 +354,7 @@ internal static class SaveFileReader
             }
         }
 
-        private float Single()
-        {
-            int start = position;
-            float value = BinaryPrimitives.ReadSingleLittleEndian(Take(4));
-            if (!float.IsFinite(value))
-            {
-                Fail("a float that is not a finite number", start);
-            }
-
-            return value;
-        }
+        private float Single() => BinaryPrimitives.ReadSingleLittleEndian(Take(4));
 
         private int Int32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
 

@@ -97,14 +97,16 @@ public class SaveFileReaderTests
         Assert.Null(read.countryChosenOriginally);
     }
 
+    private static readonly SaveMember[] oneMember = [new SaveMember("volume", SaveMemberType.Float)];
+
     public static TheoryData<string, byte[]> OtherClasses => new()
     {
-        { "another name", NrbfStreamBuilder.SaveFile("playerStats").DefaultsToEnd().ToArray() },
-        { "a qualified name", NrbfStreamBuilder.SaveFile("Atlas.Game.dataToSave").DefaultsToEnd().ToArray() },
-        { "another case", NrbfStreamBuilder.SaveFile("DataToSave").DefaultsToEnd().ToArray() },
-        { "a longer name", NrbfStreamBuilder.SaveFile("dataToSave2").DefaultsToEnd().ToArray() },
         { "another class of one member", new NrbfStreamBuilder().Header().Library()
-            .Class("settings", [new SaveMember("volume", SaveMemberType.Float)]).Raw(0, 0, 0x80, 0x3F).End().ToArray() },
+            .Class("settings", oneMember).Raw(0, 0, 0x80, 0x3F).End().ToArray() },
+        { "another class of one member named like a save member", new NrbfStreamBuilder().Header().Library()
+            .Class("playerStats", [new SaveMember("albaniaUsedBonus1", SaveMemberType.Bool)]).Raw(1).End().ToArray() },
+        { "another class with all but the last member", new NrbfStreamBuilder().Header().Library()
+            .Class("playerStats", [.. SaveRecordSchema.members.Take(1778)]).Defaults(0, 1778).End().ToArray() },
     };
 
     [Theory]
@@ -133,10 +135,11 @@ public class SaveFileReaderTests
         { "one member fewer", new NrbfStreamBuilder().Header().Library().Class(members: withoutLast).Defaults(0, 1778).End().ToArray() },
         { "a member renamed", new NrbfStreamBuilder().Header().Library().Class(members: renamedFirst).DefaultsToEnd().ToArray() },
         { "a member of another type", new NrbfStreamBuilder().Header().Library().Class(members: retypedFirst).Raw(0, 0, 0).DefaultsToEnd().ToArray() },
-        { "a bool of 2", Valid.DefaultsUpTo("gameCompleted").RawValue(2).DefaultsToEnd().ToArray() },
-        { "a NaN", Valid.DefaultsUpTo("capital").Float(float.NaN).DefaultsToEnd().ToArray() },
-        { "an infinity", Valid.DefaultsUpTo("usaPowerArmy").Float(float.PositiveInfinity).DefaultsToEnd().ToArray() },
-        { "a negative infinity", Valid.DefaultsUpTo("earnRate").Float(float.NegativeInfinity).DefaultsToEnd().ToArray() },
+        { "the save record's members under a flipped-bit name", NrbfStreamBuilder.SaveFile("dataToSavd").DefaultsToEnd().ToArray() },
+        { "the save record's members under another case", NrbfStreamBuilder.SaveFile("DataToSave").DefaultsToEnd().ToArray() },
+        { "the save record's members under a qualified name", NrbfStreamBuilder.SaveFile("Atlas.Game.dataToSave").DefaultsToEnd().ToArray() },
+        { "the save record's members under a longer name", NrbfStreamBuilder.SaveFile("dataToSave2").DefaultsToEnd().ToArray() },
+        { "the save record's members under another name", NrbfStreamBuilder.SaveFile("playerStats").DefaultsToEnd().ToArray() },
         { "a reference to an id never written", Valid.DefaultsUpTo("albaniaUpgrade1stage").Reference(3).DefaultsToEnd().ToArray() },
         { "a reference forward", Valid.DefaultsUpTo("albaniaUpgrade1stage").Reference(4).String(4, "1").DefaultsToEnd().ToArray() },
         { "a reference to the record", Valid.DefaultsUpTo("albaniaUpgrade1stage").Reference(1).DefaultsToEnd().ToArray() },
@@ -152,8 +155,6 @@ public class SaveFileReaderTests
         { "a length prefix of six bytes", Valid.DefaultsUpTo("albaniaUpgrade1stage").RawValue(6, 3, 0, 0, 0, 0x80, 0x80, 0x80, 0x80, 0x80, 0x00).DefaultsToEnd().ToArray() },
         { "text that is not UTF-8", Valid.DefaultsUpTo("albaniaUpgrade1stage").RawValue(6, 3, 0, 0, 0, 2, 0xC3, 0x28).DefaultsToEnd().ToArray() },
         { "no MessageEnd", Valid.Defaults(0, 1779).ToArray() },
-        { "a byte after MessageEnd", Valid.DefaultsToEnd().Raw(0).ToArray() },
-        { "a second stream after MessageEnd", Valid.DefaultsToEnd().Header().ToArray() },
         { "dataToSave without member types", new NrbfStreamBuilder().Header().Library()
             .Raw([3, 1, 0, 0, 0, 10, .. "dataToSave"u8, 0, 0, 0, 0, 2, 0, 0, 0]).End().ToArray() },
     };
@@ -166,6 +167,35 @@ public class SaveFileReaderTests
         Assert.True(status == SaveFileReadStatus.Unreadable, $"{form}: {status}");
         Assert.Null(record);
         Assert.False(string.IsNullOrEmpty(problem));
+    }
+
+    // Streams that the format allows and the writer never produces, the member they set and the value it reads as.
+    public static TheoryData<string, byte[], string, object> Conforming => new()
+    {
+        { "a bool of 2", Valid.DefaultsUpTo("gameCompleted").RawValue(2).DefaultsToEnd().ToArray(), "gameCompleted", true },
+        { "a bool of 255 in a country row", Valid.DefaultsUpTo("franceCaptured").RawValue(255).DefaultsToEnd().ToArray(), "franceCaptured", true },
+        { "a NaN", Valid.DefaultsUpTo("capital").Float(float.NaN).DefaultsToEnd().ToArray(), "capital", float.NaN },
+        { "an infinity", Valid.DefaultsUpTo("usaPowerArmy").Float(float.PositiveInfinity).DefaultsToEnd().ToArray(), "usaPowerArmy", float.PositiveInfinity },
+        { "a negative infinity", Valid.DefaultsUpTo("earnRate").Float(float.NegativeInfinity).DefaultsToEnd().ToArray(), "earnRate", float.NegativeInfinity },
+        { "the largest float", Valid.DefaultsUpTo("capital").Float(float.MaxValue).DefaultsToEnd().ToArray(), "capital", float.MaxValue },
+        { "a byte after MessageEnd", Valid.DefaultsUpTo("oldPlayer").Bool(true).DefaultsToEnd().Raw(0).ToArray(), "oldPlayer", true },
+        { "a second stream after MessageEnd", Valid.DefaultsUpTo("oldPlayer").Bool(true).DefaultsToEnd().Header().ToArray(), "oldPlayer", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Conforming))]
+    public void Every_value_the_format_allows_is_read(string form, byte[] stream, string member, object expected)
+    {
+        _ = form;
+        dataToSave read = ReadRecord(stream);
+        Assert.Equal(expected, RecordView.Get(read, member));
+    }
+
+    [Fact]
+    public void Funds_that_grew_to_infinity_are_written_and_read_back()
+    {
+        var record = new dataToSave(new money { capital = float.MaxValue * 2, earnRate = 1 });
+        Assert.Equal(float.PositiveInfinity, ReadRecord(SaveFileWriter.Encode(record)).capital);
     }
 
     [Fact]
@@ -213,7 +243,6 @@ public class SaveFileReaderTests
             if (record is not null)
             {
                 records++;
-                Assert.All(record.enemyPowerArmy.Concat(record.enemyPowerNavy).Concat(record.enemyPowerAirForce), f => Assert.True(float.IsFinite(f)));
                 // What was read is a record again: it writes and reads back the same.
                 Assert.Equal(RecordView.Values(record), RecordView.Values(ReadRecord(SaveFileWriter.Encode(record))));
             }

@@ -138,15 +138,6 @@ public class saveSystemFailureTests
         get
         {
             byte[] whole = MoneyStream(100);
-            byte[] nan = (byte[])whole.Clone();
-            int capitalAt = SaveFileWriter.Prefix.Length + SaveRecordSchema.members.Take(SaveRecordSchema.IndexOf("capital"))
-                .Sum(m => m.type is SaveMemberType.Int or SaveMemberType.Float ? 4 : 1);
-            if (BitConverter.ToSingle(whole, capitalAt) != 100)
-            {
-                throw new InvalidOperationException("the funds are not where this fixture expects them");
-            }
-
-            BitConverter.GetBytes(float.NaN).CopyTo(nan, capitalAt);
             return new()
             {
                 { "empty", [] },
@@ -154,7 +145,7 @@ public class saveSystemFailureTests
                 { "cut in the header", whole[..10] },
                 { "cut in the member list", whole[..20_000] },
                 { "cut before MessageEnd", whole[..^1] },
-                { "a NaN in the funds", nan },
+                { "the record under a name with a flipped bit", NrbfStreamBuilder.SaveFile("dataToSavd").DefaultsToEnd().ToArray() },
                 { "not a stream at all", "{\"capital\": 100}"u8.ToArray() },
             };
         }
@@ -204,7 +195,8 @@ public class saveSystemFailureTests
     public void A_file_of_another_class_loads_as_no_record_and_stays()
     {
         using var folder = new TempDataFolder();
-        byte[] content = NrbfStreamBuilder.SaveFile("playerStats").DefaultsToEnd().ToArray();
+        byte[] content = new NrbfStreamBuilder().Header().Library()
+            .Class("settings", [new SaveMember("volume", SaveMemberType.Float)]).Raw(0, 0, 0x80, 0x3F).End().ToArray();
         string path = folder.FileOf(saveSystem.reviewFile);
         File.WriteAllBytes(path, content);
 
