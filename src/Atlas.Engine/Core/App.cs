@@ -58,6 +58,7 @@ public sealed partial class App : IDisposable
         persistentScene = new Scene(this, "(kept alive)");
         activeScene = new Scene(this, "(none)");
         current = this;
+        scenes.DataFolderOpened(dataPath);
     }
 
     /// <summary>The app of the calling thread: the one most recently made or run on it.</summary>
@@ -71,7 +72,11 @@ public sealed partial class App : IDisposable
     public string PersistentDataPath
     {
         get => dataPath;
-        set => dataPath = PersistentData.Prepare(value);
+        set
+        {
+            dataPath = PersistentData.Prepare(value);
+            Scenes.DataFolderOpened(dataPath);
+        }
     }
 
     private string dataPath;

@@ -120,8 +120,18 @@ public sealed class Scene
 public sealed class SceneRegistry
 {
     private readonly Dictionary<string, Action<Scene>> builders = new();
+    private readonly List<Action<string>> folderOpeners = new();
 
     public void Register(string name, Action<Scene> build) => builders[name] = build;
+
+    /// <summary>Runs <paramref name="open"/> with the persistent data folder each time an app of this registry opens
+    /// one (when it starts and when the folder is set), after the folder is created.</summary>
+    public void OnDataFolderOpened(Action<string> open) => folderOpeners.Add(open);
+
+    internal void DataFolderOpened(string folder)
+    {
+        foreach (var open in folderOpeners) open(folder);
+    }
 
     public bool Contains(string name) => builders.ContainsKey(name);
 

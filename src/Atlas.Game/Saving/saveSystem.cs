@@ -1,5 +1,6 @@
 using System.Buffers;
 using Atlas.Engine;
+using Microsoft.Win32.SafeHandles;
 
 namespace Atlas.Game;
 
@@ -10,12 +11,16 @@ namespace Atlas.Game;
 /// and opens, writes or reads, and closes its file within the call.
 /// </summary>
 /// <remarks>
-/// A save writes the stream to "&lt;file&gt;.tmp" beside the file, flushes it to disk and renames it over the
-/// file, so an interrupted save leaves the previous record readable. A save that fails returns normally, leaves
-/// the previous file as it was and writes one line to the error log.
-/// A load of a missing file returns null and creates nothing. A load of a file that cannot be read returns
-/// null without throwing; a damaged file is kept beside as "&lt;file&gt;.damaged" (replacing an older one) and
-/// reported in one line of the error log. A file whose record is of another class also loads as null.
+/// A save writes the stream to a new "&lt;file&gt;.tmp" beside the file, flushes it to disk, renames it over the
+/// file and flushes the folder, so an interrupted save leaves the previous record readable and a finished one
+/// survives a power cut. A save into a data folder that has gone makes the folder again. A save that fails
+/// returns normally, leaves the previous file as it was and writes one line to the error log. Temporary files
+/// that interrupted saves left are removed when the data folder is opened.
+/// A load of a missing file returns null and creates nothing. Only regular files are opened. A load of a file
+/// that cannot be read returns null without throwing; a damaged file, a file that cannot be opened and anything
+/// that is not a regular file are moved aside by renaming (as "&lt;file&gt;.damaged", replacing an older one, or
+/// the first free "&lt;file&gt;.damaged.N") and reported in one line of the error log. A file whose record is of
+/// another class also loads as null and stays.
 /// </remarks>
 public static class saveSystem
 {
@@ -111,11 +116,11 @@ public static class saveSystem
         bool temporaryCreated = false;
         try
         {
-            using (var file = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            using (SafeFileHandle file = CreateTemporary(path, temporary))
             {
                 temporaryCreated = true;
-                file.Write(stream);
-                file.Flush(flushToDisk: true);
+                RandomAccess.Write(file, stream, 0);
+                RandomAccess.FlushToDisk(file);
             }
 
             File.Move(temporary, path, overwrite: true);
@@ -136,16 +141,65 @@ public static class saveSystem
             }
 
             Debug.LogError($"saveSystem: could not save {path}, the previous file is kept: {OneLine(e.Message)}{cleanup}");
+            return;
         }
+
+        // The rename is on disk only once the folder is: without this a power cut could bring back the older record.
+        try
+        {
+            string folder = FolderOf(path);
+            FileKinds.FlushFolder(folder);
+            folderFlushed?.Invoke(folder);
+        }
+        catch (IOException e)
+        {
+            Debug.LogError($"saveSystem: saved {path}, but its folder could not be flushed to disk: {OneLine(e.Message)}");
+        }
+    }
+
+    /// <summary>
+    /// Creates the temporary file anew, never opening what stands there: a leftover of an interrupted save is removed,
+    /// anything that is not a regular file is kept aside, and a data folder that has gone is made again.
+    /// </summary>
+    private static SafeFileHandle CreateTemporary(string path, string temporary)
+    {
+        switch (FileKinds.KindOf(temporary))
+        {
+            case FileKind.Regular:
+                File.Delete(temporary);
+                break;
+            case FileKind.Other:
+                KeepDamaged(temporary, "it is not a regular file");
+                break;
+        }
+
+        try
+        {
+            return Create(temporary);
+        }
+        catch (DirectoryNotFoundException)
+        {
+            Directory.CreateDirectory(FolderOf(path));
+            return Create(temporary);
+        }
+
+        // CreateNew fails on anything that stands there, so a named pipe put there meanwhile is never opened.
+        static SafeFileHandle Create(string file) =>
+            File.OpenHandle(file, FileMode.CreateNew, FileAccess.Write, FileShare.None);
     }
 
     /// <summary>The record of the file, or null.</summary>
     internal static dataToSave? Load(string fileName)
     {
         string path = PathOf(fileName);
-        if (!File.Exists(path))
+        switch (FileKinds.KindOf(path))
         {
-            return null;
+            case FileKind.Missing:
+            case FileKind.Folder:
+                return null;
+            case FileKind.Other:
+                KeepDamaged(path, "it is not a regular file");
+                return null;
         }
 
         byte[]? buffer = null;
@@ -154,21 +208,35 @@ public static class saveSystem
             int length;
             try
             {
-                using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-                long size = file.Length;
+                using SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+                long size = RandomAccess.GetLength(file);
                 if (size > MaximumFileSize)
                 {
+                    file.Dispose();
                     KeepDamaged(path, $"the file is {size} bytes long");
                     return null;
                 }
 
                 length = (int)size;
                 buffer = ArrayPool<byte>.Shared.Rent(Math.Max(length, 1));
-                file.ReadExactly(buffer, 0, length);
+                int read = 0;
+                while (read < length)
+                {
+                    int n = RandomAccess.Read(file, buffer.AsSpan(read, length - read), read);
+                    if (n == 0)
+                    {
+                        break;
+                    }
+
+                    read += n;
+                }
+
+                length = read;
             }
             catch (Exception e) when (IsFileFailure(e))
             {
-                Debug.LogError($"saveSystem: could not read {path}: {OneLine(e.Message)}");
+                // A file that cannot be opened (no permission) would be replaced unseen by the next save.
+                KeepDamaged(path, $"it cannot be read: {OneLine(e.Message)}");
                 return null;
             }
 
@@ -192,20 +260,81 @@ public static class saveSystem
         }
     }
 
-    /// <summary>Moves an unreadable file aside so that the next save does not destroy it unseen.</summary>
-    private static void KeepDamaged(string path, string problem)
+    /// <summary>
+    /// Removes the temporary files that interrupted saves left in <paramref name="folder"/>, skipping one that a save
+    /// (of another run of the game) holds open.
+    /// </summary>
+    public static void RemoveLeftovers(string folder)
     {
-        string damaged = path + DamagedSuffix;
-        try
+        foreach (string fileName in FileNames)
         {
-            File.Move(path, damaged, overwrite: true);
-            Debug.LogError($"saveSystem: {path} is unreadable ({problem}); it is kept as {damaged}");
-        }
-        catch (Exception e) when (IsFileFailure(e))
-        {
-            Debug.LogError($"saveSystem: {path} is unreadable ({problem}); it could not be kept as {damaged}: {OneLine(e.Message)}");
+            string temporary = folder + fileName + TemporarySuffix;
+            if (FileKinds.KindOf(temporary) != FileKind.Regular)
+            {
+                continue;
+            }
+
+            try
+            {
+                // A save holds its temporary file locked until it is renamed.
+                using SafeFileHandle held = File.OpenHandle(temporary, FileMode.Open, FileAccess.Read, FileShare.None);
+                File.Delete(temporary);
+            }
+            catch (Exception e) when (IsFileFailure(e))
+            {
+                // Being written now, or not ours to remove: left as it is.
+            }
         }
     }
+
+    /// <summary>Told of each folder a save flushed on this thread (tests watch it).</summary>
+    [ThreadStatic] internal static Action<string>? folderFlushed;
+
+    /// <summary>The fourteen file names.</summary>
+    internal static readonly string[] FileNames =
+    [
+        startingCountryFile, militaryFile, defenceFile, newGameFile, moneyFile, identifyingFile, capturingFile,
+        upgradeFile, nukeFile, gameOverFile, diplomacyFile, reviewFile, firstOpenFile, preRegisterFile,
+    ];
+
+    /// <summary>
+    /// Moves an unreadable file aside by renaming it (which needs no read access), so that the next save does not
+    /// destroy it unseen: to "&lt;file&gt;.damaged", replacing an older damaged file, or, when something else stands
+    /// there, to the first free "&lt;file&gt;.damaged.N".
+    /// </summary>
+    private static void KeepDamaged(string path, string problem)
+    {
+        string? failure = null;
+        for (int n = 0; n <= MaximumDamagedNames; n++)
+        {
+            string damaged = n == 0 ? path + DamagedSuffix : $"{path}{DamagedSuffix}.{n}";
+            FileKind kind = FileKinds.KindOf(damaged);
+            if (kind is not (FileKind.Missing or FileKind.Regular))
+            {
+                continue;
+            }
+
+            try
+            {
+                File.Move(path, damaged, overwrite: kind == FileKind.Regular);
+                Debug.LogError($"saveSystem: {path} is unreadable ({problem}); it is kept as {damaged}");
+                return;
+            }
+            catch (Exception e) when (IsFileFailure(e))
+            {
+                // A free or regular name does not make a rename fail: the file or its folder does.
+                failure = OneLine(e.Message);
+                break;
+            }
+        }
+
+        Debug.LogError($"saveSystem: {path} is unreadable ({problem}); it could not be kept aside: {failure ?? "every name for it is taken"}");
+    }
+
+    // How many numbered names a damaged file may try before it stays where it is.
+    private const int MaximumDamagedNames = 100;
+
+    private static string FolderOf(string path) => Path.GetDirectoryName(path) is { Length: > 0 } folder ? folder : "/";
 
     private static bool IsFileFailure(Exception e) =>
         e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException

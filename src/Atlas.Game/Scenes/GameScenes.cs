@@ -17,5 +17,6 @@ public static class GameScenes
         registry.Register(Menu, MenuScene.Build);
         registry.Register(Country, CountryScene.Build);
         registry.Register(Gameplay, GameplayScene.Build);
+        registry.OnDataFolderOpened(saveSystem.RemoveLeftovers);
     }
 }

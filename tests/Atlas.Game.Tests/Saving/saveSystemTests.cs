@@ -242,18 +242,20 @@ public class saveSystemFailureTests
     }
 
     [Fact]
-    public void A_save_into_a_missing_folder_returns_and_reports()
+    public void A_save_into_a_data_folder_deleted_meanwhile_makes_it_again()
     {
         using var folder = new TempDataFolder();
-        Application.persistentDataPath = folder.path + "/missing";
-        Directory.Delete(folder.path + "/missing"); // setting the path may have created the folder
+        saveSystem.saveInfoMoney(new money { capital = 100 });
+        Directory.Delete(folder.path, recursive: true); // the player removed the folder while the game runs
 
         using var log = new ErrorLogCapture();
         saveSystem.saveInfoReview(new review { reviewOffered = true });
+        saveSystem.saveInfoMoney(new money { capital = 7 });
 
-        Assert.Single(log.Lines);
-        Assert.Null(saveSystem.loadInfoReview());
-        Assert.Empty(folder.Entries());
+        Assert.Empty(log.Lines);
+        Assert.True(saveSystem.loadInfoReview()!.reviewOffered);
+        Assert.Equal(7, saveSystem.loadInfoMoney()!.capital);
+        Assert.Equal(["stats.moneyData", "stats.reviewData"], folder.Entries());
     }
 
     [SkippableFact]
