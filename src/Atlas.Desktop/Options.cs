@@ -83,6 +83,7 @@ internal static class OptionsParser
                 }
                 if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
                     throw new OptionsException($"{name} needs a value.");
+                if (args[i + 1].Length == 0) throw new OptionsException($"{name} needs a value, not an empty one.");
                 return args[++i];
             }
 

@@ -73,6 +73,20 @@ public class OptionsTests
         Assert.Equal("", output.ToString());
     }
 
+    [Theory]
+    [InlineData("--data-dir")]
+    [InlineData("--input")]
+    [InlineData("--screenshot")]
+    [InlineData("--platform")]
+    [InlineData("--size")]
+    public void AnEmptyValueIsACommandLineError(string option)
+    {
+        var error = new StringWriter();
+        Assert.Equal(2, Program.Run([option, "", "--headless", "--frames", "1"], new StringWriter(), error));
+        Assert.Contains($"{option} needs a value, not an empty one.", error.ToString());
+        Assert.Contains("--help", error.ToString());
+    }
+
     [Fact]
     public void HelpListsEveryOptionAndExitsZero()
     {
