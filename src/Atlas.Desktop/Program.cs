@@ -1,4 +1,5 @@
 using Atlas.Desktop.Bench;
+using Atlas.Engine;
 using Atlas.Game;
 
 namespace Atlas.Desktop;
@@ -25,6 +26,19 @@ internal static class Program
         {
             output.WriteLine(OptionsParser.Usage);
             return 0;
+        }
+
+        if (options.DataDir == null)
+        {
+            try
+            {
+                options = options with { DataDir = PersistentData.DefaultFolder() };
+            }
+            catch (NoDataFolderException e)
+            {
+                error.WriteLine($"error: {e.Message}. Give one with --data-dir DIR (or set ATLAS_DATA_DIR).");
+                return 2;
+            }
         }
 
         ScriptPlayer? script = null;

@@ -39,6 +39,21 @@ public class ProgramRunTests
         Assert.Contains("input script line 2: no active object named \"no-such-object\" at frame 3.", r.Error);
     }
 
+    [Theory]
+    [InlineData("relative/home")]
+    [InlineData("/no/such/home")]
+    public void WithoutADataFolderOrAUsableHomeTheProgramNamesTheOptionAndExits2(string home)
+    {
+        var work = DesktopProgram.TempPath("work");
+        Directory.CreateDirectory(work);
+        var r = DesktopProgram.Run(["--headless", "--frames", "1"],
+            new Dictionary<string, string?> { ["HOME"] = home, ["ATLAS_DATA_DIR"] = null, ["XDG_DATA_HOME"] = null }, workingDirectory: work);
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains("--data-dir", r.Error);
+        Assert.DoesNotContain("   at ", r.Error);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(work)); // no save folder under the working directory
+    }
+
     [Fact]
     public void WithoutADisplayTheProgramSaysHowToRunItAndExits2()
     {

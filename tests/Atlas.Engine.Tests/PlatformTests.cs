@@ -18,6 +18,24 @@ public class PlatformTests
         Assert.Equal(expected, PersistentData.DefaultFolder(Env, linux: true, home: "/home/ann", appData: "/unused"));
     }
 
+    [Theory]
+    [InlineData(true, "", "is not set")]
+    [InlineData(true, "relative/home", "is not an absolute path")]
+    [InlineData(true, "/no/such/home", "does not exist")]
+    [InlineData(false, "", "is not set")]
+    [InlineData(false, "AppData", "is not an absolute path")]
+    public void WithoutAnAbsoluteExistingHomeThereIsNoDefaultDataFolder(bool linux, string home, string message)
+    {
+        string? Env(string name) => null;
+        var e = Assert.Throws<NoDataFolderException>(() =>
+            PersistentData.DefaultFolder(Env, linux, home: linux ? home : "/unused", appData: linux ? "/unused" : home, folderExists: f => f == "/unused"));
+        Assert.Contains(message, e.Message);
+
+        // A folder given outright needs no home.
+        string? Own(string name) => name == "ATLAS_DATA_DIR" ? "/data/own" : null;
+        Assert.Equal("/data/own", PersistentData.DefaultFolder(Own, linux, home, home, folderExists: _ => false));
+    }
+
     [Fact]
     public void DataFolderIsCreatedOnFirstUseWithoutATrailingSeparator()
     {

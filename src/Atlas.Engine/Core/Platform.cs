@@ -31,10 +31,13 @@ public static class PersistentData
 
     /// <summary>The user's data folder for the game: ATLAS_DATA_DIR if set; on Linux $XDG_DATA_HOME/atlas-conquest or
     /// ~/.local/share/atlas-conquest; elsewhere the usual per-user application-data folder.</summary>
+    /// <exception cref="NoDataFolderException">The home or application-data folder that the default lies in is not an
+    /// absolute path or does not exist, so the default would be a folder relative to the working directory.</exception>
     public static string DefaultFolder() => DefaultFolder(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux(),
-        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData));
+        Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData),
+        Directory.Exists);
 
-    internal static string DefaultFolder(Func<string, string?> env, bool linux, string home, string appData)
+    internal static string DefaultFolder(Func<string, string?> env, bool linux, string home, string appData, Func<string, bool>? folderExists = null)
     {
         var own = env("ATLAS_DATA_DIR");
         if (!string.IsNullOrWhiteSpace(own)) return Trim(own);
@@ -42,9 +45,18 @@ public static class PersistentData
         {
             var xdg = env("XDG_DATA_HOME");
             if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Trim(Path.Combine(xdg, FolderName));
+            Check("the home folder (HOME)", home, folderExists);
             return Trim(Path.Combine(home, ".local", "share", FolderName));
         }
+        Check("the application-data folder", appData, folderExists);
         return Trim(Path.Combine(appData, "Atlas Conquest"));
+    }
+
+    private static void Check(string what, string folder, Func<string, bool>? folderExists)
+    {
+        if (string.IsNullOrEmpty(folder)) throw new NoDataFolderException($"{what} is not set, so there is no folder for the saved game");
+        if (!Path.IsPathFullyQualified(folder)) throw new NoDataFolderException($"{what} \"{folder}\" is not an absolute path, so there is no folder for the saved game");
+        if (folderExists != null && !folderExists(folder)) throw new NoDataFolderException($"{what} {folder} does not exist, so there is no folder for the saved game");
     }
 
     /// <summary>Creates the folder if needed and returns it without a trailing separator.</summary>
@@ -61,3 +73,6 @@ public static class PersistentData
         return t.Length == 0 ? path : t;
     }
 }
+
+/// <summary>No persistent data folder can be found without being told one.</summary>
+public sealed class NoDataFolderException(string message) : Exception(message);
