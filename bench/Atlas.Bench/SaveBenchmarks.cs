@@ -2,22 +2,31 @@ using System.Formats.Nrbf;
 using Atlas.Engine;
 using Atlas.Game;
 using BenchmarkDotNet.Attributes;
+using Microsoft.Win32.SafeHandles;
 
 namespace Atlas.Bench;
 
 /// <summary>
 /// The save file format on a full record (every member set, all 362 industry stages with a text):
 /// writing and reading the stream in memory, the format's reference decoder on the same bytes for comparison,
-/// and a whole save (temporary file, flush to disk, rename) and load through <see cref="saveSystem"/>.
+/// and a whole save (temporary file, flush to disk, rename, flush of the folder) and load through
+/// <see cref="saveSystem"/>, beside the floor of any durable save: a bare write of the same bytes in the same folder
+/// (write, flush to disk, rename, flush the folder).
 /// </summary>
 [ShortRunJob]
 [MemoryDiagnoser]
+[GroupBenchmarksBy(BenchmarkDotNet.Configs.BenchmarkLogicalGroupRule.ByCategory)]
+[CategoriesColumn]
 public class SaveBenchmarks
 {
     private dataToSave record = null!;
     private byte[] stream = null!;
     private upgrade upgrades = null!;
     private string folder = null!;
+    private byte[] upgradeStream = null!;
+    private byte[] moneyStream = null!;
+    private money funds = null!;
+    private const string Purchase = "purchase";
 
     [GlobalSetup]
     public void Setup()
@@ -60,6 +69,9 @@ public class SaveBenchmarks
         Directory.CreateDirectory(folder);
         UseFolder();
         saveSystem.saveInfoUpgrade(upgrades);
+        upgradeStream = SaveFileWriter.Encode(new dataToSave(upgrades));
+        funds = new money { capital = 12345.5f, earnRate = 7.2f };
+        moneyStream = SaveFileWriter.Encode(new dataToSave(funds));
     }
 
     [GlobalCleanup]
@@ -83,6 +95,38 @@ public class SaveBenchmarks
     {
         UseFolder();
         saveSystem.saveInfoUpgrade(upgrades);
+    }
+
+    /// <summary>What a purchase saves: the industry file and the funds file, each flushed to disk.</summary>
+    [Benchmark]
+    [BenchmarkCategory(Purchase)]
+    public void PurchaseSaves()
+    {
+        UseFolder();
+        saveSystem.saveInfoUpgrade(upgrades);
+        saveSystem.saveInfoMoney(funds);
+    }
+
+    /// <summary>The floor of <see cref="PurchaseSaves"/>: the same bytes written durably with nothing else around them.</summary>
+    [Benchmark(Baseline = true)]
+    [BenchmarkCategory(Purchase)]
+    public void TwoBareDurableWrites()
+    {
+        BareDurableWrite(folder + "/bare.upgradeData", upgradeStream);
+        BareDurableWrite(folder + "/bare.moneyData", moneyStream);
+    }
+
+    private void BareDurableWrite(string path, byte[] bytes)
+    {
+        string temporary = path + ".tmp";
+        using (SafeFileHandle file = File.OpenHandle(temporary, FileMode.Create, FileAccess.Write, FileShare.ReadWrite))
+        {
+            RandomAccess.Write(file, bytes, 0);
+            RandomAccess.FlushToDisk(file);
+        }
+
+        File.Move(temporary, path, overwrite: true);
+        FileKinds.FlushFolder(folder);
     }
 
     [Benchmark]

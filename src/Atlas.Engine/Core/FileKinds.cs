@@ -32,13 +32,14 @@ public static class FileKinds
     private const int LinuxReadOnlyNonBlocking = 0x800 | 0x80000; // O_RDONLY | O_NONBLOCK | O_CLOEXEC
 
     private static bool statxMissing;
+    [ThreadStatic] private static byte[]? statxBuffer;
 
     /// <summary>The kind of the entry at <paramref name="path"/>, following links; never opens it.</summary>
     public static FileKind KindOf(string path)
     {
         if (OperatingSystem.IsLinux() && !statxMissing)
         {
-            var buffer = new byte[256];
+            var buffer = statxBuffer ??= new byte[256];
             try
             {
                 if (statx(AtCurrentFolder, path, 0, StatxType, buffer) == 0)

@@ -110,8 +110,21 @@ public static class saveSystem
     /// <summary>Replaces the file with the stream of <paramref name="record"/>.</summary>
     internal static void Save(string fileName, dataToSave record)
     {
-        byte[] stream = SaveFileWriter.Encode(record);
-        string path = PathOf(fileName);
+        // The stream is built in a pooled buffer: a purchase saves twice and should not allocate for it.
+        byte[] buffer = ArrayPool<byte>.Shared.Rent(SaveFileWriter.EncodedSize(record));
+        try
+        {
+            int length = SaveFileWriter.Write(record, buffer);
+            Save(PathOf(fileName), buffer.AsSpan(0, length));
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static void Save(string path, ReadOnlySpan<byte> stream)
+    {
         string temporary = path + TemporarySuffix;
         bool temporaryCreated = false;
         try
