@@ -70,7 +70,7 @@ internal sealed class GameRunner
     public int RunWindow(Action<SceneRegistry> register, string firstScene, Action<App>? eachFrame = null, bool unlimitedRate = false)
     {
         using var window = GameWindow.Open(options.Width, options.Height, error);
-        if (window == null) return 1;
+        if (window == null) return 2; // like a missing display: the game cannot start here
         var audio = RaylibAudioBackend.Open(error);
         var services = new DesktopPlatformServices();
         using var app = CreateApp(register, audio, services, window.Width, window.Height);

@@ -64,6 +64,21 @@ public class ProgramRunTests
         Assert.Contains("xvfb-run -a dotnet run --project src/Atlas.Desktop", r.Error);
     }
 
+    // Ways to make Mesa's OpenGL fail to give a 3.3 core context (or any) while the display itself opens.
+    [SkippableTheory]
+    [InlineData("MESA_GL_VERSION_OVERRIDE", "2.1", "cannot make the OpenGL 3.3 core context")]
+    [InlineData("LIBGL_ALWAYS_INDIRECT", "1", "cannot make the OpenGL 3.3 core context")]
+    [InlineData("LIBGL_DRIVERS_PATH", "/nonexistent", "OpenGL")]
+    public void AWindowWhoseOpenGlContextCannotBeMadeIsReportedAndExits2(string variable, string value, string message)
+    {
+        SkipWithoutDisplay();
+        var r = DesktopProgram.Run(["--frames", "2", "--data-dir", DesktopProgram.TempPath("data")],
+            new Dictionary<string, string?> { [variable] = value });
+        Assert.True(r.ExitCode == 2, r.ToString()); // was a crash (SIGSEGV inside raylib)
+        Assert.Contains("the window could not be opened", r.Error);
+        Assert.Contains(message, r.Error);
+    }
+
     [Fact]
     public void ADisplayThatCannotBeOpenedIsReportedTheSameWay()
     {

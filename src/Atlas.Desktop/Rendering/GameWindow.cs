@@ -11,16 +11,24 @@ internal sealed class GameWindow : IDisposable
 
     public GameRenderer Renderer { get; }
 
-    /// <summary>Opens a resizable window; null (with the reason written to <paramref name="error"/>) when it cannot be opened.
+    /// <summary>Opens a resizable window; null (with the reason written to <paramref name="error"/>) when it or its OpenGL
+    /// context cannot be made.
     /// Check <see cref="DisplayProbe"/> first: without a display raylib ends the process.</summary>
     public static GameWindow? Open(int width, int height, TextWriter error)
     {
+        // When the context cannot be made, raylib carries on without a window and crashes; ask the display first.
+        var why = OpenGlProbe.WhyNoContext();
+        if (why != null)
+        {
+            error.WriteLine($"error: the window could not be opened: {why}.");
+            return null;
+        }
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
         Rl.InitWindow(width, height, Title);
         if (!Rl.IsWindowReady())
         {
-            error.WriteLine("The window could not be opened (no usable OpenGL 3.3 driver?).");
+            error.WriteLine("error: the window could not be opened (no usable OpenGL 3.3 driver?).");
             return null;
         }
         // Escape belongs to the game (it closes panels); only the window's close button ends it.
