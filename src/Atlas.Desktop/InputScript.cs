@@ -13,13 +13,37 @@ internal readonly record struct ScriptEvent(int Line, int Frame, ScriptAction Ac
 /// <c>#</c> starts a comment. Frames count from 1, the first frame the game runs.</summary>
 internal static class InputScript
 {
+    /// <summary>The largest script read: far more than any run needs, and a bound on what a wrong file can cost.</summary>
+    public const int MaxBytes = 16 * 1024 * 1024;
+
+    /// <summary>The longest line of a script, in characters.</summary>
+    public const int MaxLineLength = 4096;
+
+    /// <summary>The text of the script file; a file (or pipe, or device) with more than <see cref="MaxBytes"/> is refused
+    /// with a <see cref="FormatException"/> after reading no more than that.</summary>
+    public static string ReadFile(string path)
+    {
+        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+        var buffer = new byte[64 * 1024];
+        var text = new MemoryStream();
+        int n;
+        while ((n = file.Read(buffer)) > 0)
+        {
+            if (text.Length + n > MaxBytes) throw new FormatException($"the script is larger than {MaxBytes / (1024 * 1024)} MiB");
+            text.Write(buffer, 0, n);
+        }
+        return System.Text.Encoding.UTF8.GetString(text.GetBuffer(), 0, (int)text.Length);
+    }
+
     public static List<ScriptEvent> Parse(string text)
     {
+        if (text.Length > MaxBytes) throw new FormatException($"the script is larger than {MaxBytes / (1024 * 1024)} MiB");
         var events = new List<ScriptEvent>();
         var lines = text.Split('\n');
         for (int n = 0; n < lines.Length; n++)
         {
             var line = lines[n];
+            if (line.Length > MaxLineLength) throw new FormatException($"line {n + 1}: longer than {MaxLineLength} characters");
             int hash = line.IndexOf('#');
             if (hash >= 0) line = line[..hash];
             line = line.Trim();

@@ -46,7 +46,7 @@ internal static class Program
         {
             try
             {
-                script = new ScriptPlayer(InputScript.Parse(File.ReadAllText(options.InputPath)));
+                script = new ScriptPlayer(InputScript.Parse(InputScript.ReadFile(options.InputPath)));
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

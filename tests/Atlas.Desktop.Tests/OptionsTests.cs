@@ -116,6 +116,37 @@ public class OptionsTests
         }
     }
 
+    public static TheoryData<string, string> HugeScripts => new()
+    {
+        { "/dev/zero", "the script is larger than 16 MiB" },
+        { "file:size", "the script is larger than 16 MiB" },
+        { "file:line", "line 2: longer than 4096 characters" },
+    };
+
+    [Theory]
+    [MemberData(nameof(HugeScripts))]
+    public void AnInputScriptTooLargeOrWithAnOverLongLineIsRefused(string source, string message)
+    {
+        string path = source;
+        if (source.StartsWith("file:", StringComparison.Ordinal))
+        {
+            path = Path.Combine(Path.GetTempPath(), $"atlas-script-{Guid.NewGuid():N}.txt");
+            File.WriteAllText(path, source == "file:size"
+                ? string.Concat(Enumerable.Repeat("1 move 10 10\n", InputScript.MaxBytes / 13 + 1))
+                : "1 move 10 10\n2 press " + new string('x', InputScript.MaxLineLength) + "\n");
+        }
+        try
+        {
+            var error = new StringWriter();
+            Assert.Equal(2, Program.Run(["--headless", "--frames", "1", "--input", path], new StringWriter(), error));
+            Assert.Contains(message, error.ToString());
+        }
+        finally
+        {
+            if (path != source) File.Delete(path);
+        }
+    }
+
     [Fact]
     public void AMissingInputScriptIsACommandLineError()
     {
