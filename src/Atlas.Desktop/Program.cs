@@ -60,6 +60,19 @@ internal static class Program
             }
         }
 
+        if (options.Bench == null)
+        {
+            var assets = AssetCheck.Run();
+            if (assets.Problems.Count > 0)
+            {
+                error.WriteLine("error: the game's assets are incomplete, so it cannot start:");
+                foreach (var problem in assets.Problems) error.WriteLine($"  {problem}");
+                return 2;
+            }
+            if (assets.SilentSounds.Count > 0)
+                error.WriteLine($"Some sounds are missing or damaged and stay silent: {string.Join("; ", assets.SilentSounds)}.");
+        }
+
         try
         {
             if (options.Bench != null) return BenchDraw.Run(options, output, error);

@@ -54,6 +54,47 @@ public class ProgramRunTests
         Assert.Empty(Directory.EnumerateFileSystemEntries(work)); // no save folder under the working directory
     }
 
+    [Theory]
+    [InlineData("no folder", "ATLAS_ASSETS names")]
+    [InlineData("map/world.bin", "world.bin is damaged")]
+    [InlineData("pictures/backdrop-menu.png", "backdrop-menu.png is missing")]
+    public void MissingOrDamagedAssetsAreNamedAndTheGameDoesNotStart(string damage, string message)
+    {
+        var assets = DesktopProgram.TempPath("assets");
+        if (damage != "no folder")
+        {
+            CopyFolder(Atlas.Game.Assets.AssetFolder.Root, assets);
+            var file = Path.Combine(assets, damage);
+            if (damage.EndsWith(".bin", StringComparison.Ordinal)) File.WriteAllBytes(file, File.ReadAllBytes(file)[..1000]);
+            else File.Delete(file);
+        }
+        var r = DesktopProgram.Run(["--headless", "--frames", "1", "--data-dir", DesktopProgram.TempPath("data")],
+            new Dictionary<string, string?> { ["ATLAS_ASSETS"] = assets });
+        if (Directory.Exists(assets)) Directory.Delete(Path.GetDirectoryName(assets)!, recursive: true);
+        Assert.True(r.ExitCode == 2, r.ToString()); // was a game with no map, exit 0
+        Assert.Contains(message, r.Error);
+    }
+
+    [Fact]
+    public void AMissingSoundAlonePlaysSilentWithOneLogLine()
+    {
+        var assets = DesktopProgram.TempPath("assets");
+        CopyFolder(Atlas.Game.Assets.AssetFolder.Root, assets);
+        File.Delete(Path.Combine(assets, "sounds", "click.ogg"));
+        var r = DesktopProgram.Run(["--headless", "--frames", "5", "--data-dir", DesktopProgram.TempPath("data")],
+            new Dictionary<string, string?> { ["ATLAS_ASSETS"] = assets });
+        Directory.Delete(Path.GetDirectoryName(assets)!, recursive: true);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("click.ogg is missing"));
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        foreach (var dir in Directory.EnumerateDirectories(from)) CopyFolder(dir, Path.Combine(to, Path.GetFileName(dir)));
+    }
+
     [Fact]
     public void WithoutADisplayTheProgramSaysHowToRunItAndExits2()
     {

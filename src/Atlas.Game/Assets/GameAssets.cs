@@ -25,7 +25,7 @@ public sealed class GameAssets
     /// <summary>Pixels per world unit of pictures used as world sprites (the gameplay backdrop: 2560 px = 25.6 units).</summary>
     public const float PicturePixelsPerUnit = 100f;
 
-    private static readonly Lazy<GameAssets> shared = new(() => new GameAssets(FindRoot()), LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<GameAssets> shared = new(() => new GameAssets(LocateRoot()), LazyThreadSafetyMode.ExecutionAndPublication);
 
     private readonly ConcurrentDictionary<string, Lazy<Texture?>> textures = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, Lazy<Sprite?>> sprites = new(StringComparer.Ordinal);
@@ -136,7 +136,7 @@ public sealed class GameAssets
     }
 
     /// <summary>The assets folder: ATLAS_ASSETS if set, else the one the asset folder finder locates; null when there is none.</summary>
-    private static string? FindRoot()
+    public static string? LocateRoot()
     {
         var env = Environment.GetEnvironmentVariable("ATLAS_ASSETS");
         if (!string.IsNullOrWhiteSpace(env) && Directory.Exists(env)) return Path.GetFullPath(env);
