@@ -100,6 +100,34 @@ public static partial class GameplayScene
             (tracks[0], tracks[1], tracks[2], tracks[3], tracks[4]);
     }
 
+    /// <summary>The world rectangle of the map: its picture of the world, every country's label point and every group of map buttons.</summary>
+    private static Rect MapArea(GameplayParts parts)
+    {
+        var map = parts.assets.Map;
+        Vector2 min = new(float.MaxValue), max = new(float.MinValue);
+        if (map.loaded)
+        {
+            min = map.bounds.min;
+            max = map.bounds.max;
+        }
+        for (int i = 0; i < CountryTable.Count; i++)
+        {
+            var country = parts.countries[i].transform.position;
+            min = Vector2.Min(min, new Vector2(country.X, country.Y));
+            max = Vector2.Max(max, new Vector2(country.X, country.Y));
+
+            // A group of buttons hangs from its pivot; its size is in canvas units.
+            var group = parts.countryCanvases[i];
+            var rt = group.rectTransform!;
+            var size = rt.sizeDelta * group.transform.lossyScale;
+            var at = group.transform.position;
+            var low = new Vector2(at.X, at.Y) - size * rt.pivot;
+            min = Vector2.Min(min, low);
+            max = Vector2.Max(max, low + size);
+        }
+        return Rect.FromMinMax(min, max);
+    }
+
     private static GameObject Empty(GameObject root, string name) => root.CreateChild(name);
 
     private static GameObject Logic<T>(GameObject root, string name) where T : Component, new()
@@ -158,6 +186,7 @@ public static partial class GameplayScene
         // country's group; at the closest zoom every group shows.
         var buttonsShown = logic.mapButtonsVisibility.GetComponent<mapButtonsVisibility>()!;
         buttonsShown.closestZoom = parts.cameraMovement.zoomOutMin;
+        parts.cameraMovement.mapArea = MapArea(parts);
         for (int i = 0; i < CountryTable.Count; i++)
         {
             buttonsShown.groups[i] = parts.countryCanvases[i];

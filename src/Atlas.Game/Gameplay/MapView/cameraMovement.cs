@@ -5,8 +5,8 @@ namespace Atlas.Game;
 
 /// <summary>
 /// Steers the orthographic map camera: one finger or the mouse drags the map, a two-finger pinch and the scroll wheel
-/// zoom it, and after each frame's input the view is pushed back inside the pan bounds, the part of the world that the
-/// camera showed when the component started. Does nothing at all while a blocking panel is open (the scene builder
+/// zoom it, and after each frame's input the view is pushed back inside the pan bounds: the part of the world that the
+/// camera showed when the component started, widened on each axis to take in the whole map. Does nothing at all while a blocking panel is open (the scene builder
 /// sets the sixteen panel references). Sits on the camera's own object.
 /// </summary>
 public sealed class cameraMovement : BlockingPanelHolder
@@ -34,6 +34,13 @@ public sealed class cameraMovement : BlockingPanelHolder
     public float cameraMaxX;
     public float cameraMinX;
 
+    /// <summary>
+    /// The part of the world the map takes up, every country and its map buttons (set by the scene builder; empty for
+    /// none). The pan bounds take it in on each axis, so that in a window narrower (or flatter) than the map every
+    /// country can still be reached.
+    /// </summary>
+    public Rect mapArea;
+
     /// <summary>How much wider or taller than the bounds the view may be before it counts as larger (rounding of the corner points).</summary>
     private const float OversizeTolerance = 1e-4f;
 
@@ -44,6 +51,13 @@ public sealed class cameraMovement : BlockingPanelHolder
         cameraMinX = bottomLeft.X;
         cameraMaxY = topRight.Y;
         cameraMinY = bottomLeft.Y;
+        if (mapArea.width > 0f && mapArea.height > 0f)
+        {
+            cameraMinX = MathF.Min(cameraMinX, mapArea.xMin);
+            cameraMaxX = MathF.Max(cameraMaxX, mapArea.xMax);
+            cameraMinY = MathF.Min(cameraMinY, mapArea.yMin);
+            cameraMaxY = MathF.Max(cameraMaxY, mapArea.yMax);
+        }
     }
 
     /// <summary>Changes the orthographic size by <paramref name="increment"/> times -60 times the frame time, kept within 0.5 to 5; a positive increment zooms in.</summary>
