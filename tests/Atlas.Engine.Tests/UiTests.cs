@@ -282,6 +282,25 @@ public class UiTests
     }
 
     [Theory]
+    [InlineData(-90f, 0f, 300f)]    // set below the top: shown from the top, the wheel goes on from there
+    [InlineData(900f, 700f, 700f)]  // set past the end: shown at the end
+    [InlineData(250f, 250f, 550f)]  // within the range: shown as set
+    public void ContentSetOutsideTheScrollRangeIsShownAtItsNearestEnd(float setTo, float shown, float afterWheel)
+    {
+        using var host = Fixtures.Host(s => ScrollScene(s, mask: true));
+        var scroll = host.Get<ScrollRect>("view");
+        scroll.content!.anchoredPosition = new Vector2(0, setTo);
+        // The view's top is at screen y 690; item 0 starts at the content's top.
+        Assert.Equal(690f + shown, UiLayout.ScreenRect(host.Find("item0")).yMax, 3);
+        Assert.Equal(shown / 700f, scroll.normalizedPosition, 4);
+
+        host.MoveMouse(960, 540);
+        host.Wheel(-0.5f);
+        host.Step();
+        Assert.Equal(afterWheel, scroll.content.anchoredPosition.Y);
+    }
+
+    [Theory]
     [InlineData(1920, 1080, 1f, 1920f)]
     [InlineData(1280, 720, 2f / 3f, 1920f)]
     [InlineData(2560, 1080, 1f, 2560f)]

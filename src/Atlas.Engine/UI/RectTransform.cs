@@ -20,6 +20,9 @@ public sealed class RectTransform
     public Vector2 sizeDelta = new(100f, 100f);
     public Vector2 anchoredPosition;
 
+    /// <summary>The scroll view that scrolls this element as its content (set when the scroll view wakes).</summary>
+    internal ScrollRect? scrolledBy;
+
     /// <summary>Anchors the element at one point of the parent with a fixed size.</summary>
     public RectTransform Place(Vector2 anchor, Vector2 position, Vector2 size, Vector2? pivotPoint = null)
     {

@@ -4,7 +4,10 @@ namespace Atlas.Engine;
 
 /// <summary>A vertical scroll view: dragging or the wheel moves its content inside the viewport, which clips the drawing
 /// and the presses of the content (see <see cref="UiLayout.Clips"/>).
-/// The content is anchored to the viewport's top; its anchored y runs from 0 (top shown) to its overflow.</summary>
+/// The content is anchored to the viewport's top; its anchored y runs from 0 (top shown) to its overflow. A content
+/// whose anchored y lies outside that range (set by a layout that does not know the viewport) is shown at the nearest
+/// end of the range, and scrolling starts from what is shown, so the list never shows an empty band above its first
+/// item and always reaches its last.</summary>
 public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 {
     public RectTransform? content;
@@ -12,6 +15,11 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
     public bool vertical = true;
     /// <summary>Canvas units per unit of the scroll-wheel axis.</summary>
     public float scrollSensitivity = 600f;
+
+    protected internal override void Awake()
+    {
+        if (content != null) content.scrolledBy = this;
+    }
 
     public float maxScroll
     {
@@ -23,10 +31,13 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
         }
     }
 
+    /// <summary>How far the content is scrolled, as it is shown: its anchored y kept within 0 to <see cref="maxScroll"/>.</summary>
+    public float scrollPosition => content == null ? 0f : Mathf.Clamp(content.anchoredPosition.Y, 0f, maxScroll);
+
     /// <summary>0 at the top, 1 at the bottom.</summary>
     public float normalizedPosition
     {
-        get => maxScroll <= 0 ? 0 : content!.anchoredPosition.Y / maxScroll;
+        get => maxScroll <= 0 ? 0 : scrollPosition / maxScroll;
         set { if (content != null) SetScroll(Mathf.Clamp01(value) * maxScroll); }
     }
 
@@ -48,13 +59,13 @@ public sealed class ScrollRect : Component, IDragHandler, IScrollHandler
 
     public void OnDrag(PointerEventData e)
     {
-        if (content != null) SetScroll(content.anchoredPosition.Y + e.delta.Y / PixelsPerUnit());
+        if (content != null) SetScroll(scrollPosition + e.delta.Y / PixelsPerUnit());
     }
 
     public void OnEndDrag(PointerEventData e) { }
 
     public void OnScroll(PointerEventData e)
     {
-        if (content != null) SetScroll(content.anchoredPosition.Y - e.scrollDelta * scrollSensitivity);
+        if (content != null) SetScroll(scrollPosition - e.scrollDelta * scrollSensitivity);
     }
 }

@@ -51,8 +51,23 @@ public static class UiLayout
         var aMin = parentMin + r.anchorMin * p.size;
         var aMax = parentMin + r.anchorMax * p.size;
         var size = aMax - aMin + r.sizeDelta;
-        var pivotLocal = aMin + (aMax - aMin) * r.pivot + r.anchoredPosition;
+        var anchored = r.anchoredPosition;
+        if (IsScrolledContent(child, r))
+        {
+            // Shown within the scroll range, whatever its anchored y says (see ScrollRect).
+            anchored.Y = Mathf.Clamp(anchored.Y, 0f, MathF.Max(0f, size.Y - p.size.Y));
+        }
+        var pivotLocal = aMin + (aMax - aMin) * r.pivot + anchored;
         return new Frame(p.origin + pivotLocal * p.scale, p.scale * child.transform.localScale, size, r.pivot, p.canvas);
+    }
+
+    /// <summary>True for the vertically scrolled content of a scroll view whose viewport is its parent.</summary>
+    private static bool IsScrolledContent(GameObject child, RectTransform r)
+    {
+        var scroll = r.scrolledBy;
+        if (scroll == null || !scroll.vertical || scroll.content != r) return false;
+        var viewport = scroll.viewport?.gameObject ?? scroll.gameObject;
+        return viewport == child.parent;
     }
 
     /// <summary>Pixels per canvas unit and the screen position of the canvas-unit origin.</summary>

@@ -14,6 +14,9 @@ public sealed class scrollIndicator : Component
     public RectTransform? track;
     public RectTransform? thumb;
 
+    /// <summary>Hides the track while the whole list is in view (the component must then sit elsewhere than on the track).</summary>
+    public bool hideWhenAllInView;
+
     protected override void LateUpdate()
     {
         if (scroll?.content == null || track == null || thumb == null)
@@ -24,7 +27,9 @@ public sealed class scrollIndicator : Component
         float content = scroll.content.size.Y;
         float view = (scroll.viewport ?? scroll.rectTransform).size.Y;
         float trackHeight = track.size.Y;
-        if (content <= 0f || view >= content)
+        bool fits = content <= 0f || view >= content;
+        if (hideWhenAllInView && track.gameObject.activeSelf == fits) track.gameObject.SetActive(!fits);
+        if (fits)
         {
             thumb.sizeDelta = new Vector2(thumb.sizeDelta.X, trackHeight);
             thumb.anchoredPosition = Vector2.Zero;

@@ -50,6 +50,42 @@ public class GameplaySceneEconomyTests
         Assert.True(host.Get<Animator>("moneyUI").HasTrigger("incomeAddedTrigger"));
     }
 
+    [Theory]
+    [InlineData("austria", 3, false)]
+    [InlineData("belgium", 4, false)]
+    [InlineData("usa", 5, true)]
+    public void TheUpgradeListStartsUnderTheTitleScrollsToItsLastRowAndShowsThatItScrolls(string key, int rows, bool scrolls)
+    {
+        using var host = Started();
+        var camera = host.App.MainCamera!;
+        camera.orthographicSize = 0.5f;
+        var group = host.Find("mapButtons" + CountryTable.FindByKey(key)!.capitalisedKey).transform.position;
+        camera.transform.position = new Vector3(group.X, group.Y, camera.transform.position.Z);
+        host.StepSeconds(0.3f);
+        host.Press("upgrade" + CountryTable.FindByKey(key)!.capitalisedKey);
+        Assert.True(host.IsActive("upgradePanel"));
+        host.Step();
+
+        var view = UiLayout.ScreenRect(host.Find("upgradeScroll"));
+        float scale = host.App.FindWithTag("Canvas")!.GetComponent<Canvas>()!.scaleFactor;
+        var first = UiLayout.ScreenRect(host.Find("upgrade1"));
+        Assert.Equal(view.yMax - 7f * scale, first.yMax, 1f); // no empty band above row 1
+        Assert.Equal(scrolls, host.IsActive("upgradeScrollTrack"));
+
+        host.MoveMouse(view.center.X, view.center.Y);
+        host.Wheel(-5f);
+        host.Step();
+        var last = UiLayout.ScreenRect(host.Find("upgrade" + rows));
+        Assert.True(last.yMin >= view.yMin - 0.5f && last.yMax <= view.yMax + 0.5f, $"row {rows} at {last}, the list at {view}");
+        if (scrolls)
+        {
+            var track = UiLayout.ScreenRect(host.Find("upgradeScrollTrack"));
+            var thumb = UiLayout.ScreenRect(host.Find("upgradeScrollThumb"));
+            Assert.True(thumb.height < track.height, "the thumb shows that part of the list is out of view");
+            Assert.Equal(track.yMin, thumb.yMin, 1f); // at the end of the list the thumb is at the bottom
+        }
+    }
+
     [Fact]
     public void TheTopBarShowsTheFundsAndTheIncome()
     {
