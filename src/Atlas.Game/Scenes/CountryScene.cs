@@ -115,19 +115,7 @@ public static class CountryScene
         rt.sizeDelta = new Vector2(0, -y + 40f);
         rt.anchoredPosition = Vector2.Zero;
 
-        var track = UiKit.Surface(canvas, "countryListTrack", UiKit.PanelBorder.WithAlpha(0.08f), 4f);
-        var trackRect = track.rectTransform!;
-        trackRect.anchorMin = new Vector2(1, 0);
-        trackRect.anchorMax = new Vector2(1, 1);
-        trackRect.pivot = new Vector2(1, 0.5f);
-        trackRect.sizeDelta = new Vector2(8, -(120 + 16 + 16));
-        trackRect.anchoredPosition = new Vector2(-12, -60);
-        var thumb = UiKit.Surface(track, "countryListThumb", UiKit.TextSecondary.WithAlpha(0.75f), 4f)
-            .Place(UiKit.Top, Vector2.Zero, new Vector2(8, 100), UiKit.Top);
-        var indicator = track.AddComponent<scrollIndicator>();
-        indicator.scroll = scroll;
-        indicator.track = trackRect;
-        indicator.thumb = thumb.rectTransform;
+        UiKit.ScrollCue(canvas, "countryList", scroll, right: 12, top: 120 + 16, bottom: 16);
         return buttons;
     }
 

@@ -123,6 +123,33 @@ public static class UiKit
         return o;
     }
 
+    /// <summary>
+    /// The cue that a scroll view scrolls: a thin track along the right edge of <paramref name="parent"/> (inset by
+    /// <paramref name="right"/>, <paramref name="top"/> and <paramref name="bottom"/>) with a thumb that shows which part
+    /// of the list is in view. With <paramref name="hideWhenAllInView"/> the track is there only while part of the list is
+    /// out of view. Objects "&lt;name&gt;Track" and "&lt;name&gt;Thumb".
+    /// </summary>
+    public static scrollIndicator ScrollCue(GameObject parent, string name, ScrollRect scroll, float right, float top, float bottom,
+        bool hideWhenAllInView = false)
+    {
+        var track = Surface(parent, name + "Track", PanelBorder.WithAlpha(0.08f), 4f);
+        var trackRect = track.rectTransform!;
+        trackRect.anchorMin = new Vector2(1, 0);
+        trackRect.anchorMax = new Vector2(1, 1);
+        trackRect.pivot = new Vector2(1, 0.5f);
+        trackRect.sizeDelta = new Vector2(8, -(top + bottom));
+        trackRect.anchoredPosition = new Vector2(-right, (bottom - top) * 0.5f);
+        var thumb = Surface(track, name + "Thumb", TextSecondary.WithAlpha(0.75f), 4f).Place(Top, Vector2.Zero, new Vector2(8, 100), Top);
+        // A hidden track runs no hooks, so the indicator then sits on the parent.
+        var indicator = (hideWhenAllInView ? parent : track).AddComponent<scrollIndicator>();
+        indicator.scroll = scroll;
+        indicator.track = trackRect;
+        indicator.thumb = thumb.rectTransform;
+        indicator.hideWhenAllInView = hideWhenAllInView;
+        if (hideWhenAllInView) track.SetActive(false);
+        return indicator;
+    }
+
     /// <summary>A rounded rectangle (or a picture when a sprite is given).</summary>
     public static GameObject Surface(GameObject parent, string name, Color color, float radius = 0f, Sprite? sprite = null, bool raycastTarget = false)
     {

@@ -104,21 +104,7 @@ public static class EconomyContent
         for (int k = 1; k <= IndustryCatalogue.MaxIndustriesPerCountry; k++) BuildRow(u, content, k);
 
         // The cue that the list scrolls: a thumb on a track at the viewport's right edge, there only when rows lie out of view.
-        var track = UiKit.Surface(viewport, "upgradeScrollTrack", UiKit.PanelBorder.WithAlpha(0.08f), 4f);
-        var trackRect = track.rectTransform!;
-        trackRect.anchorMin = new Vector2(1, 0);
-        trackRect.anchorMax = new Vector2(1, 1);
-        trackRect.pivot = new Vector2(1, 0.5f);
-        trackRect.sizeDelta = new Vector2(8, -16);
-        trackRect.anchoredPosition = new Vector2(-8, 0);
-        var thumb = UiKit.Surface(track, "upgradeScrollThumb", UiKit.TextSecondary.WithAlpha(0.75f), 4f)
-            .Place(UiKit.Top, Vector2.Zero, new Vector2(8, 100), UiKit.Top);
-        var indicator = viewport.AddComponent<scrollIndicator>();
-        indicator.scroll = scroll;
-        indicator.track = trackRect;
-        indicator.thumb = thumb.rectTransform;
-        indicator.hideWhenAllInView = true;
-        track.SetActive(false);
+        UiKit.ScrollCue(viewport, "upgradeScroll", scroll, right: 8, top: 8, bottom: 8, hideWhenAllInView: true);
     }
 
     /// <summary>A thin bar above the country's upgrade button, filling with the stages bought there.</summary>
