@@ -34,7 +34,7 @@ public class BonusPlaneTests
     [InlineData(99)]
     public void PlanesAreLaunchedFirstAfter100To149SecondsThenAtAFixedPeriod(int seed)
     {
-        using var host = EconomyFixture.NewHost(seed);
+        using var host = EconomyHost.NewHost(seed);
         host.FrameTime = 0.1f;
         host.Load(GameScenes.Gameplay).Step();
         var planes = host.Planes();
@@ -63,7 +63,7 @@ public class BonusPlaneTests
     [InlineData(8, 40.45)]
     public void AnUntouchedPlaneFliesItsRouteAndStandsOnItsStartAgainWithItsScaleUnchanged(int n, double seconds)
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         var model = Model(host, n);
         model.transform.localScale = new Vector2(0.25f, 0.25f);
         host.Planes().launch(n);
@@ -83,7 +83,7 @@ public class BonusPlaneTests
     [Fact]
     public void OnlyTheLowestNumberedLaunchedPlaneMoves()
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         host.Planes().launch(6);
         host.Planes().launch(2);
         host.StepSeconds(5f);
@@ -99,7 +99,7 @@ public class BonusPlaneTests
     [Fact]
     public void ATapOnAFlyingPlanePaysOneSecondLaterAndShowsTheRewardWhereThePlaneIsThen()
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         var model = Model(host, 1);
         host.Planes().launch(1);
         double launchedAt = host.App.Time.gameTime;
@@ -142,7 +142,7 @@ public class BonusPlaneTests
     [Fact]
     public void TappingAgainDuringTheFallPaysNothingMore()
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         host.Planes().launch(3);
         host.StepSeconds(3f);
         TapPlane(host, 3);
@@ -157,7 +157,7 @@ public class BonusPlaneTests
     [Fact]
     public void ATapOnAnyPlaneDownsTheLowestNumberedLaunchedOne()
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         host.Planes().launch(6);
         host.Planes().launch(3);
         host.StepSeconds(2f);
@@ -175,7 +175,7 @@ public class BonusPlaneTests
     [Fact]
     public void ATapOnAPlaneWhileNoneIsLaunchedDoesNothing()
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         TapPlane(host, 2);
         host.StepSeconds(3f);
 
@@ -187,7 +187,7 @@ public class BonusPlaneTests
     [Fact]
     public void ATapInTheLastSecondOfATripStillPaysAndShowsTheRewardOnTheStartPoint()
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         host.Planes().launch(1);
         host.StepSeconds(19.5f);
         TapPlane(host, 1);
@@ -201,7 +201,7 @@ public class BonusPlaneTests
     [Fact]
     public void TheFirstCleanUpRemovesEveryRewardLabelPresent()
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         host.Planes().launch(1);
         host.StepSeconds(3f);
         TapPlane(host, 1);
@@ -221,7 +221,7 @@ public class BonusPlaneTests
     [Fact]
     public void WhilePausedThePlanesStandStillAndATapStartsAFallThatWaitsForTheGameToResume()
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         host.Planes().launch(4);
         host.StepSeconds(4f);
         host.App.Time.timeScale = 0f;

@@ -13,21 +13,20 @@ public class IndustryUpgradeTests
     private static int IndexOf(string key) => CountryTable.IndexOfKey(key);
 
     /// <summary>A started scene after the upgrade file was written from <paramref name="edit"/>; the funds as given.</summary>
-    private static TestHost WithStages(Action<upgrade> edit, float capital = 1000f, float earnRate = 1f)
-    {
-        var host = EconomyFixture.NewHost();
-        var stored = new upgrade();
-        edit(stored);
-        saveSystem.saveInfoUpgrade(stored);
-        EconomyFixture.SaveFunds(capital, earnRate);
-        host.FrameTime = 0f;
-        host.Load(GameScenes.Gameplay).Step();
-        return host;
-    }
+    private static TestHost WithStages(Action<upgrade> edit, float capital = 1000f, float earnRate = 1f) =>
+        EconomyHost.Started(funds: (capital, earnRate), frameTime: 0f, writeFiles: () =>
+        {
+            var stored = new upgrade();
+            edit(stored);
+            saveSystem.saveInfoUpgrade(stored);
+        });
+
+    /// <summary>Closes the open upgrade panel with its close button: its backdrop takes every press on the map meanwhile.</summary>
+    private static void Close(TestHost host) => host.Press("closeUpgrade");
 
     private static TestHost Open(string key, float capital = 1000f)
     {
-        var host = EconomyFixture.Started(funds: (capital, 1f), frameTime: 0f);
+        var host = EconomyHost.Started(funds: (capital, 1f), frameTime: 0f);
         host.TapMapButton(key);
         return host;
     }
@@ -64,10 +63,10 @@ public class IndustryUpgradeTests
     }
 
     [Theory]
-    [InlineData("austria", "Car Factory|Medicaments Factory|Heavy Machinery", "carFactory|medicamentsFactory|heavyMachinery")]
-    [InlineData("lebanon", "Tire Factory|GoldMining", "tireFactory|goldMining")]
-    [InlineData("slovakia", "Car Factory|Improve Infrastructure|HeavyMachinery", "carFactory|improveInfrastructure|heavyMachinery")]
-    [InlineData("libya", "MineCopper|Build Oil Rigs", "mineCopper|buildOilRigs")]
+    [InlineData("austria", "Car Factory|Medicaments Factory|Heavy Machinery", "industry-car-factory|industry-medicaments-factory|industry-heavy-machinery")]
+    [InlineData("lebanon", "Tire Factory|GoldMining", "industry-tire-factory|industry-gold-mining")]
+    [InlineData("slovakia", "Car Factory|Improve Infrastructure|HeavyMachinery", "industry-car-factory|industry-improve-infrastructure|industry-heavy-machinery")]
+    [InlineData("libya", "MineCopper|Build Oil Rigs", "industry-mine-copper|industry-build-oil-rigs")]
     public void TheRowsShowTheIndustryLabelsAndWholePictures(string key, string labels, string pictures)
     {
         using var host = Open(key);
@@ -77,7 +76,7 @@ public class IndustryUpgradeTests
             Assert.Equal(l[k - 1], host.TextOf("nameUpgrade" + k));
             var sprite = host.Get<Image>("imageUpgrade" + k).sprite!;
             Assert.Equal(p[k - 1], sprite.texture.name);
-            Assert.Equal(new Rect(0, 0, 128, 96), sprite.rect);
+            Assert.Equal(new Rect(0, 0, sprite.texture.width, sprite.texture.height), sprite.rect);
             Assert.Equal(new Vector2(0.5f, 0.5f), sprite.pivot);
             Assert.Equal(100f, sprite.pixelsPerUnit);
         }
@@ -87,6 +86,7 @@ public class IndustryUpgradeTests
     public void OpeningAOneRowCountryAfterAFiveRowCountryHidesTheOtherRowsAndKeepsWhatTheyShowed()
     {
         using var host = Open("usa");
+        Close(host);
         host.TapMapButton("albania");
 
         Assert.Equal("Albania", host.TextOf("countryName"));
@@ -102,6 +102,8 @@ public class IndustryUpgradeTests
     public void APressThatEndsAwayFromWhereItBeganOpensNothing()
     {
         using var host = Open("austria");
+        Close(host);
+        host.BringMapButtonIntoView("france");
         var p = host.ScreenCentre("upgradeFrance");
         host.MouseDown(p.X, p.Y);
         host.Step();
@@ -110,6 +112,7 @@ public class IndustryUpgradeTests
         host.MouseUp(p.X + 1, p.Y);
         host.Step();
 
+        Assert.False(host.IsActive("upgradePanel"));
         Assert.Equal("austria", host.Upgrade().clickedCountry);
         Assert.Equal("Austria", host.TextOf("countryName"));
         Assert.Equal(1, host.PlaysOf("clickSound"));
@@ -120,7 +123,7 @@ public class IndustryUpgradeTests
     {
         using var host = WithStages(u => u.upgradeStage[IndexOf("austria")][1] = "3");
         host.TapMapButton("austria");
-        host.Press("close");
+        Close(host);
 
         Assert.False(host.IsActive("upgradePanel"));
         Assert.Equal("austria", host.Upgrade().clickedCountry);
@@ -134,7 +137,7 @@ public class IndustryUpgradeTests
     [Fact]
     public void EscapeClosesTheOpenPanelAndDoesNothingWhenItIsClosed()
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         host.PressEscape();
         host.Step();
         Assert.False(host.IsActive("upgradePanel"));
@@ -146,20 +149,33 @@ public class IndustryUpgradeTests
         Assert.Equal("spain", host.Upgrade().clickedCountry);
     }
 
+    /// <summary>
+    /// While the panel is open its backdrop takes a tap meant for a map button, so the panel stays on its country;
+    /// once closed, the next country's button opens it for that country.
+    /// </summary>
     [Fact]
-    public void TheMapButtonsOpenThePanelWhileItIsAlreadyOpen()
+    public void AMapButtonTappedWhileThePanelIsOpenLeavesItAndOpensItsCountryOnceClosed()
     {
         using var host = Open("france");
-        host.TapMapButton("japan");
+        var p = host.ScreenCentre("upgradeGermany");
+        Assert.True(new Rect(0, 0, 1920, 1080).Contains(p), "Germany's button lies in the view beside France's");
+        Assert.NotEqual("upgradeGermany", host.App.Events.RaycastTop(p)?.name);
+        host.Click(p.X, p.Y);
 
-        Assert.Equal("Japan", host.TextOf("countryName"));
+        Assert.True(host.IsActive("upgradePanel"));
+        Assert.Equal("France", host.TextOf("countryName"));
+        Assert.Equal(1, host.PlaysOf("clickSound"));
+
+        Close(host);
+        host.Click(p.X, p.Y);
+        Assert.Equal("Germany", host.TextOf("countryName"));
         Assert.Equal(2, host.PlaysOf("clickSound"));
     }
 
     [Fact]
     public void EveryCountryHasItsNamedHandler()
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         var u = host.Upgrade();
         Assert.Null(u.handlerNamed("upgradeAtlantisClicked"));
         Assert.Null(u.handlerNamed("upgradeusaClicked"));
@@ -172,7 +188,7 @@ public class IndustryUpgradeTests
     public void APurchaseCosts10RaisesTheIncomeAndSavesBothFiles()
     {
         using var host = Open("austria", capital: 35f);
-        host.Press("buttonUpgrade2");
+        host.PressBuyButton(2);
 
         var m = host.Money();
         Assert.Equal(25f, m.capital);
@@ -196,7 +212,7 @@ public class IndustryUpgradeTests
     public void FundsOfAtLeastTheStagePriceAreNeeded(float capital, bool bought)
     {
         using var host = Open("albania", capital);
-        host.Press("buttonUpgrade1");
+        host.PressBuyButton(1);
 
         Assert.Equal(1, host.PlaysOf("upgradeSound"));
         Assert.Equal(bought ? 0f : capital, host.Money().capital);
@@ -211,7 +227,7 @@ public class IndustryUpgradeTests
     public void FivePurchasesFillAOneIndustryCountryAndStopItsButton()
     {
         using var host = Open("albania");
-        for (int i = 0; i < 5; i++) host.Press("buttonUpgrade1");
+        for (int i = 0; i < 5; i++) host.PressBuyButton(1);
 
         var u = host.Upgrade();
         Assert.Equal("5", u.upgradeStage[0][0]);
@@ -220,7 +236,7 @@ public class IndustryUpgradeTests
         Assert.Equal(5, ActiveStage(host, 1));
         Assert.False(host.IsInteractable("buttonUpgrade1"));
 
-        host.Press("buttonUpgrade1");
+        host.PressBuyButton(1);
         Assert.Equal(5, u.upgradesNumber[0]);
         Assert.Equal(950f, host.Money().capital);
         Assert.Equal(5, host.PlaysOf("upgradeSound"));
@@ -230,12 +246,12 @@ public class IndustryUpgradeTests
     public void AFiveIndustryCountryIsFullOnlyAfter25Purchases()
     {
         using var host = Open("usa");
-        for (int i = 0; i < 3; i++) host.Press("buttonUpgrade" + (i + 1));
+        for (int i = 0; i < 3; i++) host.PressBuyButton(i + 1);
         Assert.Equal(3f / 25f, host.FillOf("usaFill"));
 
         for (int k = 1; k <= 5; k++)
         {
-            while (host.IsInteractable("buttonUpgrade" + k)) host.Press("buttonUpgrade" + k);
+            for (int n = 0; n < upgrade.StagesPerIndustry && host.IsInteractable("buttonUpgrade" + k); n++) host.PressBuyButton(k);
         }
 
         Assert.Equal(25, host.Upgrade().upgradesNumber[IndexOf("usa")]);
@@ -248,15 +264,16 @@ public class IndustryUpgradeTests
     public void ABoughtStageAndTheNewIncomeAreThereWhenTheSceneStartsAgain()
     {
         using var host = Open("japan");
-        host.Press("buttonUpgrade4");
-        host.Press("buttonUpgrade4");
+        host.PressBuyButton(4);
+        host.PressBuyButton(4);
         host.Load(GameScenes.Gameplay).Step();
-        host.TapMapButton("japan");
-
-        Assert.Equal(2, ActiveStage(host, 4));
-        Assert.Equal(2f / 25f, host.FillOf("japanFill"));
         Assert.Equal("1.4 / per second", host.TextOf("incomeText"));
         Assert.Equal("980.0", host.TextOf("fundsText"));
+
+        EconomyHost.PastEntry(host);
+        host.TapMapButton("japan");
+        Assert.Equal(2, ActiveStage(host, 4));
+        Assert.Equal(2f / 25f, host.FillOf("japanFill"));
     }
 
     [Theory]
@@ -273,7 +290,7 @@ public class IndustryUpgradeTests
             u.upgradesNumber[denmark] = 4;
         });
         host.TapMapButton("denmark");
-        host.Press("buttonUpgrade1");
+        host.PressBuyButton(1);
 
         Assert.Equal(after, host.Upgrade().upgradeStage[denmark][0]);
         Assert.Equal(5, host.Upgrade().upgradesNumber[denmark]);
@@ -286,7 +303,7 @@ public class IndustryUpgradeTests
     [Fact]
     public void ABuyButtonWithNoCountryOpenedTakesThePriceAndChangesNoIndustry()
     {
-        using var host = EconomyFixture.Started(funds: (50f, 1f), frameTime: 0f);
+        using var host = EconomyHost.Started(funds: (50f, 1f), frameTime: 0f);
         host.Upgrade().buttonUpgrade2Clicked();
 
         Assert.Equal(40f, host.Money().capital);
@@ -321,6 +338,7 @@ public class IndustryUpgradeTests
         Assert.Equal(5, ActiveStage(host, 3));
         Assert.False(host.IsInteractable("buttonUpgrade3"));
 
+        Close(host);
         host.TapMapButton("germany");
         Assert.Equal(2, ActiveStage(host, 3));
         Assert.True(host.IsInteractable("buttonUpgrade3"));
@@ -337,6 +355,7 @@ public class IndustryUpgradeTests
             u.upgradeStage[IndexOf("italy")][1] = null;
         });
         host.TapMapButton("spain");
+        Close(host);
         host.TapMapButton("italy");
 
         Assert.Equal(0, ActiveStage(host, 1));
@@ -356,6 +375,7 @@ public class IndustryUpgradeTests
             u.upgradeStage[IndexOf("netherlands")][1] = "1";
         });
         host.TapMapButton("norway");
+        Close(host);
         host.TapMapButton("netherlands");
 
         Assert.Equal(3, ActiveStage(host, 1));
@@ -367,6 +387,7 @@ public class IndustryUpgradeTests
     {
         using var host = WithStages(u => u.upgradeStage[IndexOf("china")][4] = "5");
         host.TapMapButton("china");
+        Close(host);
         host.TapMapButton("albania");
 
         Assert.Equal(5, Enumerable.Range(0, 6).Single(m => host.Find("upgrade5stage" + m).activeSelf));
@@ -389,7 +410,7 @@ public class IndustryUpgradeTests
     [Fact]
     public void WithoutAnUpgradeFileEveryProgressImageIsEmpty()
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         Assert.All(CountryTable.countries, c => Assert.Equal(0f, host.FillOf(c.key + "Fill")));
     }
 
@@ -411,7 +432,7 @@ public class IndustryUpgradeTests
     [Fact]
     public void OpeningThePanelRecomputesNoProgressImage()
     {
-        using var host = EconomyFixture.Started();
+        using var host = EconomyHost.Started();
         host.Upgrade().upgradesNumber[IndexOf("peru")] = 15;
         host.TapMapButton("peru");
 

@@ -22,7 +22,7 @@ public class TradeTests
     [InlineData(2024)]
     public void ANewCampaignPricesTheFourGoodsAtOnce(int seed)
     {
-        using var host = EconomyFixture.Started(seed, newGame: true);
+        using var host = EconomyHost.Started(seed, newGame: true);
         var t = host.Trade();
 
         foreach (int good in Goods)
@@ -38,8 +38,8 @@ public class TradeTests
     [Fact]
     public void AContinuedCampaignPricesEachGoodOnItsOwnWaitOf120To239Seconds()
     {
-        using var host = EconomyFixture.NewHost(seed: 3);
-        EconomyFixture.SaveNewGameFlag(false);
+        using var host = EconomyHost.NewHost(seed: 3);
+        EconomyHost.SaveNewGameFlag(false);
         host.FrameTime = 0.25f;
         host.Load(GameScenes.Gameplay).Step();
 
@@ -49,7 +49,7 @@ public class TradeTests
             host.Step();
             foreach (int good in Goods)
             {
-                if (pricedAt[good] == 0 && PriceLabel(host, good) != EconomyFixture.PricePlaceholder) pricedAt[good] = host.App.Time.gameTime;
+                if (pricedAt[good] == 0 && PriceLabel(host, good) != EconomyContent.NoOfferYet) pricedAt[good] = host.App.Time.gameTime;
             }
         }
 
@@ -66,7 +66,7 @@ public class TradeTests
     [Fact]
     public void SellingAddsExactlyTheShownPriceAndSavesTheFundsAtOnce()
     {
-        using var host = OpenTradeTab(EconomyFixture.Started(newGame: true));
+        using var host = OpenTradeTab(EconomyHost.Started(newGame: true));
         host.App.Time.timeScale = 0f;
         float before = host.Money().capital;
         int price = int.Parse(PriceLabel(host, 3)["+ $".Length..]);
@@ -83,7 +83,7 @@ public class TradeTests
     [Fact]
     public void SellingTwiceAddsThePriceOnceThenNothingAndPricesTheGoodTwiceLater()
     {
-        using var host = OpenTradeTab(EconomyFixture.Started(seed: 11, newGame: true));
+        using var host = OpenTradeTab(EconomyHost.Started(seed: 11, newGame: true));
         host.FrameTime = 0.25f;
         var t = host.Trade();
         int price = t.priceOf(2);
@@ -114,14 +114,14 @@ public class TradeTests
     [Fact]
     public void PausedWaitsStandStill()
     {
-        using var host = EconomyFixture.NewHost();
-        EconomyFixture.SaveNewGameFlag(false);
+        using var host = EconomyHost.NewHost();
+        EconomyHost.SaveNewGameFlag(false);
         host.FrameTime = 0.25f;
         host.Load(GameScenes.Gameplay).Step();
         host.App.Time.timeScale = 0f;
         host.StepSeconds(300f);
 
-        Assert.All(Goods, g => Assert.Equal(EconomyFixture.PricePlaceholder, PriceLabel(host, g)));
+        Assert.All(Goods, g => Assert.Equal(EconomyContent.NoOfferYet, PriceLabel(host, g)));
 
         host.App.Time.timeScale = 1f;
         host.StepSeconds(240f);
@@ -131,18 +131,18 @@ public class TradeTests
     [Fact]
     public void EnteringTheSceneAgainDropsThePricesOfTheLastVisit()
     {
-        using var host = EconomyFixture.Started(newGame: true);
-        EconomyFixture.SaveNewGameFlag(false);
+        using var host = EconomyHost.Started(newGame: true);
+        EconomyHost.SaveNewGameFlag(false);
         host.Load(GameScenes.Gameplay).Step();
 
         Assert.All(Goods, g => Assert.Equal(0, host.Trade().priceOf(g)));
-        Assert.All(Goods, g => Assert.Equal(EconomyFixture.PricePlaceholder, PriceLabel(host, g)));
+        Assert.All(Goods, g => Assert.Equal(EconomyContent.NoOfferYet, PriceLabel(host, g)));
     }
 
     [Fact]
     public void TheTradeTabButtonShowsOnlyTheTradeTabAndLeavesThePrices()
     {
-        using var host = EconomyFixture.Started(newGame: true);
+        using var host = EconomyHost.Started(newGame: true);
         string label = PriceLabel(host, 1);
         OpenTradeTab(host);
 
@@ -155,7 +155,7 @@ public class TradeTests
     [Fact]
     public void ASaleAlsoStoresABonusPlaneRewardNotSavedBefore()
     {
-        using var host = EconomyFixture.Started(newGame: true);
+        using var host = EconomyHost.Started(newGame: true);
         host.App.Time.timeScale = 0f;
         var m = host.Money();
         m.capital += 150f;
