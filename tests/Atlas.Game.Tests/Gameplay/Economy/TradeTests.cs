@@ -7,6 +7,7 @@ public class TradeTests
 {
     private static readonly int[] Goods = [1, 2, 3, 4];
 
+    /// <summary>Shows the politics panel (no map button of this scene opens it yet) and presses its trade tab button.</summary>
     private static TestHost OpenTradeTab(TestHost host)
     {
         host.Find("politicsPanel").SetActive(true);
