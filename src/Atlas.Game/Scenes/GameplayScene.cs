@@ -61,7 +61,7 @@ public static partial class GameplayScene
         var logic = parts.logic;
         var root = logic.root = parts.scene.CreateObject("gameplayLogic");
         logic.sounds = root.CreateChild("sounds");
-        logic.newGameReset = Empty(root, "newGameReset");
+        logic.newGameReset = Logic<newGameReset>(root, "newGameReset");
         logic.identifying = Logic<identifying>(root, "identifying");
         logic.capturing = Logic<capturing>(root, "capturing");
         logic.adjustingStartingCountry = Logic<adjustingStartingCountry>(root, "adjustingStartingCountry");
@@ -76,7 +76,7 @@ public static partial class GameplayScene
         logic.defence = Logic<defence>(root, "defence");
         logic.diplomacy = Logic<diplomacy>(root, "diplomacy");
         logic.nuke = Logic<nuke>(root, "nuke");
-        logic.pause = Empty(root, "pause");
+        logic.pause = Logic<pause>(root, "pause");
         logic.gameOver = Logic<gameOver>(root, "gameOver");
         logic.callingAdsGameplay = Empty(root, "callingAdsGameplay");
         logic.review = Logic<review>(root, "review");
@@ -160,9 +160,6 @@ public static partial class GameplayScene
 
         var options = logic.platformOptionsGameplay.GetComponent<platformOptionsGameplay>()!;
         options.getNukeButton = parts.hud.getNukeButton;
-
-        // The strike-video button belongs to `nuke` as `getNukeButton`; the strike engineer wires it there
-        // (nuke.getNukeButton = parts.hud.getNukeButton.GetComponent<Button>()) once the component has the field.
 
         var hints = logic.zoomTutorial.GetComponent<zoomTutorial>()!;
         (hints.zoomTutorialPanelMobile, hints.finger1, hints.finger2) = (parts.hud.zoomTutorialPanelMobile, parts.hud.finger1, parts.hud.finger2);
