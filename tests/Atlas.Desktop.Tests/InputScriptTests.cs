@@ -174,4 +174,71 @@ public class InputScriptTests
             Assert.Null(ScreenCoords.CentreOf(host.App, "nowhere"));
         }
     }
+
+    /// <summary>Three objects named "guinea": a world object (first in the scene), a button under the active "open" panel
+    /// (two levels down) and a button under the inactive "closed" panel; "hidden" lies only under the inactive panel.</summary>
+    private static void RegisterNamesakes(SceneRegistry r) => r.Register("s", scene =>
+    {
+        var cam = scene.CreateObject("Main Camera");
+        cam.tag = "MainCamera";
+        cam.AddComponent<Camera>().orthographicSize = 5f;
+        scene.CreateObject("map").CreateChild("guinea").transform.localPosition = new Vector3(-2f, 1f, 0f);
+        var canvas = scene.CreateUiObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        GameObject Panel(string name, Vector2 anchor)
+        {
+            var panel = canvas.CreateUiChild(name);
+            panel.rectTransform!.Place(anchor, Vector2.Zero, new Vector2(400, 400), new Vector2(0.5f, 0.5f));
+            var list = panel.CreateUiChild("list");
+            list.rectTransform!.Stretch(0, 0, 0, 0);
+            var b = list.CreateUiChild("guinea");
+            b.rectTransform!.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100), new Vector2(0.5f, 0.5f));
+            b.AddComponent<Image>();
+            b.AddComponent<Button>();
+            return panel;
+        }
+        Panel("open", new Vector2(0.25f, 0.5f));
+        var closed = Panel("closed", new Vector2(0.75f, 0.5f));
+        closed.CreateUiChild("hidden").AddComponent<Image>();
+        closed.SetActive(false);
+    });
+
+    [Theory]
+    [InlineData("open/guinea", "open")]
+    [InlineData("Canvas/guinea", "open")]
+    [InlineData("open/list/guinea", "open")]
+    [InlineData("guinea", "map")]
+    [InlineData("closed/guinea", null)]
+    [InlineData("hidden", null)]
+    [InlineData("open/hidden", null)]
+    [InlineData("open/", null)]
+    public void PressTakesAPathThroughActiveObjectsAndABareNameOnlyAnActiveObject(string path, string? under)
+    {
+        using var host = new TestHost(RegisterNamesakes, width: 1280, height: 720);
+        host.Load("s");
+        var o = ScreenCoords.FindActive(host.App, path);
+        if (under == null)
+        {
+            Assert.Null(o);
+            Assert.Null(ScreenCoords.CentreOf(host.App, path));
+            return;
+        }
+        Assert.NotNull(o);
+        Assert.True(o.activeInHierarchy);
+        Assert.True(o.IsDescendantOf(host.Find(under)));
+        Assert.Equal("guinea", o.name);
+    }
+
+    [Fact]
+    public void APressByPathClicksThatObjectAndNotItsNamesakes()
+    {
+        using var host = new TestHost(RegisterNamesakes, width: 1280, height: 720);
+        host.Load("s");
+        var clicks = new List<string>();
+        host.Find("open").FindInDescendants("guinea")!.GetComponent<Button>()!.onClick.AddListener(() => clicks.Add("open"));
+        var player = new ScriptPlayer(InputScript.Parse("1 press open/guinea\n3 press closed/guinea"));
+        Play(host, "", 5, player);
+        Assert.Equal(["open"], clicks);
+        Assert.Equal(["input script line 2: no active object named \"closed/guinea\" at frame 3."], player.Failures);
+    }
 }
