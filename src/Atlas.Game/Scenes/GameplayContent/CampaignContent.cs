@@ -12,11 +12,17 @@ public sealed record CampaignParts;
 /// </summary>
 public static class CampaignContent
 {
+    /// <summary>The pause card: its title, the pause badge, a hint and the two buttons.</summary>
+    public static readonly Vector2 PauseCardSize = new(640, 500);
+
     /// <summary>The final-victory card: big enough for the mosaic of all 156 flags.</summary>
-    public static readonly Vector2 FinalWonCardSize = new(1240, 800);
+    public static readonly Vector2 FinalWonCardSize = new(1240, 720);
 
     /// <summary>The flag mosaic: 26 columns by 6 rows, one flag per country in the country order.</summary>
     public const int MosaicColumns = 26;
+
+    /// <summary>The stars beside the victory badge: position from the card's top and size.</summary>
+    private static readonly (float x, float y, float size)[] Stars = [(-250, -104, 32), (-160, -72, 46), (160, -72, 46), (250, -104, 32)];
 
     private static readonly Vector2 MosaicFlag = new(38, 28), MosaicPitch = new(43, 33);
 
@@ -56,6 +62,7 @@ public static class CampaignContent
         p.pauseButton = UiKit.IconButton(parts.hud.pauseSlot, "pauseButton", PictureNames.Pause, UiKit.PanelRaised, 64f).Fill().GetComponent<Button>();
 
         var card = panels.Card(BlockingPanels.pausePanel);
+        card.rectTransform!.sizeDelta = PauseCardSize;
         var badge = UiKit.Surface(card, "badge", UiKit.Accent.WithAlpha(0.16f), 40f).Place(UiKit.Top, new Vector2(0, -112), new Vector2(80, 80), UiKit.Top);
         UiKit.Picture(badge, "icon", PictureNames.Pause, UiKit.Accent).Place(UiKit.Centre, Vector2.Zero, new Vector2(44, 44));
         UiKit.SmallLabel(card, "pauseHint", "Time stands still until you resume.").Place(UiKit.Top, new Vector2(0, -210), new Vector2(560, 36), UiKit.Top);
@@ -85,10 +92,10 @@ public static class CampaignContent
         var glow = UiKit.Surface(card, "glow", UiKit.Accent.WithAlpha(0.14f), 70f).Place(UiKit.Top, new Vector2(0, -36), new Vector2(140, 140), UiKit.Top);
         var badge = UiKit.Surface(glow, "badge", UiKit.Accent, 52f).Place(UiKit.Centre, Vector2.Zero, new Vector2(104, 104));
         UiKit.Picture(badge, "icon", PictureNames.Globe, UiKit.TextOnAccent).Place(UiKit.Centre, Vector2.Zero, new Vector2(64, 64));
-        for (int s = 0; s < 3; s++)
+        for (int s = 0; s < Stars.Length; s++)
         {
-            var star = UiKit.Picture(card, "star" + (s + 1), PictureNames.Star, UiKit.Accent)
-                .Place(UiKit.Top, new Vector2((s - 1) * 150f, s == 1 ? -40f : -70f), new Vector2(44, 44), UiKit.Top);
+            var (x, y, size) = Stars[s];
+            var star = UiKit.Picture(card, "star" + (s + 1), PictureNames.Star, UiKit.Accent).Place(UiKit.Top, new Vector2(x, y), new Vector2(size, size), UiKit.Top);
             star.transform.localScale = Vector2.Zero;
         }
 
@@ -110,7 +117,7 @@ public static class CampaignContent
 
         clip.Add(new ScaleTrack { target = "card", from = new Vector2(0.85f, 0.85f), to = Vector2.One, start = 0f, duration = 0.35f, ease = Ease.OutBack });
         clip.Add(new ScaleTrack { target = "glow", from = new Vector2(0.6f, 0.6f), to = Vector2.One, start = 0.1f, duration = 0.5f, ease = Ease.OutBack });
-        for (int s = 0; s < 3; s++)
+        for (int s = 0; s < Stars.Length; s++)
             clip.Add(new ScaleTrack { target = "star" + (s + 1), from = Vector2.Zero, to = Vector2.One, start = 0.5f + s * 0.15f, duration = 0.35f, ease = Ease.OutBack });
         var animator = panel.AddComponent<Animator>();
         animator.defaultClip = clip;
