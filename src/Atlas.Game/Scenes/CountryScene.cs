@@ -80,17 +80,9 @@ public static class CountryScene
     private static Button[] CountryList(GameObject canvas)
     {
         var list = UiKit.Surface(canvas, "countryList", Color.clear, raycastTarget: true).Fill(ListMargin, 0, ListMargin, 120);
-        list.AddComponent<RectMask2D>();
-        var scroll = list.AddComponent<ScrollRect>();
-        scroll.viewport = list.rectTransform;
-        scroll.scrollSensitivity = WheelSensitivity;
-
-        var content = list.CreateUiChild("countryListContent");
-        var rt = content.rectTransform!;
-        rt.anchorMin = new Vector2(0, 1);
-        rt.anchorMax = new Vector2(1, 1);
-        rt.pivot = new Vector2(0.5f, 1);
-        scroll.content = rt;
+        var rt = UiKit.ScrollView(list, "countryListContent", WheelSensitivity);
+        var content = rt.gameObject;
+        var scroll = list.GetComponent<ScrollRect>()!;
 
         float gridWidth = Columns * CardSize.X + (Columns - 1) * CardGap;
         float y = -8f;

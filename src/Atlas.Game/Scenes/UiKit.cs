@@ -318,6 +318,27 @@ public static class UiKit
     public static GameObject CloseButton(GameObject card, string name) =>
         IconButton(card, name, "icon-close", PanelRaised, 64f).Place(TopRight, new Vector2(-24, -24), new Vector2(64, 64), TopRight);
 
+    // ----- scroll views -----
+
+    /// <summary>
+    /// Turns <paramref name="viewport"/> into a vertical scroll view that clips its content and scrolls by drag and wheel
+    /// (<paramref name="sensitivity"/> canvas units per unit of the wheel axis); returns the content, a child named
+    /// <paramref name="contentName"/> hanging from the viewport's top edge at full width, whose height the caller sets.
+    /// </summary>
+    public static RectTransform ScrollView(GameObject viewport, string contentName, float sensitivity)
+    {
+        viewport.AddComponent<RectMask2D>();
+        var scroll = viewport.AddComponent<ScrollRect>();
+        scroll.viewport = viewport.rectTransform;
+        scroll.scrollSensitivity = sensitivity;
+        var rt = viewport.CreateUiChild(contentName).rectTransform!;
+        rt.anchorMin = new Vector2(0, 1);
+        rt.anchorMax = new Vector2(1, 1);
+        rt.pivot = new Vector2(0.5f, 1);
+        scroll.content = rt;
+        return rt;
+    }
+
     // ----- gauges -----
 
     /// <summary>A gauge: dark rounded track with a horizontal fill image of the force's colour (the object "fill", unless

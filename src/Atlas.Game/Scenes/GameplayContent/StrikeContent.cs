@@ -108,16 +108,8 @@ public static class StrikeContent
 
         var viewport = UiKit.Surface(card, "nukeTargetList", Color.clear, raycastTarget: true)
             .Place(UiKit.Top, new Vector2(0, ViewportTop), new Vector2(ViewportWidth, ViewportHeight), UiKit.Top);
-        viewport.AddComponent<RectMask2D>();
-        var scroll = viewport.AddComponent<ScrollRect>();
-        scroll.viewport = viewport.rectTransform;
-        scroll.scrollSensitivity = WheelSensitivity;
-        var content = viewport.CreateUiChild("nukeTargetListContent");
-        var rt = content.rectTransform!;
-        rt.anchorMin = new Vector2(0, 1);
-        rt.anchorMax = new Vector2(1, 1);
-        rt.pivot = new Vector2(0.5f, 1);
-        scroll.content = rt;
+        var rt = UiKit.ScrollView(viewport, "nukeTargetListContent", WheelSensitivity);
+        var content = rt.gameObject;
 
         float gridWidth = Columns * CardSize.X + (Columns - 1) * CardGap;
         float y = -4f;
