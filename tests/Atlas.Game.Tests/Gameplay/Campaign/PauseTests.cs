@@ -136,14 +136,17 @@ public class PauseTests
         mapButton.onClick.AddListener(() => presses++);
         host.PressObject(mapButton.gameObject);
         Assert.Equal(1, presses);
+        host.Panel(BlockingPanels.politicsPanel).SetActive(false);  // what the map button opened
 
         host.Press("pauseButton");
+        int clicks = host.PlaysOf("clickSound");
         host.PressObject(mapButton.gameObject);
         host.PressObject(host.Find("nukeButton"));
         host.PressObject(host.Find("pauseButton"));
         Assert.Equal(1, presses);
         Assert.False(host.IsOpen(BlockingPanels.nukePanel));
-        Assert.Equal(1, host.PlaysOf("clickSound"));
+        Assert.False(host.IsOpen(BlockingPanels.politicsPanel));
+        Assert.Equal(clicks, host.PlaysOf("clickSound"));
     }
 
     [Fact]
