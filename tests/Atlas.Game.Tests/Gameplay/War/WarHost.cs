@@ -24,14 +24,19 @@ internal static class WarHost
     public static void SaveForces(float army, float navy, float airForce) =>
         saveSystem.saveInfoMilitary(new military { powerArmy = army, powerNavy = navy, powerAirForce = airForce });
 
-    /// <summary>A started scene (past the loading panel's fade) after the campaign files were written; <paramref name="before"/> may write more.</summary>
+    /// <summary>
+    /// A started scene (past the loading panel's fade) after the campaign files were written; <paramref name="before"/>
+    /// may write more, and <paramref name="afterWake"/> once the scene has woken (after the new-game reset), before any start.
+    /// </summary>
     public static TestHost Started(bool? newGame = false, string? startingCountry = "usa", (float, float, float)? forces = null,
-        Action? before = null, string? dataPath = null)
+        Action? before = null, string? dataPath = null, Action? afterWake = null)
     {
         var host = NewHost(dataPath);
         WriteCampaign(newGame, startingCountry, forces);
         before?.Invoke();
-        host.Load(GameScenes.Gameplay).Step();
+        host.Load(GameScenes.Gameplay);
+        afterWake?.Invoke();
+        host.Step();
         host.StepSeconds(1.05f);
         return host;
     }

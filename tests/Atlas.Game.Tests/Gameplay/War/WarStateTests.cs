@@ -72,7 +72,8 @@ public class WarStateTests
     [Fact]
     public void A_new_game_ignores_the_stored_powers_and_saves_the_defaults_with_the_stored_flags()
     {
-        using var host = WarHost.Started(newGame: true, before: () =>
+        // The new-game reset rewrites the file when the scene wakes; the file written after it is what the war state loads.
+        using var host = WarHost.Started(newGame: true, afterWake: () =>
         {
             var stored = new capturing();
             stored.SetEnemy("germany", 1f, 2f, 3f);
@@ -109,7 +110,7 @@ public class WarStateTests
         try
         {
             (float, float, float) left;
-            using (var host = WarHost.Started(newGame: true, startingCountry: "germany", forces: (300f, 0f, 0f), dataPath: folder))
+            using (var host = WarHost.Started(newGame: false, startingCountry: "germany", forces: (300f, 0f, 0f), dataPath: folder))
             {
                 host.StartBattle("albania");
                 host.RunBattle();
