@@ -133,6 +133,7 @@ public static class StrikeContent
 
         rt.sizeDelta = new Vector2(0, -y + 16f);
         rt.anchoredPosition = Vector2.Zero;
+        UiKit.ScrollCue(card, "nukeTargetList", viewport.GetComponent<ScrollRect>()!, right: 14, top: -ViewportTop, bottom: card.rectTransform!.sizeDelta.Y + ViewportTop - ViewportHeight);
     }
 
     /// <summary>A target button named by the country key: flag and display name; a locked one dims and reads "Yours".</summary>
