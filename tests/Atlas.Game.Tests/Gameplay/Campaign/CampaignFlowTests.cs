@@ -80,10 +80,7 @@ public class CampaignFlowTests
         Assert.True(saveSystem.loadInfoGameOver()!.gameCompleted);
 
         host.Press("closeFinalWonPanelButton");
-        host.StepSeconds(1.6f);
-        host.Step();
-        Assert.Equal(GameScenes.Menu, host.App.ActiveSceneName);
-        Assert.False(host.IsInteractable("continueGame"));
+        Assert.False(host.ContinueOnTheTitle());
     }
 
     [Fact]

@@ -103,5 +103,14 @@ internal static class CampaignHost
         foreach (var key in keys) host.War().captured[CountryTable.IndexOfKey(key)] = true;
     }
 
+    /// <summary>Steps through the scene exit sequence to the title screen and reports whether its Continue can be pressed.</summary>
+    public static bool ContinueOnTheTitle(this TestHost host)
+    {
+        host.StepSeconds(SceneExit.ExitDelay + 0.1f);
+        host.Step();
+        Assert.Equal(GameScenes.Menu, host.App.ActiveSceneName);
+        return host.IsInteractable("continueGame");
+    }
+
     public static int StoredRequirement() => saveSystem.loadInfoNuke()!.nukeEnemyCountRequired;
 }

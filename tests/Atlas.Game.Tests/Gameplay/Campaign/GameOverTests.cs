@@ -98,10 +98,7 @@ public class GameOverTests
 
         host.Press("pauseButton");
         host.Press("saveQuitButton");
-        host.StepSeconds(1.6f);
-        host.Step();
-        Assert.Equal(GameScenes.Menu, host.App.ActiveSceneName);
-        Assert.True(host.IsInteractable("continueGame"));
+        Assert.True(host.ContinueOnTheTitle());
     }
 
     [Fact]
