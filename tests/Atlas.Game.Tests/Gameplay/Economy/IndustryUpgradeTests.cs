@@ -141,6 +141,10 @@ public class IndustryUpgradeTests
         host.PressEscape();
         host.Step();
         Assert.False(host.IsActive("upgradePanel"));
+        // On Windows that Escape paused the game (no panel was open); the next one, with only the pause panel open, resumes.
+        host.PressEscape();
+        host.Step();
+        Assert.False(host.IsActive("pausePanel"));
 
         host.TapMapButton("spain");
         Assert.True(host.IsActive("upgradePanel"));
