@@ -25,6 +25,9 @@ public sealed class EventSystem
     /// <summary>The element that took the current press, if any.</summary>
     public GameObject? pressed => downTarget ?? clickTarget;
 
+    /// <summary>The topmost raycast target under the point where button 0 was released in this frame, as it lay at the release; else null.</summary>
+    public GameObject? releasedOn { get; private set; }
+
     internal void Reset()
     {
         downTarget = clickTarget = dragObject = null;
@@ -35,6 +38,7 @@ public sealed class EventSystem
     internal void Process()
     {
         var input = app.Input;
+        releasedOn = null;
         // Elements destroyed during a press take no more events.
         if (downTarget is { isDestroyed: true }) downTarget = null;
         if (clickTarget is { isDestroyed: true }) clickTarget = null;
@@ -99,6 +103,7 @@ public sealed class EventSystem
 
     private void Release(Vector2 pos)
     {
+        releasedOn = RaycastTop(pos);
         if (downTarget != null) Send<IPointerUpHandler>(downTarget, static (h, e) => h.OnPointerUp(e));
         if (clickTarget != null && !dragging)
         {

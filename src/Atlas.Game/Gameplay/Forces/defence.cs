@@ -1,10 +1,208 @@
+using System.Globalization;
 using Atlas.Engine;
 
 namespace Atlas.Game;
 
-/// <summary>Home defence and the enemy assaults on the homeland.</summary>
+/// <summary>
+/// Home defence (0 to 100, kept in "/stats.defenceData"), bought in steps of 10 on the military panel, and the enemy
+/// assaults on the homeland. A repeating timer (first after 300-599 s, then every 300-599 s of game time) announces an
+/// assault demanding 10, 20 or 30; 60 s later it is decided against the home defence of that moment. A repelled
+/// assault uses up home defence equal to the demand; a lost one sets the campaign-over flag and saves it, and closing
+/// its panel leads back to the title screen. The timer runs on after a loss. Escape closes none of the assault panels.
+/// </summary>
 public sealed class defence : Component
 {
+    /// <summary>Top of the scale of home defence, and the step of a purchase.</summary>
+    public const float MaxDefence = 100f, Step = 10f;
+
+    /// <summary>Game time between an assault's warning and its result.</summary>
+    public const float AssaultWait = 60f;
+
+    /// <summary>The range of the timer's first delay and period, in whole seconds (upper bound excluded).</summary>
+    public const int TimerMin = 300, TimerMaxExclusive = 600;
+
+    /// <summary>Played when an assault is repelled.</summary>
+    public AudioSource? winBattleSound;
+
+    /// <summary>Played when an assault is lost.</summary>
+    public AudioSource? loseGameSound;
+
+    /// <summary>Played on every click of the +10 button.</summary>
+    public AudioSource? militarySound;
+
+    /// <summary>The scene's loading panel, shown by the lose panel's close sequence.</summary>
+    public GameObject? loadingPanel;
+
+    /// <summary>The object that carries the campaign-over flag (<c>gameOver</c>).</summary>
+    public GameObject? gameOver;
+
+    public GameObject? enemyAssaultPanel;
+    public GameObject? enemyAssaultResultLosePanel;
+    public GameObject? enemyAssaultResultWinPanel;
+    public Button? closeAssaultPanel;
+    public Button? closeAssaultLosePanel;
+    public Button? closeAssaultWinPanel;
+
+    /// <summary>The object whose text label shows the demand on the warning panel.</summary>
+    public GameObject? requiredDefenceValue;
+
+    /// <summary>The object whose text label shows the demand on the lose panel.</summary>
+    public GameObject? requiredDefenceValueLosePanel;
+
+    /// <summary>The object that carries the funds component.</summary>
+    public GameObject? money;
+
+    /// <summary>Buys 10 home defence.</summary>
+    public Button? defenceGet10;
+
     /// <summary>Home defence (0 to 100). Saved in "/stats.defenceData".</summary>
     public float powerDefence;
+
+    // The price of the next purchase of 10, set by the refresh.
+    private int priceDefenceGet10;
+
+    public GameObject? priceTextDefenceGet10;
+
+    /// <summary>The two number displays of home defence.</summary>
+    public GameObject? powerDefenceText1, powerDefenceText2;
+
+    /// <summary>The two gauges of home defence.</summary>
+    public Image? fullDefence1, fullDefence2;
+
+    // The possible demands, and the index of the next assault's.
+    private readonly int[] requiredDefenceValueList = [10, 20, 30];
+    private int randomIndex;
+
+    /// <summary>The demand of the assault announced last.</summary>
+    public int picked;
+
+    /// <summary>The price of the next purchase of 10, as the last refresh set it.</summary>
+    public int price => priceDefenceGet10;
+
+    /// <summary>The demand of the next assault (10, 20 or 30), drawn at start and after each repelled assault.</summary>
+    public int nextDemand => requiredDefenceValueList[randomIndex];
+
+    protected override void Start()
+    {
+        randomIndex = App.Random.Range(0, requiredDefenceValueList.Length);
+        defenceGet10?.onClick.AddListener(defenceGet10Clicked);
+        closeAssaultPanel?.onClick.AddListener(closeAssaultPanelClicked);
+        closeAssaultLosePanel?.onClick.AddListener(closeAssaultLosePanelClicked);
+        closeAssaultWinPanel?.onClick.AddListener(closeAssaultWinPanelClicked);
+        gettingPowers();
+        int firstDelay = App.Random.Range(TimerMin, TimerMaxExclusive);
+        int period = App.Random.Range(TimerMin, TimerMaxExclusive);
+        InvokeRepeating(showingEnemyAssaultPanel, firstDelay, period);
+    }
+
+    /// <summary>The refresh: reads the defence file, then sets the button, both displays and gauges, and the price.</summary>
+    public void gettingPowers()
+    {
+        var record = saveSystem.loadInfoDefence();
+        if (record != null) powerDefence = record.powerDefence;
+        if (defenceGet10 != null) defenceGet10.interactable = powerDefence < MaxDefence;
+        ShowDefence();
+        if (PriceOf(powerDefence) is int next) priceDefenceGet10 = next;
+        SetText(priceTextDefenceGet10, priceDefenceGet10);
+    }
+
+    /// <summary>
+    /// The price of 10 home defence at <paramref name="value"/>: 10 up to 10, 40 up to 20, 100 up to 30, then 100 more
+    /// per ten up to 90, 800 above 90 up to 99, 0 at exactly 100; null (the price stays) for any other value.
+    /// </summary>
+    public static int? PriceOf(float value) => value switch
+    {
+        >= 0f and <= 10f => 10,
+        > 10f and <= 20f => 40,
+        > 20f and <= 30f => 100,
+        > 30f and <= 40f => 200,
+        > 40f and <= 50f => 300,
+        > 50f and <= 60f => 400,
+        > 60f and <= 70f => 500,
+        > 70f and <= 80f => 600,
+        > 80f and <= 90f => 700,
+        > 90f and <= 99f => 800,
+        100f => 0,
+        _ => null,
+    };
+
+    /// <summary>Buys 10 home defence at the price of the last refresh; the sound plays on every click.</summary>
+    public void defenceGet10Clicked()
+    {
+        militarySound?.Play();
+        if (powerDefence >= MaxDefence) return;
+        var funds = money?.GetComponent<money>();
+        if (funds == null || !funds.TryPay(priceDefenceGet10)) return;
+        powerDefence += Step;
+        funds.savingInfoAboutMoney();
+        ShowDefence();
+        saveSystem.saveInfoDefence(this);
+        gettingPowers();
+    }
+
+    /// <summary>Writes home defence into "/stats.defenceData".</summary>
+    public void savingDefence() => saveSystem.saveInfoDefence(this);
+
+    // ----- assaults -----
+
+    /// <summary>Announces an assault: opens the warning with its demand and starts the 60 s until its result.</summary>
+    private void showingEnemyAssaultPanel()
+    {
+        enemyAssaultPanel?.SetActive(true);
+        picked = requiredDefenceValueList[randomIndex];
+        SetText(requiredDefenceValue, picked);
+        StartSequence(enemyAssaultResult());
+    }
+
+    /// <summary>The assault result: 60 s of game time after the warning, home defence below the demand loses, else it wins.</summary>
+    private IEnumerator<Wait> enemyAssaultResult()
+    {
+        yield return Wait.Seconds(AssaultWait);
+        if (powerDefence < picked)
+        {
+            loseGameSound?.Play();
+            enemyAssaultResultLosePanel?.SetActive(true);
+            SetText(requiredDefenceValueLosePanel, picked);
+            var campaign = gameOver?.GetComponent<gameOver>();
+            if (campaign != null)
+            {
+                campaign.gameCompleted = true;
+                saveSystem.saveInfoGameOver(campaign);
+            }
+        }
+        else
+        {
+            winBattleSound?.Play();
+            powerDefence -= picked;
+            saveSystem.saveInfoDefence(this);
+            gettingPowers();
+            randomIndex = App.Random.Range(0, requiredDefenceValueList.Length);
+            enemyAssaultResultWinPanel?.SetActive(true);
+        }
+    }
+
+    /// <summary>Closes the warning; the assault is still decided 60 s after it.</summary>
+    public void closeAssaultPanelClicked() => enemyAssaultPanel?.SetActive(false);
+
+    public void closeAssaultWinPanelClicked() => enemyAssaultResultWinPanel?.SetActive(false);
+
+    /// <summary>Leaves for the title screen through the loading panel (the lose panel stays up meanwhile).</summary>
+    public void closeAssaultLosePanelClicked() => SceneExit.Run(this, loadingPanel, GameScenes.Menu, SceneLoadMode.Immediately);
+
+    // ----- displays -----
+
+    private void ShowDefence()
+    {
+        int shown = military.Rounded(powerDefence);
+        SetText(powerDefenceText1, shown);
+        SetText(powerDefenceText2, shown);
+        if (fullDefence1 != null) fullDefence1.fillAmount = powerDefence / MaxDefence;
+        if (fullDefence2 != null) fullDefence2.fillAmount = powerDefence / MaxDefence;
+    }
+
+    private static void SetText(GameObject? target, int value)
+    {
+        var label = target?.GetComponent<Text>() ?? target?.GetComponentInChildren<Text>(includeInactive: true);
+        if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
+    }
 }

@@ -1,16 +1,139 @@
+using System.Collections.Frozen;
 using Atlas.Engine;
 
 namespace Atlas.Game;
 
-/// <summary>Which countries the player has identified on the map; ignores taps while a blocking panel is open.</summary>
+/// <summary>
+/// Which countries the player has identified on the map, kept in "/stats.identifyingData". A tap on a country's marker
+/// ("info&lt;Key&gt;") opens the identify panel for that country, and its yes button shows the country as identified
+/// ("notIdentified" off, "identified" on) and saves the flags at once. Taps are ignored while a blocking panel is
+/// open, and so is a release that lands on a screen element that takes presses (a HUD button, a panel's card), so
+/// that one press never acts twice.
+/// </summary>
 public sealed class identifying : BlockingPanelHolder
 {
+    // Marker name ("infoAlbania") to country index.
+    private static readonly FrozenDictionary<string, int> markerIndex =
+        CountryTable.countries.ToFrozenDictionary(c => "info" + c.capitalisedKey, c => c.index, StringComparer.Ordinal);
+
+    /// <summary>Played by the yes button.</summary>
+    public AudioSource? identifySound;
+
+    /// <summary>Played when a tap opens the identify panel.</summary>
+    public AudioSource? clickSound;
+
     /// <summary>
     /// By country index: the country has been identified (<c>&lt;key&gt;Identified</c>).
     /// Saved in "/stats.identifyingData".
     /// </summary>
     public readonly bool[] identified = new bool[CountryTable.Count];
 
+    // The key of the country whose marker opened the panel last; null until the first such tap. Not saved.
+    private string? nameOfTheCountryClicked;
+
+    /// <summary>The identify panel's yes button.</summary>
+    public Button? yes;
+
+    /// <summary>The identify panel's close button.</summary>
+    public Button? close;
+
+    /// <summary>The country map objects <c>&lt;key&gt;</c> by country index, each with "notIdentified", "identified" and "captured".</summary>
+    public readonly GameObject?[] countries = new GameObject?[CountryTable.Count];
+
+    /// <summary>The key of the country whose marker opened the panel last, or null.</summary>
+    public string? clickedCountry => nameOfTheCountryClicked;
+
+    protected override void Start()
+    {
+        loadingInfoAboutIdentified();
+        yes?.onClick.AddListener(yesClicked);
+        close?.onClick.AddListener(closeClicked);
+    }
+
+    /// <summary>Copies the 156 flags from "/stats.identifyingData" when it exists, then marks the identified countries.</summary>
+    public void loadingInfoAboutIdentified()
+    {
+        var record = saveSystem.loadInfoIdentifying();
+        if (record != null) Array.Copy(record.identified, identified, CountryTable.Count);
+        adjustIdentifiedCountries();
+    }
+
+    /// <summary>Shows every identified country as identified; the others keep their look.</summary>
+    public void adjustIdentifiedCountries()
+    {
+        for (int i = 0; i < CountryTable.Count; i++)
+        {
+            if (identified[i]) ShowIdentified(i);
+        }
+    }
+
     /// <summary>Writes the 156 identified flags into "/stats.identifyingData".</summary>
     public void savingInfoAboutIdentified() => saveSystem.saveInfoIdentifying(this);
+
+    /// <summary>A release on a country's marker, pressed at the same point, opens the identify panel for it.</summary>
+    protected override void Update()
+    {
+        if (AnyBlockingPanelOpen()) return;
+        var input = Input;
+        if (!input.GetMouseButtonUp(0)) return;
+        if (ReleasedOnScreenElement()) return;
+
+        var cam = App.MainCamera;
+        if (cam == null) return;
+        var hit = App.Physics.GetRayIntersection(cam.ScreenPointToRay(input.mousePosition));
+        if (hit.gameObject is not { } marker || !markerIndex.TryGetValue(marker.name, out int index)) return;
+        var recorder = marker.GetComponent<detectTouchScript>();
+        if (recorder == null || !TapTest.Passes(recorder.startTouchPosition, input.mousePosition, cam)) return;
+
+        clickSound?.Play();
+        identifyPanel?.SetActive(true);
+        nameOfTheCountryClicked = CountryTable.ByIndex(index).key;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape) && identifyPanel != null && identifyPanel.activeInHierarchy)
+        {
+            closeClicked();
+        }
+    }
+
+    /// <summary>Identifies the country of the last accepted tap (any country, captured or not) and saves the flags.</summary>
+    public void yesClicked()
+    {
+        identifySound?.Play();
+        identifyPanel?.SetActive(false);
+        int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
+        if (index < 0) return;
+        ShowIdentified(index);
+        identified[index] = true;
+        saveSystem.saveInfoIdentifying(this);
+    }
+
+    public void closeClicked() => identifyPanel?.SetActive(false);
+
+    private void ShowIdentified(int index)
+    {
+        var country = countries[index];
+        if (country == null) return;
+        country.Find("notIdentified")?.SetActive(false);
+        country.Find("identified")?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Whether this frame's release landed on an element of a screen canvas that takes presses (as it lay at the
+    /// release, before any click handler closed its panel). Map buttons lie on world canvases and do not count.
+    /// </summary>
+    private bool ReleasedOnScreenElement()
+    {
+        var element = App.Events.releasedOn;
+        if (element == null) return false;
+        Canvas? root = null;
+        for (var o = element; o != null; o = o.parent)
+        {
+            if (o.GetComponent<Canvas>() is { } c) root = c;
+        }
+
+        return root is { isWorldSpace: false };
+    }
 }
