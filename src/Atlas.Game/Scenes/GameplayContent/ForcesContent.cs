@@ -34,6 +34,8 @@ public static class ForcesContent
     /// <summary>What the panel says while a battle runs.</summary>
     public const string BattleNoticeText = "Your forces are in battle. New units can be bought once it is over; home defence can be bought now.";
 
+    private const float BuyWidth = 230f;
+
     private const float CardWidth = 1180f, RowWidth = 1052f, RowTop = -188f, RowPitch = 128f, RowHeight = 116f;
 
     public static ForcesParts Build(GameplayParts parts, EconomyParts economy)
@@ -121,7 +123,7 @@ public static class ForcesContent
         var (text1, fill1) = PowerGauge(row, "power" + stem + "Text1", "full" + stem + "1", color, "/ 1000");
         string field = char.ToLowerInvariant(stem[0]) + stem[1..];
         var large = BuyButton(row, field + "Get100", new Vector2(-22, 0), null, "units", "unitsText" + stem + "Max100", "priceText" + stem + "Get100");
-        var small = BuyButton(row, field + "Get10", new Vector2(-22 - 250 - 16, 0), null, "units", "unitsText" + stem + "Max10", "priceText" + stem + "Get10");
+        var small = BuyButton(row, field + "Get10", new Vector2(-22 - BuyWidth - 12, 0), null, "units", "unitsText" + stem + "Max10", "priceText" + stem + "Get10");
         switch (f)
         {
             case 0:
@@ -152,42 +154,41 @@ public static class ForcesContent
         UiKit.Picture(badge, "icon", icon, color).Place(UiKit.Centre, Vector2.Zero, new Vector2(44, 44));
         UiKit.BoldLabel(row, "name", title, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.TopLeft, new Vector2(112, -14), new Vector2(420, 40), UiKit.TopLeft);
         if (caption != null)
-            UiKit.SmallLabel(row, "caption", caption, TextAnchor.MiddleLeft).Place(UiKit.TopLeft, new Vector2(290, -16), new Vector2(260, 36), UiKit.TopLeft)
-                .GetComponent<Text>()!.shrinkToFit = true;
+            UiKit.SmallLabel(row, "caption", caption, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(570, 0), new Vector2(220, 80), UiKit.Left);
         return row;
     }
 
     /// <summary>The first display of a power: a gauge under the row's name with the number and the top of the scale beside it.</summary>
     private static (GameObject text, Image fill) PowerGauge(GameObject row, string textName, string fillName, Color color, string scale)
     {
-        UiKit.Gauge(row, fillName + "Track", color, out var fill, fillName).Place(UiKit.BottomLeft, new Vector2(112, 22), new Vector2(300, 22), UiKit.BottomLeft);
-        var text = UiKit.BoldLabel(row, textName, "0", LabelStyle.Body, TextAnchor.MiddleRight).Place(UiKit.BottomLeft, new Vector2(420, 14), new Vector2(70, 38), UiKit.BottomLeft);
-        UiKit.SmallLabel(row, "scale", scale, TextAnchor.MiddleLeft).Place(UiKit.BottomLeft, new Vector2(496, 14), new Vector2(80, 38), UiKit.BottomLeft);
+        UiKit.Gauge(row, fillName + "Track", color, out var fill, fillName).Place(UiKit.BottomLeft, new Vector2(112, 22), new Vector2(260, 22), UiKit.BottomLeft);
+        var text = UiKit.BoldLabel(row, textName, "0", LabelStyle.Body, TextAnchor.MiddleRight).Place(UiKit.BottomLeft, new Vector2(376, 14), new Vector2(70, 38), UiKit.BottomLeft);
+        UiKit.SmallLabel(row, "scale", scale, TextAnchor.MiddleLeft).Place(UiKit.BottomLeft, new Vector2(452, 14), new Vector2(90, 38), UiKit.BottomLeft);
         return (text, fill.GetComponent<Image>()!);
     }
 
     /// <summary>
-    /// A gold buy button 250x92 at the row's right: the step on top ("10 units", the number in its own label, or a
+    /// A gold buy button 230x92 at the row's right: the step on top ("10 units", the number in its own label, or a
     /// fixed text such as "+10 defence"), the price with a coin under it.
     /// </summary>
     private static (Button button, GameObject? units, GameObject price) BuyButton(GameObject row, string name, Vector2 position,
         string? fixedStep, string unit, string? unitsName, string priceName)
     {
-        var o = UiKit.Button(row, name, "").Place(UiKit.Right, position, new Vector2(250, 92), UiKit.Right);
+        var o = UiKit.Button(row, name, "").Place(UiKit.Right, position, new Vector2(BuyWidth, 92), UiKit.Right);
         o.Find("label")!.SetActive(false);
         GameObject? units = null;
         if (unitsName != null)
         {
             units = Ink(UiKit.BoldLabel(o, unitsName, "0", LabelStyle.Body, TextAnchor.MiddleRight).Place(UiKit.TopLeft, new Vector2(16, -8), new Vector2(90, 38), UiKit.TopLeft));
-            Ink(UiKit.Label(o, "unit", unit, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.TopLeft, new Vector2(114, -8), new Vector2(120, 38), UiKit.TopLeft));
+            Ink(UiKit.Label(o, "unit", unit, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.TopLeft, new Vector2(114, -8), new Vector2(100, 38), UiKit.TopLeft));
         }
         else
         {
-            Ink(UiKit.BoldLabel(o, "step", fixedStep + " " + unit, LabelStyle.Body, TextAnchor.MiddleCenter).Place(UiKit.Top, new Vector2(0, -8), new Vector2(220, 38), UiKit.Top));
+            Ink(UiKit.BoldLabel(o, "step", fixedStep + " " + unit, LabelStyle.Body, TextAnchor.MiddleCenter).Place(UiKit.Top, new Vector2(0, -8), new Vector2(200, 38), UiKit.Top));
         }
 
         UiKit.Picture(o, "coin", PictureNames.CoinIcon, UiKit.TextOnAccent).Place(UiKit.BottomLeft, new Vector2(60, 12), new Vector2(28, 28), UiKit.BottomLeft);
-        var price = Ink(UiKit.BoldLabel(o, priceName, "0", LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.BottomLeft, new Vector2(96, 8), new Vector2(140, 36), UiKit.BottomLeft));
+        var price = Ink(UiKit.BoldLabel(o, priceName, "0", LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.BottomLeft, new Vector2(96, 8), new Vector2(120, 36), UiKit.BottomLeft));
         return (o.GetComponent<Button>()!, units, price);
     }
 
