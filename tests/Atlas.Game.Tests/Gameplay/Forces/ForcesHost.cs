@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Reflection;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Tests.Gameplay.MapView;
 
 namespace Atlas.Game.Tests.Gameplay.Forces;
 
@@ -74,17 +75,6 @@ internal static class ForcesHost
     public static bool Exists(this TestHost host, string file) => File.Exists(host.FilePath(file));
 
     public static void Delete(this TestHost host, string file) => File.Delete(host.FilePath(file));
-
-    public static GameObject Country(this TestHost host, string key) => host.Find("countries").Find(key)!;
-
-    public static GameObject Marker(this TestHost host, string key) => host.Find("info" + CountryTable.FindByKey(key)!.capitalisedKey);
-
-    /// <summary>Which of the country's three looks are shown.</summary>
-    public static (bool notIdentified, bool identified, bool captured) Looks(this TestHost host, string key)
-    {
-        var c = host.Country(key);
-        return (c.Find("notIdentified")!.activeSelf, c.Find("identified")!.activeSelf, c.Find("captured")!.activeSelf);
-    }
 
     /// <summary>A screen point inside a country's marker, a little above its label point (clear of its map buttons).</summary>
     public static Vector2 OnCountry(this TestHost host, string key)

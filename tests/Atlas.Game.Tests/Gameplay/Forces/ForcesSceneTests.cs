@@ -1,5 +1,6 @@
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Tests.Gameplay.MapView;
 
 namespace Atlas.Game.Tests.Gameplay.Forces;
 

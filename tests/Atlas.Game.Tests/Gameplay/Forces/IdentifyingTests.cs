@@ -1,6 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Tests.Gameplay.MapView;
 
 namespace Atlas.Game.Tests.Gameplay.Forces;
 
