@@ -88,9 +88,9 @@ public static class ForcesContent
         for (int f = 0; f < Forces.Length; f++)
         {
             var (_, icon, color, stem) = Forces[f];
-            (texts2[f], fills2[f]) = OverviewChip(strip, "overview" + stem, f, icon, color, "power" + stem + "Text2", "full" + stem + "2");
+            (texts2[f], fills2[f]) = OverviewChip(strip, "overview" + stem, f, icon, color, "overview" + stem + "Value", "overview" + stem + "Gauge");
         }
-        var (defenceText2, defenceFill2) = OverviewChip(strip, "overviewDefence", 3, PictureNames.HomeDefence, UiKit.Defence, "powerDefenceText2", "fullDefence2");
+        var (defenceText2, defenceFill2) = OverviewChip(strip, "overviewDefence", 3, PictureNames.HomeDefence, UiKit.Defence, "overviewDefenceValue", "overviewDefenceGauge");
         (m.powerArmyText2, m.powerNavyText2, m.powerAirForceText2) = (texts2[0], texts2[1], texts2[2]);
         (m.fullArmy2, m.fullNavy2, m.fullAirForce2) = (fills2[0], fills2[1], fills2[2]);
         (d.powerDefenceText2, d.fullDefence2) = (defenceText2, defenceFill2);

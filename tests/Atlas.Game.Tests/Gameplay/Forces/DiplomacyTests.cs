@@ -1,5 +1,6 @@
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Tests.Gameplay.War;
 
 namespace Atlas.Game.Tests.Gameplay.Forces;
 
@@ -8,10 +9,18 @@ public class DiplomacyTests
 {
     private static readonly string[] BonusButtons = ["buyBonusButton1", "buyBonusButton2", "buyBonusButton3"];
 
-    /// <summary>The politics panel open for a country (as the war state's map button leaves it), on the diplomacy tab.</summary>
-    private static void ShowTabFor(TestHost host, string? key)
+    /// <summary>The politics panel opened by the country's map button, on the diplomacy tab.</summary>
+    private static void ShowTabFor(TestHost host, string key)
     {
-        host.Capturing().nameOfTheCountryClicked = key;
+        host.TapAttack(key);
+        host.Step();
+        host.Press("diplomacyButton");
+    }
+
+    /// <summary>The politics panel open for a clicked key that names no country, on the diplomacy tab.</summary>
+    private static void ShowTabForNoCountry(TestHost host)
+    {
+        host.Capturing().nameOfTheCountryClicked = null;
         host.Find("politicsPanel").SetActive(true);
         host.Step();
         host.Press("diplomacyButton");
@@ -25,7 +34,10 @@ public class DiplomacyTests
     public void TheTabShowsAloneWithEveryBonusOpenAtTheStart()
     {
         using var host = Started();
-        ShowTabFor(host, "germany");
+        host.TapAttack("germany");
+        host.Step();
+        Assert.True(host.IsActive("attackOption"));
+        host.Press("diplomacyButton");
 
         Assert.True(host.IsActive("diplomacyOption"));
         Assert.False(host.IsActive("attackOption"));
@@ -89,7 +101,7 @@ public class DiplomacyTests
         {
             ShowTabFor(host, "egypt");
             host.Press("buyBonusButton1");
-            host.Find("politicsPanel").SetActive(false);
+            host.Press("close");
 
             ShowTabFor(host, "usa");
             Assert.All(BonusButtons, b => Assert.True(host.IsInteractable(b)));
@@ -111,7 +123,7 @@ public class DiplomacyTests
     {
         using var host = Started();
         host.SetFunds(1000f);
-        ShowTabFor(host, null);
+        ShowTabForNoCountry(host);
         host.Press("buyBonusButton3");
 
         Assert.Equal(900f, host.Money().capital);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
 using Atlas.Game.Tests.Gameplay.MapView;
@@ -67,10 +66,6 @@ internal static class ForcesHost
         m.capital = capital;
         m.earnRate = 0f;
     }
-
-    /// <summary>Starts or ends a battle the way the attack and the battle's end do: through the war state's battle flag.</summary>
-    public static void SetBattleRunning(this TestHost host, bool running) =>
-        typeof(capturing).GetField("rightNowAttackIsActive", BindingFlags.NonPublic | BindingFlags.Instance)!.SetValue(host.Capturing(), running);
 
     public static bool Exists(this TestHost host, string file) => File.Exists(host.FilePath(file));
 

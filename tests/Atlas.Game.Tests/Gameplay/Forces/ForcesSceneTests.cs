@@ -95,8 +95,7 @@ public class ForcesSceneTests
             host.Click(host.OnCountry("brazil").X, host.OnCountry("brazil").Y);
             host.Press("yes");
 
-            host.Capturing().nameOfTheCountryClicked = "brazil";
-            host.Find("politicsPanel").SetActive(true);
+            War.WarHost.TapAttack(host, "brazil");
             host.Step();
             host.Press("diplomacyButton");
             host.Press("buyBonusButton2");
@@ -113,7 +112,7 @@ public class ForcesSceneTests
         Assert.Equal((100f, 10f, 0f), (m.powerArmy, m.powerNavy, m.powerAirForce));
         Assert.Equal(20f, next.Defence().powerDefence);
         Assert.Equal("20", next.TextOf("powerDefenceText1"));
-        Assert.Equal("100", next.TextOf("powerArmyText2"));
+        Assert.Equal("100", next.TextOf("overviewArmyValue"));
         Assert.Equal((false, true, false), next.Looks("brazil"));
         Assert.True(next.Diplomacy().usedBonus2[CountryTable.IndexOfKey("brazil")]);
         Assert.Equal(CountryTable.ByIndex(CountryTable.IndexOfKey("brazil")).defaultPowers.army - 5f,

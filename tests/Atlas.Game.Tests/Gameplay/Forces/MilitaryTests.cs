@@ -1,5 +1,6 @@
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Tests.Gameplay.War;
 using Atlas.Game.Tests.Gameplay.MapView;
 
 namespace Atlas.Game.Tests.Gameplay.Forces;
@@ -49,9 +50,9 @@ public class MilitaryTests
         Assert.Equal(buyable, host.IsInteractable("armyGet100"));
         Assert.True(host.IsInteractable("navyGet10") && host.IsInteractable("airForceGet100"));
         Assert.Equal(military.Rounded(army).ToString(), host.TextOf("powerArmyText1"));
-        Assert.Equal(host.TextOf("powerArmyText1"), host.TextOf("powerArmyText2"));
+        Assert.Equal(host.TextOf("powerArmyText1"), host.TextOf("overviewArmyValue"));
         Assert.Equal(army / 1000f, host.FillOf("fullArmy1"));
-        Assert.Equal(army / 1000f, host.FillOf("fullArmy2"));
+        Assert.Equal(army / 1000f, host.FillOf("overviewArmyGauge"));
     }
 
     [Theory]
@@ -88,7 +89,7 @@ public class MilitaryTests
         Assert.Equal(100000f - paid, saveSystem.loadInfoMoney()!.capital);
         Assert.Equal((price10, price100), (host.Military().priceArmyGet10, host.Military().priceArmyGet100));
         Assert.Equal(buyable, host.IsInteractable("armyGet10"));
-        Assert.Equal(military.Rounded(after).ToString(), host.TextOf("powerArmyText2"));
+        Assert.Equal(military.Rounded(after).ToString(), host.TextOf("overviewArmyValue"));
         Assert.Equal(1, host.PlaysOf("militarySound"));
     }
 
@@ -141,7 +142,7 @@ public class MilitaryTests
 
         host.Press("militaryButton3");
         Assert.True(host.IsActive("militaryPanel"));
-        Assert.Equal(("40", "7", "0"), (host.TextOf("powerArmyText1"), host.TextOf("powerNavyText2"), host.TextOf("powerAirForceText1")));
+        Assert.Equal(("40", "7", "0"), (host.TextOf("powerArmyText1"), host.TextOf("overviewNavyValue"), host.TextOf("powerAirForceText1")));
         Assert.Equal(2, host.PlaysOf("clickSound"));
     }
 
@@ -178,8 +179,10 @@ public class MilitaryTests
         Open(host);
         Assert.False(host.IsActive("battleNotice"));
 
-        host.SetBattleRunning(true);
+        // A battle the player loses over a few seconds, started with the military panel open.
+        host.StartBattle("usa");
         host.Step();
+        Assert.True(host.Capturing().battleIsRunning);
         string[] buyButtons = ["armyGet10", "armyGet100", "navyGet10", "navyGet100", "airForceGet10", "airForceGet100"];
         Assert.All(buyButtons, b => Assert.False(host.IsInteractable(b)));
         Assert.True(host.IsActive("battleNotice"));
@@ -201,13 +204,18 @@ public class MilitaryTests
         Assert.False(host.IsInteractable("navyGet10"));
         host.Press("defenceGet10");
         Assert.Equal(10f, host.Defence().powerDefence);
+        Assert.True(host.Capturing().battleIsRunning);
 
-        // The battle's end lets them work again at the next frame, without a refresh.
-        host.SetBattleRunning(false);
+        // The battle's end writes back the forces it fought with; the buttons work again at the next frame.
+        host.RunBattle();
+        Assert.Equal((m.powerArmy, m.powerNavy, m.powerAirForce), (host.Capturing().powerArmy, host.Capturing().powerNavy, host.Capturing().powerAirForce));
+        Assert.Equal(m.powerAirForce, saveSystem.loadInfoMilitary()!.powerAirForce);
         host.Step();
         Assert.All(buyButtons, b => Assert.True(host.IsInteractable(b)));
         Assert.False(host.IsActive("battleNotice"));
+        host.Press("acceptResultLost");
+        float army = m.powerArmy;
         host.Press("armyGet10");
-        Assert.Equal(110f, m.powerArmy);
+        Assert.Equal(army + 10f, m.powerArmy);
     }
 }
