@@ -231,12 +231,12 @@ public static class ForcesContent
         d.enemyAssaultResultWinPanel = parts.panels.enemyAssaultResultWinPanel;
 
         var warning = parts.panels.Card(BlockingPanels.enemyAssaultPanel);
-        Emblem(warning, PictureNames.Warning, UiKit.Danger, -100);
-        Text(warning, "assaultText", "An enemy army is marching on your homeland. It strikes in 60 seconds.", -206, 780, UiKit.TextPrimary);
-        d.requiredDefenceValue = Demand(warning, "requiredDefenceValue", "Home defence it takes to hold", -262);
-        Text(warning, "assaultAdvice", "Buy home defence in the military panel before it arrives. If your defence is lower, the campaign is lost.", -380, 780, UiKit.TextSecondary);
+        Emblem(warning, PictureNames.Warning, UiKit.Danger, -96);
+        Text(warning, "assaultText", "An enemy army is marching on your homeland. It strikes in 60 seconds.", -184, 760, UiKit.TextPrimary, 80f);
+        d.requiredDefenceValue = Demand(warning, "requiredDefenceValue", "Home defence it takes to hold", -270);
+        Text(warning, "assaultAdvice", "Buy home defence in the military panel before it arrives. If your defence is lower, the campaign is lost.", -382, 780, UiKit.TextSecondary);
         d.closeAssaultPanel = UiKit.Button(warning, "closeAssaultPanel", "Prepare", ButtonStyle.Primary, PictureNames.HomeDefence)
-            .Place(UiKit.Bottom, new Vector2(0, 36), new Vector2(300, 80), UiKit.Bottom).GetComponent<Button>();
+            .Place(UiKit.Bottom, new Vector2(0, 24), new Vector2(300, 80), UiKit.Bottom).GetComponent<Button>();
 
         var lost = parts.panels.Card(BlockingPanels.enemyAssaultResultLosePanel);
         Emblem(lost, PictureNames.Warning, UiKit.Danger, -100);
@@ -260,9 +260,9 @@ public static class ForcesContent
         UiKit.Picture(badge, "icon", icon, color).Place(UiKit.Centre, Vector2.Zero, new Vector2(48, 48));
     }
 
-    private static void Text(GameObject card, string name, string text, float y, float width, Color color)
+    private static void Text(GameObject card, string name, string text, float y, float width, Color color, float height = 64f)
     {
-        var label = UiKit.Label(card, name, text, LabelStyle.Body, TextAnchor.MiddleCenter).Place(UiKit.Top, new Vector2(0, y), new Vector2(width, 64), UiKit.Top);
+        var label = UiKit.Label(card, name, text, LabelStyle.Body, TextAnchor.MiddleCenter).Place(UiKit.Top, new Vector2(0, y), new Vector2(width, height), UiKit.Top);
         var t = label.GetComponent<Text>()!;
         t.color = color;
         if (color == UiKit.TextSecondary) t.fontSize = UiKit.SmallSize + 4;
@@ -274,9 +274,9 @@ public static class ForcesContent
         var block = UiKit.Surface(card, name + "Block", UiKit.PanelRaised, 20f).Place(UiKit.Top, new Vector2(0, y), new Vector2(520, 104), UiKit.Top);
         block.Outline();
         UiKit.SmallLabel(block, "caption", caption).Place(UiKit.Top, new Vector2(0, -8), new Vector2(480, 30), UiKit.Top);
-        var value = UiKit.Label(block, name, "0", LabelStyle.Title, TextAnchor.MiddleRight).Place(UiKit.Bottom, new Vector2(-30, 8), new Vector2(120, 60), UiKit.Bottom);
+        var value = UiKit.Label(block, name, "0", LabelStyle.Title, TextAnchor.MiddleRight).Place(UiKit.Bottom, new Vector2(-36, 8), new Vector2(120, 60), UiKit.Bottom);
         value.GetComponent<Text>()!.color = UiKit.Danger;
-        UiKit.SmallLabel(block, "scale", "/ 100", TextAnchor.MiddleLeft).Place(UiKit.Bottom, new Vector2(60, 8), new Vector2(80, 60), UiKit.Bottom);
+        UiKit.SmallLabel(block, "scale", "/ 100", TextAnchor.MiddleLeft).Place(UiKit.Bottom, new Vector2(72, 8), new Vector2(80, 60), UiKit.Bottom);
         return value;
     }
 
