@@ -193,7 +193,7 @@ public sealed class defence : Component
 
     private void ShowDefence()
     {
-        int shown = military.Rounded(powerDefence);
+        int shown = PowerGauge.WholeNumber(powerDefence);
         SetText(powerDefenceText1, shown);
         SetText(powerDefenceText2, shown);
         if (fullDefence1 != null) fullDefence1.fillAmount = powerDefence / MaxDefence;

@@ -161,7 +161,7 @@ public sealed class military : Component
 
         for (int force = Army; force <= AirForce; force++)
         {
-            int lacking = (int)MaxPower - Rounded(PowerOf(force));
+            int lacking = (int)MaxPower - PowerGauge.WholeNumber(PowerOf(force));
             Units(force, SmallStep) = Math.Min(SmallStep, lacking);
             Units(force, LargeStep) = Math.Min(LargeStep, lacking);
             SetText(UnitsText(force, SmallStep), Units(force, SmallStep));
@@ -204,9 +204,6 @@ public sealed class military : Component
         1000f => 0,
         _ => null,
     };
-
-    /// <summary>A power as the panel shows it: rounded to the nearest whole number, a half to the even neighbour.</summary>
-    public static int Rounded(float power) => (int)Math.Round((double)power, MidpointRounding.ToEven);
 
     // ----- purchases -----
 
@@ -266,6 +263,7 @@ public sealed class military : Component
         if (button != null) button.interactable = value;
     }
 
+    /// <summary>A force's two number displays and two gauges, by the one gauge rule.</summary>
     private void ShowPower(int force)
     {
         float power = PowerOf(force);
@@ -275,11 +273,8 @@ public sealed class military : Component
             Navy => (powerNavyText1, powerNavyText2, fullNavy1, fullNavy2),
             _ => (powerAirForceText1, powerAirForceText2, fullAirForce1, fullAirForce2),
         };
-        int shown = Rounded(power);
-        SetText(text1, shown);
-        SetText(text2, shown);
-        if (full1 != null) full1.fillAmount = power / MaxPower;
-        if (full2 != null) full2.fillAmount = power / MaxPower;
+        PowerGauge.Write(text1, full1, power);
+        PowerGauge.Write(text2, full2, power);
     }
 
     private static void SetText(GameObject? target, int value) => SetText(target, value.ToString(CultureInfo.InvariantCulture));

@@ -71,7 +71,7 @@ public class DefenceTests
         if (bought) Assert.Equal(after, saveSystem.loadInfoDefence()!.powerDefence);
         Assert.Equal(priceShown, host.TextOf("priceTextDefenceGet10"));
         Assert.Equal(buyable, host.IsInteractable("defenceGet10"));
-        Assert.Equal(military.Rounded(after).ToString(), host.TextOf("powerDefenceText1"));
+        Assert.Equal(PowerGauge.WholeNumber(after).ToString(), host.TextOf("powerDefenceText1"));
         Assert.Equal(after / 100f, host.FillOf("overviewDefenceGauge"));
         // The sound plays on every click; at the top the button does not take clicks.
         Assert.Equal(before < 100f ? 1 : 0, host.PlaysOf("militarySound"));

@@ -49,18 +49,11 @@ public class MilitaryTests
         Assert.Equal(buyable, host.IsInteractable("armyGet10"));
         Assert.Equal(buyable, host.IsInteractable("armyGet100"));
         Assert.True(host.IsInteractable("navyGet10") && host.IsInteractable("airForceGet100"));
-        Assert.Equal(military.Rounded(army).ToString(), host.TextOf("powerArmyText1"));
+        Assert.Equal(PowerGauge.WholeNumber(army).ToString(), host.TextOf("powerArmyText1"));
         Assert.Equal(host.TextOf("powerArmyText1"), host.TextOf("overviewArmyValue"));
         Assert.Equal(army / 1000f, host.FillOf("fullArmy1"));
         Assert.Equal(army / 1000f, host.FillOf("overviewArmyGauge"));
     }
-
-    [Theory]
-    [InlineData(990.5f, 990)]
-    [InlineData(991.5f, 992)]
-    [InlineData(999.5f, 1000)]
-    [InlineData(12.5f, 12)]
-    public void PowersRoundHalfToEven(float power, int shown) => Assert.Equal(shown, military.Rounded(power));
 
     /// <summary>A purchase: the army before, the button, the army after, the price paid, and the state it leaves.</summary>
     public static TheoryData<float, string, float, float, int, int, bool> Purchases => new()
@@ -89,7 +82,7 @@ public class MilitaryTests
         Assert.Equal(100000f - paid, saveSystem.loadInfoMoney()!.capital);
         Assert.Equal((price10, price100), (host.Military().priceArmyGet10, host.Military().priceArmyGet100));
         Assert.Equal(buyable, host.IsInteractable("armyGet10"));
-        Assert.Equal(military.Rounded(after).ToString(), host.TextOf("overviewArmyValue"));
+        Assert.Equal(PowerGauge.WholeNumber(after).ToString(), host.TextOf("overviewArmyValue"));
         Assert.Equal(1, host.PlaysOf("militarySound"));
     }
 
