@@ -151,17 +151,16 @@ public class MilitaryTests
     }
 
     [Fact]
-    public void EscapeClosesTheOpenPanelOnly()
+    public void EscapeClosesTheOpenPanel()
     {
         using var host = WithArmy(0f);
-        host.Escape();
-        host.Step();
-        Assert.False(host.IsActive("militaryPanel"));
-
         host.Press("militaryButton2");
+        Assert.True(host.IsActive("militaryPanel"));
         host.Escape();
         host.Step();
+
         Assert.False(host.IsActive("militaryPanel"));
+        Assert.False(host.IsActive("pausePanel"));
         Assert.Equal(0, host.PlaysOf("militarySound"));
     }
 
