@@ -1,0 +1,14 @@
+using Atlas.Engine;
+
+namespace Atlas.Game;
+
+/// <summary>
+/// Opens the advertising service's mediation debugger each time the service reports that it has initialised. Every wake
+/// adds one more subscription. It is a developer's tool and sits in no scene of the game.
+/// </summary>
+public sealed class MediationDebugger : Component
+{
+    protected override void Awake() => AdService.Current.OnSdkInitializedEvent += OnSdkInitialized;
+
+    private static void OnSdkInitialized(AdConfiguration configuration) => AdService.Current.ShowMediationDebugger();
+}

@@ -1,0 +1,84 @@
+using Atlas.Engine;
+using Atlas.Engine.Testing;
+
+namespace Atlas.Game.Tests.Advertising;
+
+/// <summary>
+/// A small pair of scenes for the advertising components: "adsHome" holds the object tagged "ads" with its three
+/// controllers, the start-up and consent objects with a privacy button, and two music sources (one at 0.45, one muted);
+/// "adsOther" holds one source at 0.5. The settings are the built-in defaults, whatever this machine's environment holds.
+/// </summary>
+internal sealed class AdsFixture : IDisposable
+{
+    public const string Home = "adsHome";
+    public const string Other = "adsOther";
+
+    public AdsFixture(PlatformId platform = PlatformId.Android, Action<AdService, ConsentService>? script = null)
+    {
+        Host = new TestHost(r =>
+        {
+            r.Register(Home, BuildHome);
+            r.Register(Other, BuildOther);
+        }, platform);
+        AdSettings.Current = new AdSettings();
+        script?.Invoke(Ads, Consent);
+    }
+
+    public TestHost Host { get; }
+
+    public AdService Ads => AdService.For(Host.App);
+
+    public ConsentService Consent => ConsentService.For(Host.App);
+
+    public adRewarded Rewarded => Host.App.FindWithTag("ads")!.GetComponent<adRewarded>()!;
+
+    public adInterstitial Interstitial => Host.App.FindWithTag("ads")!.GetComponent<adInterstitial>()!;
+
+    public string[] LoggedErrors => [.. Host.App.Log.Lines];
+
+    /// <summary>Loads "adsHome" and runs its first frame (the start hooks), then one more for the first answers.</summary>
+    public AdsFixture Open(string scene = Home)
+    {
+        Host.Load(scene).Step(2);
+        return this;
+    }
+
+    /// <summary>Runs frames until the service has no more answers waiting.</summary>
+    public void Settle(int maxFrames = 60)
+    {
+        for (int i = 0; i < maxFrames && Host.App.MainThread.Count > 0; i++) Host.Step();
+        Host.Step();
+    }
+
+    private static void BuildHome(Scene scene)
+    {
+        var ads = scene.CreateObject("ads");
+        ads.tag = "ads";
+        ads.AddComponent<adBanner>();
+        ads.AddComponent<adInterstitial>();
+        ads.AddComponent<adRewarded>();
+
+        var start = scene.CreateObject("adInitialize");
+        start.AddComponent<adInitialize>();
+
+        var canvas = scene.CreateUiObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        var gdpr = UiKit.Button(canvas, "gdprButton", "Privacy");
+        var consent = scene.CreateObject("consentManager").AddComponent<consentManager>();
+        consent.adInitialize = start;
+        consent.gdprButton = gdpr.GetComponent<Button>();
+
+        var music = scene.CreateObject("music").AddComponent<AudioSource>();
+        music.volume = 0.45f;
+        var muted = scene.CreateObject("mutedMusic").AddComponent<AudioSource>();
+        muted.volume = 0.45f;
+        muted.mute = true;
+    }
+
+    private static void BuildOther(Scene scene)
+    {
+        scene.CreateObject("otherSound").AddComponent<AudioSource>().volume = 0.5f;
+    }
+
+    public void Dispose() => Host.Dispose();
+}
