@@ -21,7 +21,7 @@ public enum ConsentDebugGeography
 public sealed record AdSettings
 {
     /// <summary>The account key issued for the game's advertising account: 86 letters and digits.</summary>
-    public string accountKey { get; init; } = "AtlasConquestStandInAccountKey0000000000000000000000000000000000000000000000000000000";
+    public string accountKey { get; init; } = "AtlasConquestStandInAccountKey00000000000000000000000000000000000000000000000000000000";
 
     /// <summary>Ad-unit ids, 16 lower-case hexadecimal digits each, three distinct ones.</summary>
     public string bannerAdUnitId { get; init; } = "4a7c1e90b3d25f68";
