@@ -78,7 +78,7 @@ public static partial class GameplayScene
         logic.nuke = Logic<nuke>(root, "nuke");
         logic.pause = Logic<pause>(root, "pause");
         logic.gameOver = Logic<gameOver>(root, "gameOver");
-        logic.callingAdsGameplay = Empty(root, "callingAdsGameplay");
+        logic.callingAdsGameplay = Logic<callingAdsGameplay>(root, "callingAdsGameplay");
         logic.review = Logic<review>(root, "review");
         logic.musicOnOff = Logic<musicOnOff>(root, "musicOnOff");
         logic.mapButtonsVisibility = Logic<mapButtonsVisibility>(root, "mapButtonsVisibility");

@@ -35,7 +35,8 @@ public static class MenuScene
             .Place(UiKit.BottomRight, new Vector2(-UiKit.SafeMargin - UiKit.RailButtonSize - 24f, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
         var exit = UiKit.IconButton(canvas, "exitButton", PictureNames.Quit)
             .Place(UiKit.BottomRight, new Vector2(-UiKit.SafeMargin, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
-        var (preRegisterButton, ourGamesButton, gdprButton) = AndroidButtons(canvas);
+        var (ourGamesButton, gdprButton) = AndroidButtons(canvas);
+        var preRegisterButton = MenuAdvertising.Build(scene, canvas, ourGamesButton, gdprButton);
         var (coverPanel, prompt) = Cover(canvas, App.Current.Platform);
         var loadingPanel = ScenePieces.LoadingPanel(canvas, ScenePieces.MenuFade);
 
@@ -105,17 +106,15 @@ public static class MenuScene
         return (newGame, continueGame);
     }
 
-    /// <summary>The pre-registration, other-games and privacy buttons; the title screen hides them off Android.</summary>
-    private static (GameObject preRegister, GameObject ourGames, GameObject gdpr) AndroidButtons(GameObject canvas)
+    /// <summary>The other-games and privacy buttons; the title screen hides them off Android.</summary>
+    private static (GameObject ourGames, GameObject gdpr) AndroidButtons(GameObject canvas)
     {
         float step = UiKit.RailButtonSize + 24f;
-        var preRegister = UiKit.IconButton(canvas, "preRegisterGameButton1", PictureNames.Star, UiKit.Accent, ink: UiKit.TextOnAccent)
-            .Place(UiKit.BottomLeft, new Vector2(UiKit.SafeMargin, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
         var ourGames = UiKit.IconButton(canvas, "ourGamesButton", PictureNames.Globe)
-            .Place(UiKit.BottomLeft, new Vector2(UiKit.SafeMargin + step, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
+            .Place(UiKit.BottomLeft, new Vector2(UiKit.SafeMargin, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
         var gdpr = UiKit.IconButton(canvas, "gdprButton", PictureNames.HomeDefence)
-            .Place(UiKit.BottomLeft, new Vector2(UiKit.SafeMargin + 2 * step, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
-        return (preRegister, ourGames, gdpr);
+            .Place(UiKit.BottomLeft, new Vector2(UiKit.SafeMargin + step, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
+        return (ourGames, gdpr);
     }
 
     /// <summary>

@@ -10,7 +10,9 @@ namespace Atlas.Game.Tests;
 /// </summary>
 internal sealed class SceneFlow : IDisposable
 {
-    public SceneFlow(PlatformId platform = PlatformId.WindowsPlayer, string? dataPath = null)
+    /// <param name="offerMade">The pre-registration offer has been made on this installation already, so that its
+    /// panel does not cover the title screen.</param>
+    public SceneFlow(PlatformId platform = PlatformId.WindowsPlayer, string? dataPath = null, bool offerMade = true)
     {
         Host = new TestHost(r =>
         {
@@ -20,6 +22,7 @@ internal sealed class SceneFlow : IDisposable
                 scene.CreateObject("gameplayStandIn").AddComponent<GameplayStandIn>().flow = this;
             });
         }, platform, dataPath: dataPath);
+        if (offerMade) saveSystem.saveInfoPreRegister(new preRegister { alreadyOfferedPreRegister_Lanternfall = true });
     }
 
     public TestHost Host { get; }

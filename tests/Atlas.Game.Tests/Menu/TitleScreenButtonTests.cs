@@ -17,7 +17,9 @@ public class TitleScreenButtonTests
     {
         using var flow = new SceneFlow(platform);
         flow.OpenMenuLater();
-        Assert.All(AndroidOnly, n => Assert.Equal(shown, flow.Host.IsActive(n)));
+        // The first pre-registration button sits in the offer's panel, closed here: the button itself is what is hidden.
+        Assert.All(AndroidOnly, n => Assert.Equal(shown, flow.Host.Find(n).activeSelf));
+        Assert.Equal(shown, flow.Host.IsActive("ourGamesButton") && flow.Host.IsActive("gdprButton"));
         Assert.True(flow.Host.IsActive("musicButton"));
         Assert.True(flow.Host.IsActive("exitButton"));
     }
