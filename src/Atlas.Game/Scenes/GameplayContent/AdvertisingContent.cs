@@ -59,10 +59,12 @@ public static class AdvertisingContent
         return (panel, close, stars);
     }
 
-    /// <summary>The thanks panel: a small card that pops in on "thanksPanelAppearTrigger".</summary>
+    /// <summary>The thanks panel: a small card that pops in on "thanksPanelAppearTrigger"; it takes no presses, so the
+    /// rating panel's stars and close button stay usable beneath it.</summary>
     private static GameObject ThanksPanel(GameObject canvas)
     {
         var panel = canvas.CreateUiChild("thanksPanel").Fill();
+        panel.AddComponent<CanvasGroup>().blocksRaycasts = false;
         var card = UiKit.Card(panel, "card", new Vector2(620, 260));
         card.AddComponent<CanvasGroup>();
         var badge = UiKit.Surface(card, "badge", UiKit.Success.WithAlpha(0.16f), 32f).Place(UiKit.Top, new Vector2(0, -36), new Vector2(64, 64), UiKit.Top);
