@@ -160,8 +160,8 @@ public sealed class ConsentService
         var card = UiKit.Card(dim, "card", new Vector2(900, 520));
         UiKit.TitleLabel(card, "title", "Your privacy").Place(UiKit.Top, new Vector2(0, -40), new Vector2(800, 60), UiKit.Top);
         UiKit.BodyLabel(card, "text",
-                "Atlas Conquest is free and shows advertisements. Here you choose whether our advertising partners may use data "
-                + "about this device to choose them. You can come back to this choice from the title screen at any time.")
+                "Atlas Conquest is free and shows advertisements. On phones, the privacy choices of our advertising partners "
+                + "appear here. On this device no data is collected and nothing is loaded from the network.")
             .Place(UiKit.Centre, new Vector2(0, 10), new Vector2(780, 220));
         UiKit.Button(card, FormButtonName, "Done", ButtonStyle.Primary, PictureNames.Check)
             .Place(UiKit.Bottom, new Vector2(0, 40), new Vector2(300, 84), UiKit.Bottom)
