@@ -27,17 +27,8 @@ public static class MenuAdvertising
     /// pre-registration button, which the title screen hides off Android.</summary>
     public static GameObject Build(Scene scene, GameObject canvas, GameObject ourGamesButton, GameObject gdprButton)
     {
-        var ads = scene.CreateObject("ads");
-        ads.tag = "ads";
-        ads.AddComponent<adBanner>();
-        ads.AddComponent<adInterstitial>();
-        ads.AddComponent<adRewarded>();
-
-        var start = scene.CreateObject("adInitialize");
-        start.AddComponent<adInitialize>();
-        var consent = scene.CreateObject("consentManager").AddComponent<consentManager>();
-        consent.adInitialize = start;
-        consent.gdprButton = gdprButton.GetComponent<Button>();
+        AdsObject(scene);
+        StartUpAndConsent(scene, gdprButton);
 
         var games = scene.CreateObject("ourGames").AddComponent<ourGames>();
         games.ourGamesButton = ourGamesButton.GetComponent<Button>();
@@ -51,6 +42,27 @@ public static class MenuAdvertising
         offer.preRegisterGameButton2 = second.GetComponent<Button>();
         offer.close = closeOffer;
         return first;
+    }
+
+    /// <summary>The object tagged "ads" with the banner, interstitial and rewarded-video controllers.</summary>
+    internal static GameObject AdsObject(Scene scene)
+    {
+        var ads = scene.CreateObject("ads");
+        ads.tag = "ads";
+        ads.AddComponent<adBanner>();
+        ads.AddComponent<adInterstitial>();
+        ads.AddComponent<adRewarded>();
+        return ads;
+    }
+
+    /// <summary>The advertising start-up and the consent step, whose privacy button is <paramref name="gdprButton"/>.</summary>
+    internal static void StartUpAndConsent(Scene scene, GameObject gdprButton)
+    {
+        var start = scene.CreateObject("adInitialize");
+        start.AddComponent<adInitialize>();
+        var consent = scene.CreateObject("consentManager").AddComponent<consentManager>();
+        consent.adInitialize = start;
+        consent.gdprButton = gdprButton.GetComponent<Button>();
     }
 
     /// <summary>The other-games panel: three cards side by side, each with its tile, name, line and store button ("ad&lt;Name&gt;").</summary>

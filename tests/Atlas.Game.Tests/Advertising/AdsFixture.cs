@@ -5,7 +5,7 @@ namespace Atlas.Game.Tests.Advertising;
 
 /// <summary>
 /// A small pair of scenes for the advertising components: "adsHome" holds the object tagged "ads" with its three
-/// controllers, the start-up and consent objects with a privacy button, and two music sources (one at 0.45, one muted);
+/// controllers, the start-up and consent objects of the title screen with a privacy button, and two music sources (one at 0.45, one muted);
 /// "adsOther" holds one source at 0.5. The settings are the built-in defaults, whatever this machine's environment holds.
 /// </summary>
 internal sealed class AdsFixture : IDisposable
@@ -52,21 +52,10 @@ internal sealed class AdsFixture : IDisposable
 
     private static void BuildHome(Scene scene)
     {
-        var ads = scene.CreateObject("ads");
-        ads.tag = "ads";
-        ads.AddComponent<adBanner>();
-        ads.AddComponent<adInterstitial>();
-        ads.AddComponent<adRewarded>();
-
-        var start = scene.CreateObject("adInitialize");
-        start.AddComponent<adInitialize>();
-
+        MenuAdvertising.AdsObject(scene);
         var canvas = scene.CreateUiObject("Canvas");
         canvas.AddComponent<Canvas>();
-        var gdpr = UiKit.Button(canvas, "gdprButton", "Privacy");
-        var consent = scene.CreateObject("consentManager").AddComponent<consentManager>();
-        consent.adInitialize = start;
-        consent.gdprButton = gdpr.GetComponent<Button>();
+        MenuAdvertising.StartUpAndConsent(scene, UiKit.Button(canvas, "gdprButton", "Privacy"));
 
         var music = scene.CreateObject("music").AddComponent<AudioSource>();
         music.volume = 0.45f;
