@@ -22,7 +22,6 @@ public sealed class AdOverlay : Component
 
     private Action<bool>? onClosed;
     private Text? countdown;
-    private string countdownPrefix = "";
     private int shownSeconds = -1;
 
     /// <summary>Real seconds left before it closes by itself.</summary>
@@ -50,7 +49,6 @@ public sealed class AdOverlay : Component
         overlay.onClosed = onClosed;
         overlay.remaining = Math.Max(0f, seconds);
         overlay.countdown = label.GetComponent<Text>();
-        overlay.countdownPrefix = title == "Video" ? "Reward in " : "Closes in ";
         overlay.ShowCountdown();
         screen.Find(CloseButtonName)!.GetComponent<Button>()!.onClick.AddListener(() => overlay.Close(early: true));
         return overlay;
@@ -83,6 +81,6 @@ public sealed class AdOverlay : Component
         int seconds = (int)MathF.Ceiling(remaining);
         if (seconds == shownSeconds || countdown == null) return;
         shownSeconds = seconds;
-        countdown.text = countdownPrefix + seconds + " s";
+        countdown.text = "Ends in " + seconds + " s";
     }
 }

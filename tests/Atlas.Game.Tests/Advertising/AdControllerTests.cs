@@ -113,12 +113,12 @@ public class AdControllerTests
 
         Assert.True(ads.Host.IsActive(AdOverlay.ObjectName));
         Assert.Equal("Video", ads.Host.TextOf("adTitle"));
-        Assert.Equal("Reward in 5 s", ads.Host.TextOf("adCountdown"));
+        Assert.Equal("Ends in 5 s", ads.Host.TextOf("adCountdown"));
         // It takes every press meant for the scene below, the privacy button's included.
         var under = ads.Host.ScreenCentre("gdprButton");
         Assert.True(ads.Host.App.Events.RaycastTop(under)!.IsDescendantOf(ads.Host.Find(AdOverlay.ObjectName)));
         ads.Host.StepSeconds(2.5f);
-        Assert.Equal("Reward in 3 s", ads.Host.TextOf("adCountdown"));
+        Assert.Equal("Ends in 3 s", ads.Host.TextOf("adCountdown"));
         Assert.Empty(hidden);
 
         ads.Host.StepSeconds(2.6f);
