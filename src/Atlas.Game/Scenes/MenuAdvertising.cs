@@ -96,10 +96,11 @@ public static class MenuAdvertising
                 "Our next game: carry the last lantern through a city of endless night. Pre-register in the store and we will tell you the day it launches.",
                 TextAnchor.MiddleLeft)
             .Place(UiKit.Left, new Vector2(324, 30), new Vector2(1080 - 324 - 64, 200), UiKit.Left);
-        first = UiKit.Button(card, "preRegisterGameButton1", "Pre-register", ButtonStyle.Primary, PictureNames.Star)
-            .Place(UiKit.Bottom, new Vector2(-190, 44), new Vector2(340, 84), UiKit.Bottom);
+        // Under the text: "See Lanternfall" first, so that it stands aligned where the Android-only button is hidden.
         second = UiKit.Button(card, "preRegisterGameButton2", "See Lanternfall", ButtonStyle.Secondary, PictureNames.Play)
-            .Place(UiKit.Bottom, new Vector2(190, 44), new Vector2(340, 84), UiKit.Bottom);
+            .Place(UiKit.BottomLeft, new Vector2(324, 52), new Vector2(320, 84), UiKit.BottomLeft);
+        first = UiKit.Button(card, "preRegisterGameButton1", "Pre-register", ButtonStyle.Primary, PictureNames.Star)
+            .Place(UiKit.BottomLeft, new Vector2(324 + 320 + 24, 52), new Vector2(320, 84), UiKit.BottomLeft);
         return panel;
     }
 
