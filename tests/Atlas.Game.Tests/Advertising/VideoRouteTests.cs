@@ -1,0 +1,68 @@
+using Atlas.Engine;
+using Atlas.Engine.Testing;
+
+namespace Atlas.Game.Tests.Advertising;
+
+/// <summary>
+/// The strike's video route over the real advertising, end to end: the title screen's ads object, then the gameplay
+/// scene's video button on Android. The route itself belongs to the strike; in a build without it these skip.
+/// </summary>
+public class VideoRouteTests
+{
+    /// <summary>Android, the title screen visited once (its ads object starts and loads a video), then "gameplay".</summary>
+    private static TestHost Started(Action<AdService>? script = null)
+    {
+        var host = new TestHost(r => GameScenes.Register(r), PlatformId.Android);
+        AdSettings.Current = new AdSettings();
+        script?.Invoke(AdService.For(host.App));
+        cover.coverAlreadyShown = true;
+        saveSystem.saveInfoPreRegister(new preRegister { alreadyOfferedPreRegister_Lanternfall = true });
+        saveSystem.saveInfoReview(new review { reviewOffered = true });
+        host.Load(GameScenes.Menu).Step(3);
+        saveSystem.saveInfoNewGame(new startingGame { itIsNewGame = true });
+        saveSystem.saveInfoStartingCountry(new startingCountry { countryChosenOriginally = "france" });
+        host.Load(GameScenes.Gameplay).Step();
+        host.StepSeconds(1.1f);
+        Skip.If(host.Get<Button>("getNukeButton").onClick.ListenerCount == 0, "this build has no video route to the strike panel");
+        return host;
+    }
+
+    private static adRewarded Video(TestHost host) => host.App.FindWithTag("ads")!.GetComponent<adRewarded>()!;
+
+    private static AudioSource Music(TestHost host) => host.Get<AudioSource>("gameplayMusic1");
+
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheVideoButtonShowsAVideoAndTheTargetsOpenOneSecondLaterWatchedOrNot(bool closedAtOnce)
+    {
+        using var host = Started();
+        host.Press("getNukeButton");
+        Assert.True(host.IsActive(AdOverlay.ObjectName));
+        host.Step();  // the service's "displayed" arrives
+        Assert.Equal(0f, Music(host).volume);
+        if (closedAtOnce) host.Press(AdOverlay.CloseButtonName);
+
+        host.StepSeconds(1.05f);
+        Assert.True(host.IsActive(BlockingPanels.nukePanel));
+        Assert.False(Video(host).rewardCanBeGiven);
+
+        host.StepSeconds(AdOverlay.DefaultSeconds);
+        Assert.False(host.App.FindActiveByName(AdOverlay.ObjectName) != null);
+        Assert.Equal(0.45f, Music(host).volume);
+        Assert.True(host.IsActive(BlockingPanels.nukePanel));
+        Assert.Empty(host.App.Log.Lines);
+    }
+
+    [SkippableFact]
+    public void WithNoVideoReadyTheNoVideoNoticeShowsAndNothingIsShown()
+    {
+        using var host = Started(ads => ads.RewardedScript.ready = false);
+        host.Press("getNukeButton");
+        host.StepSeconds(1.05f);
+        Assert.True(host.IsActive("noAdWarning"));
+        Assert.False(host.IsActive(BlockingPanels.nukePanel));
+        Assert.Null(AdService.For(host.App).Showing);
+        Assert.Equal(0.45f, Music(host).volume);
+    }
+}
