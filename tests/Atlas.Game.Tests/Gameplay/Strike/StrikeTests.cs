@@ -345,9 +345,10 @@ public class StrikeTests
     {
         using var host = CampaignHost.Started(requirement: 7, startingCountry: "france", platform: PlatformId.Android, ads: true);
         host.Capture("spain");
-        host.Video()!.rewardCanBeGiven = true;  // what ShowAd leaves when it shows a ready video
         host.Press("getNukeButton");
-        host.StepSeconds(0.9f);
+        Assert.True(host.Video()!.rewardCanBeGiven);  // the video shows, and the reward is granted with it
+        host.Press(AdOverlay.CloseButtonName);  // the player closes the video at once
+        host.StepSeconds(0.85f);
         Assert.False(host.IsOpen(BlockingPanels.nukePanel));
         host.StepSeconds(0.15f);
 
@@ -367,6 +368,7 @@ public class StrikeTests
     public void NoVideoShowsTheNoticeForTwoSecondsCountedFromTheFirstFailure()
     {
         using var host = CampaignHost.Started(requirement: 7, platform: PlatformId.Android, ads: true);
+        AdService.For(host.App).RewardedScript.ready = false;
         host.Press("getNukeButton");
         host.StepSeconds(1f);
         host.Press("getNukeButton");
