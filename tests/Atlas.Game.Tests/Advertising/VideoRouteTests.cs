@@ -5,7 +5,7 @@ namespace Atlas.Game.Tests.Advertising;
 
 /// <summary>
 /// The strike's video route over the real advertising, end to end: the title screen's ads object, then the gameplay
-/// scene's video button on Android. The route itself belongs to the strike; in a build without it these skip.
+/// scene's video button on Android.
 /// </summary>
 public class VideoRouteTests
 {
@@ -23,7 +23,6 @@ public class VideoRouteTests
         saveSystem.saveInfoStartingCountry(new startingCountry { countryChosenOriginally = "france" });
         host.Load(GameScenes.Gameplay).Step();
         host.StepSeconds(1.1f);
-        Skip.If(host.Get<Button>("getNukeButton").onClick.ListenerCount == 0, "this build has no video route to the strike panel");
         return host;
     }
 
@@ -31,7 +30,7 @@ public class VideoRouteTests
 
     private static AudioSource Music(TestHost host) => host.Get<AudioSource>("gameplayMusic1");
 
-    [SkippableTheory]
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void TheVideoButtonShowsAVideoAndTheTargetsOpenOneSecondLaterWatchedOrNot(bool closedAtOnce)
@@ -54,7 +53,7 @@ public class VideoRouteTests
         Assert.Empty(host.App.Log.Lines);
     }
 
-    [SkippableFact]
+    [Fact]
     public void WithNoVideoReadyTheNoVideoNoticeShowsAndNothingIsShown()
     {
         using var host = Started(ads => ads.RewardedScript.ready = false);
