@@ -164,6 +164,54 @@ public class UiTests
     }
 
     [Fact]
+    public void AButtonLooksHoveredPressedAndDisabledAsThePointerAndItsStateSay()
+    {
+        using var host = Fixtures.Host(scene =>
+        {
+            var canvas = scene.ScreenCanvas();
+            foreach (var (name, x) in new[] { ("a", 300f), ("b", 900f) })
+            {
+                var b = canvas.ButtonAt(name, x, 300);
+                b.colors = new ColorBlock
+                {
+                    normalColor = Color.white,
+                    highlightedColor = new Color(2, 2, 2),
+                    pressedColor = new Color(0.5f, 0.5f, 0.5f),
+                    disabledColor = new Color(0.1f, 0.1f, 0.1f),
+                };
+            }
+        });
+        var a = host.Get<Button>("a");
+        var b = host.Get<Button>("b");
+        host.MoveMouse(1500, 900);
+        host.Step();
+        Assert.Equal(Color.white, a.currentTint);
+
+        host.MoveMouse(300, 300);
+        host.Step();
+        Assert.True(a.isHovered);
+        Assert.Equal(new Color(2, 2, 2), a.currentTint);
+        Assert.Equal(Color.white, b.currentTint);
+
+        host.MouseDown(300, 300);
+        host.Step();
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), a.currentTint);
+
+        // Held and dragged off: neither it nor the button now under the pointer looks hovered or pressed.
+        host.MoveMouse(900, 300);
+        host.Step();
+        Assert.Equal(Color.white, a.currentTint);
+        Assert.False(b.isHovered);
+        Assert.Equal(Color.white, b.currentTint);
+
+        host.MouseUp(900, 300);
+        host.Step();
+        Assert.True(b.isHovered);
+        b.interactable = false;
+        Assert.Equal(new Color(0.1f, 0.1f, 0.1f), b.currentTint);
+    }
+
+    [Fact]
     public void PointerEventsGoToEveryHandlerOnTheButtonsObjectAlsoWhenAChildIsHit()
     {
         var log = new List<string>();

@@ -16,7 +16,11 @@ internal sealed class UiRenderer
     private readonly RoundedShapes rounded;
     private readonly List<(Canvas canvas, int sequence)> canvases = new();
     private readonly Dictionary<Graphic, Atlas.Engine.Color> tints = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Graphic> greyed = new(ReferenceEqualityComparer.Instance);
     private readonly List<Vector2> fan = new();
+
+    /// <summary>How much of their opacity the label and icon of a button that cannot be pressed keep.</summary>
+    public const float DisabledContentAlpha = 0.55f;
     private int width, height;
     private bool scissorOn;
     private Rectangle scissor;
@@ -46,6 +50,7 @@ internal sealed class UiRenderer
         {
             if (!UiLayout.CanvasToScreen(canvas, out var offset, out float scale)) continue;
             tints.Clear();
+            greyed.Clear();
             // Canvas groups above the canvas fade it too.
             var root = canvas.gameObject;
             float alpha = root.parent is { } above ? UiLayout.Alpha(above) : 1f;
@@ -53,6 +58,7 @@ internal sealed class UiRenderer
         }
         SetClip(null);
         tints.Clear();
+        greyed.Clear();
         canvases.Clear();
     }
 
@@ -69,6 +75,7 @@ internal sealed class UiRenderer
     private void DrawTree(GameObject o, in UiLayout.Frame frame, Vector2 offset, float scale, float alpha, Rectangle? clip)
     {
         Graphic? graphic = null;
+        bool disabled = false;
         var comps = o.Components;
         for (int i = 0; i < comps.Count; i++)
         {
@@ -79,8 +86,14 @@ internal sealed class UiRenderer
                 case CanvasGroup g when g.enabled:
                     alpha *= g.alpha;
                     break;
-                case Button b when b.enabled && b.targetGraphic != null:
-                    tints[b.targetGraphic] = b.currentTint;
+                case Button b when b.enabled:
+                    if (!b.IsInteractable())
+                    {
+                        // A button that cannot be pressed looks it: its surface greyed, its label and icon faded.
+                        disabled = true;
+                        if (b.targetGraphic != null) greyed.Add(b.targetGraphic);
+                    }
+                    if (b.targetGraphic != null) tints[b.targetGraphic] = b.currentTint;
                     break;
                 case Graphic g when graphic == null && g.enabled:
                     graphic = g;
@@ -105,6 +118,7 @@ internal sealed class UiRenderer
             }
         }
 
+        if (disabled) alpha *= DisabledContentAlpha;
         if (o.childCount > 0 && UiLayout.Clips(o))
         {
             var c = clip is { } outer ? Intersect(outer, rect) : rect;
@@ -161,6 +175,7 @@ internal sealed class UiRenderer
         float shadow = img.shadow * units;
         if (OffScreen(rect, shadow + img.outlineWidth * units) || rect.Width <= 0 || rect.Height <= 0) return;
         var color = img.color;
+        if (greyed.Contains(img)) color = Grey(color);
         if (tints.TryGetValue(img, out var tint)) color *= tint;
         float radius = MathF.Min(img.cornerRadius * units, MathF.Min(rect.Width, rect.Height) * 0.5f);
         bool filled = img.type == ImageType.Filled;
@@ -215,6 +230,15 @@ internal sealed class UiRenderer
         }
 
         if (outline > 0f && oc.A > 0) RoundedOutline(rect, radius, outline, oc);
+    }
+
+    /// <summary>A colour mostly drained towards its own lightness, a little darker (the surface of a button that cannot be pressed).</summary>
+    public static Atlas.Engine.Color Grey(Atlas.Engine.Color c)
+    {
+        float l = 0.2126f * c.r + 0.7152f * c.g + 0.0722f * c.b;
+        var grey = new Atlas.Engine.Color(l, l, l, c.a);
+        var mixed = Atlas.Engine.Color.Lerp(c, grey, 0.8f);
+        return new Atlas.Engine.Color(mixed.r * 0.8f, mixed.g * 0.8f, mixed.b * 0.8f, c.a);
     }
 
     /// <summary>The largest rectangle of that aspect (width over height) centred in the rectangle.</summary>

@@ -77,7 +77,7 @@ public sealed partial class App
         Sequences.DropDestroyed();
         pendingStart.RemoveAll(static c => c.isDestroyed);
         pendingDestroy.RemoveAll(static o => o.isDestroyed);
-        Events.Reset();
+        Events.Clear();
     }
 
     public void DontDestroyOnLoad(GameObject obj)

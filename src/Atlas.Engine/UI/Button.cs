@@ -51,12 +51,14 @@ public struct ColorBlock
 {
     public Color normalColor, highlightedColor, pressedColor, disabledColor;
 
+    /// <summary>Hover brightens (channels above 1 are allowed: the host clamps the tinted colour), a press darkens,
+    /// disabled leaves the colour to the host's greying.</summary>
     public static ColorBlock defaultColorBlock => new()
     {
         normalColor = Color.white,
-        highlightedColor = new Color(0.96f, 0.96f, 0.96f),
-        pressedColor = new Color(0.78f, 0.78f, 0.78f),
-        disabledColor = new Color(0.78f, 0.78f, 0.78f, 0.5f),
+        highlightedColor = new Color(1.22f, 1.22f, 1.22f),
+        pressedColor = new Color(0.8f, 0.8f, 0.8f),
+        disabledColor = Color.white,
     };
 }
 
@@ -73,8 +75,21 @@ public sealed class Button : Component, IPointerClickHandler, IPointerDownHandle
 
     public bool IsInteractable() => interactable && UiLayout.GroupsInteractable(gameObject);
 
-    /// <summary>The tint the host multiplies into the target graphic's colour.</summary>
-    public Color currentTint => !IsInteractable() ? colors.disabledColor : isPressed ? colors.pressedColor : colors.normalColor;
+    /// <summary>The pointer is over the button (and no press on something else is held).</summary>
+    public bool isHovered => App.Events.hovered == gameObject;
+
+    /// <summary>The tint the host multiplies into the target graphic's colour (channels above 1 brighten): disabled while
+    /// not interactable, pressed while held with the pointer on it, highlighted while hovered, else normal.</summary>
+    public Color currentTint
+    {
+        get
+        {
+            if (!IsInteractable()) return colors.disabledColor;
+            bool over = isHovered;
+            if (isPressed && over) return colors.pressedColor;
+            return over ? colors.highlightedColor : colors.normalColor;
+        }
+    }
 
     public void OnPointerClick(PointerEventData e)
     {

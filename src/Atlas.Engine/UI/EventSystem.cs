@@ -28,11 +28,23 @@ public sealed class EventSystem
     /// <summary>The topmost raycast target under the point where button 0 was released in this frame, as it lay at the release; else null.</summary>
     public GameObject? releasedOn { get; private set; }
 
+    /// <summary>The clickable element under the pointer (the nearest one with a click handler at or above the topmost
+    /// raycast target), found once a frame; null while the pointer is over nothing clickable or a press on another
+    /// element is held. For drawing hover states.</summary>
+    public GameObject? hovered { get; private set; }
+
     internal void Reset()
     {
         downTarget = clickTarget = dragObject = null;
         dragHandler = null;
         dragging = false;
+    }
+
+    /// <summary>Forgets the hovered element (when the scene changes).</summary>
+    internal void Clear()
+    {
+        Reset();
+        hovered = null;
     }
 
     internal void Process()
@@ -46,8 +58,27 @@ public sealed class EventSystem
         var pos = new Vector2(input.mousePosition.X, input.mousePosition.Y);
         bool down = input.GetMouseButtonDown(0), up = input.GetMouseButtonUp(0);
         float wheel = input.GetAxis(Input.ScrollWheelAxis);
-        if (!down && !up && wheel == 0f && dragHandler == null) return;
+        try
+        {
+            if (!down && !up && wheel == 0f && dragHandler == null) return;
+            Deliver(input, pos, down, up, wheel);
+        }
+        finally
+        {
+            UpdateHover(pos);
+        }
+    }
 
+    private void UpdateHover(Vector2 pos)
+    {
+        var over = FindHandler<IPointerClickHandler>(RaycastTop(pos));
+        // While a press is held, only the pressed element can look hovered (it shows as pressed while the pointer is on it).
+        var held = clickTarget ?? downTarget;
+        hovered = held != null && over != held ? null : over;
+    }
+
+    private void Deliver(Input input, Vector2 pos, bool down, bool up, float wheel)
+    {
         data.delta = pos - data.position;
         data.position = pos;
 

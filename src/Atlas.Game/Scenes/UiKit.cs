@@ -262,6 +262,27 @@ public static class UiKit
 
     // ----- buttons -----
 
+    /// <summary>How much lighter a button is while the pointer is over it, and how much darker while it is held.</summary>
+    public const float HoverLift = 0.08f, PressDrop = 0.06f;
+
+    /// <summary>
+    /// The tints of a button of that fill: hovered it is lighter by <see cref="HoverLift"/> of full white (so that dark
+    /// slate lifts as visibly as gold), held it is darker by <see cref="PressDrop"/>; one that cannot be pressed is
+    /// greyed and faded by the host.
+    /// </summary>
+    public static ColorBlock ButtonColors(Color fill)
+    {
+        float l = MathF.Max(0.04f, 0.2126f * fill.r + 0.7152f * fill.g + 0.0722f * fill.b);
+        float up = MathF.Min(2f, 1f + HoverLift / l), down = MathF.Max(0.5f, 1f - PressDrop / l);
+        return new ColorBlock
+        {
+            normalColor = Color.white,
+            highlightedColor = new Color(up, up, up),
+            pressedColor = new Color(down, down, down),
+            disabledColor = Color.white,
+        };
+    }
+
     /// <summary>
     /// A rounded button with a label and an optional icon (a picture name) before it; 320x84 until placed.
     /// The label's object is "label", the icon's "icon".
@@ -283,6 +304,7 @@ public static class UiKit
         }
         var button = o.AddComponent<Button>();
         button.targetGraphic = img;
+        button.colors = ButtonColors(fill);
         var label = Label(o, "label", text, LabelStyle.Body);
         var t = label.GetComponent<Text>()!;
         t.color = ink;
@@ -310,6 +332,7 @@ public static class UiKit
         img.shadow = 10f;
         var button = o.AddComponent<Button>();
         button.targetGraphic = img;
+        button.colors = ButtonColors(img.color);
         Picture(o, "icon", icon, ink ?? TextPrimary).Place(Centre, Vector2.Zero, new Vector2(size * 0.5f, size * 0.5f));
         return o;
     }
