@@ -63,6 +63,21 @@ public class LayoutTests
         Assert.True(layout.Size >= size / 2f);
     }
 
+    [Theory]
+    // A font size under the floor is raised to it.
+    [InlineData("abcd", 20f, 30f, 30f)]
+    // Shrinking to fit stops at the floor (16 letters fit at 12.5; the floor is 15).
+    [InlineData("aaaaaaaaaaaaaaaa", 20f, 15f, 15f)]
+    // A floor under half the size leaves shrinking as it was.
+    [InlineData("aaaaaaaaaaaaaaaa", 20f, 5f, 12.5f)]
+    public void NoSizeGoesUnderTheFloor(string text, float size, float floor, float expected)
+    {
+        var layout = new TextLayout();
+        layout.Update(text, Metrics, size, new Vector2(100f, 40f), wrapLines: false, shrinkToFit: true, minSize: floor);
+        Assert.InRange(layout.Size, expected - 0.25f, expected + 0.01f);
+        Assert.True(layout.Size >= floor);
+    }
+
     [Fact]
     public void ShrinkingAccountsForWrappedLinesHeight()
     {

@@ -163,6 +163,20 @@ public class UiTests
         Assert.Equal(new[] { "down a", "up a", "click a", "down a", "up a", "click a" }, log);
     }
 
+    [Theory]
+    // Large enough windows fit the reference in proportion.
+    [InlineData(1920, 1080, 1f)]
+    [InlineData(1280, 720, 2f / 3f)]
+    [InlineData(2560, 1080, 1f)]
+    // Small ones scale less than in proportion, so that 22-unit text stays 12 pixels high...
+    [InlineData(800, 600, 12f / 22f)]
+    // ... as far as three quarters of the reference's width and height still show.
+    [InlineData(640, 480, 640f / 1440f)]
+    public void SmallWindowsScaleTheScreenCanvasLessThanInProportion(int width, int height, float expected)
+    {
+        Assert.Equal(expected, Canvas.ScreenScale(width, height, new Vector2(1920, 1080)), 4);
+    }
+
     [Fact]
     public void AButtonLooksHoveredPressedAndDisabledAsThePointerAndItsStateSay()
     {

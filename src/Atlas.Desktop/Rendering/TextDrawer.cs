@@ -7,6 +7,10 @@ namespace Atlas.Desktop.Rendering;
 /// <summary>Draws text labels: the layout is kept per label, each glyph is placed on whole pixels from the font's atlas.</summary>
 internal sealed unsafe class TextDrawer
 {
+    /// <summary>No text is drawn smaller than this many window pixels: a smaller size, or shrinking to fit below it, is
+    /// raised to it.</summary>
+    public const float MinPixels = 12f;
+
     private readonly FontStore fonts;
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
 
@@ -20,7 +24,7 @@ internal sealed unsafe class TextDrawer
         if (text.chars.Length == 0 || color.A == 0 || pixelsPerUnit <= 0f) return;
         var face = fonts.FaceFor(text.font, text.bold);
         var layout = layouts.GetValue(text, static _ => new TextLayout());
-        layout.Update(text.chars, face, text.fontSize, size, text.wrap, text.shrinkToFit);
+        layout.Update(text.chars, face, text.fontSize, size, text.wrap, text.shrinkToFit, MinPixels / pixelsPerUnit);
         if (layout.Size <= 0f || layout.Lines.Count == 0) return;
 
         float px = layout.Size * pixelsPerUnit;

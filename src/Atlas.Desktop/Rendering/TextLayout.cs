@@ -33,6 +33,7 @@ internal sealed class TextLayout
     private float fontSize;
     private Vector2 box;
     private bool wrap, shrink;
+    private float floor;
 
     public IReadOnlyList<Line> Lines => lines;
     public int Length => length;
@@ -42,12 +43,13 @@ internal sealed class TextLayout
     public float Size { get; private set; }
     public float Height => lines.Count * Size * LineSpacing;
 
-    /// <summary>Lays the text out again unless nothing it depends on changed; true when it did.</summary>
-    public bool Update(ReadOnlySpan<char> value, IGlyphMetrics m, float size, Vector2 rect, bool wrapLines, bool shrinkToFit)
+    /// <summary>Lays the text out again unless nothing it depends on changed; true when it did. The size is never below
+    /// <paramref name="minSize"/>: neither the font size nor shrinking to fit goes under it (the text may then overflow).</summary>
+    public bool Update(ReadOnlySpan<char> value, IGlyphMetrics m, float size, Vector2 rect, bool wrapLines, bool shrinkToFit, float minSize = 0f)
     {
         if (value.SequenceEqual(laidOut.AsSpan(0, Math.Max(0, laidOutLength))) && laidOutLength >= 0)
         {
-            if (m == metrics && size == fontSize && rect == box && wrapLines == wrap && shrinkToFit == shrink) return false;
+            if (m == metrics && size == fontSize && rect == box && wrapLines == wrap && shrinkToFit == shrink && minSize == floor) return false;
         }
         else
         {
@@ -57,14 +59,15 @@ internal sealed class TextLayout
             Decode(value, m);
         }
         if (m != metrics) MapGlyphs(m);
-        metrics = m; fontSize = size; box = rect; wrap = wrapLines; shrink = shrinkToFit;
+        metrics = m; fontSize = size; box = rect; wrap = wrapLines; shrink = shrinkToFit; floor = minSize;
 
-        float s = MathF.Max(0f, size);
+        float s = MathF.Max(MathF.Max(0f, minSize), size);
         Break(s);
-        if (shrinkToFit && !Fits(s))
+        float lo = MathF.Max(s * 0.5f, minSize);
+        if (shrinkToFit && lo < s && !Fits(s))
         {
-            // The largest size from half to full at which the lines fit, to within a hundredth of the size.
-            float lo = s * 0.5f, hi = s;
+            // The largest size from half to full (never under the floor) at which the lines fit, to within a hundredth of the size.
+            float hi = s;
             Break(lo);
             if (Fits(lo))
             {

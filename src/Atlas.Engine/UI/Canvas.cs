@@ -30,8 +30,7 @@ public sealed class Canvas : Component
     {
         get
         {
-            if (!isWorldSpace)
-                return MathF.Min(App.Screen.width / referenceResolution.X, App.Screen.height / referenceResolution.Y);
+            if (!isWorldSpace) return ScreenScale(App.Screen.width, App.Screen.height, referenceResolution);
             var cam = App.MainCamera;
             if (cam == null) return 0f;
             float s = transform.lossyScale.X / cam.worldUnitsPerPixel;
@@ -39,6 +38,27 @@ public sealed class Canvas : Component
             if (maxPixelsPerUnit > 0 && s > maxPixelsPerUnit) s = maxPixelsPerUnit;
             return s;
         }
+    }
+
+    /// <summary>A screen canvas's scale on small windows never goes under this, so that its smallest text (22 units)
+    /// stays 12 pixels high; the canvas then shows less than the reference.</summary>
+    public const float MinScreenScale = 12f / 22f;
+
+    /// <summary>The canvas never shrinks to less than this share of the reference height or width to hold the floor: a
+    /// tiny window scales in proportion again rather than crop the user interface away.</summary>
+    public const float MinShownShare = 0.75f;
+
+    /// <summary>
+    /// Screen pixels per canvas unit of a screen canvas: the reference fitted to the window, but on windows too small for
+    /// its text, raised towards <see cref="MinScreenScale"/> (less than proportional shrinking), as far as the canvas
+    /// still shows <see cref="MinShownShare"/> of the reference's width and height.
+    /// </summary>
+    public static float ScreenScale(float width, float height, Vector2 reference)
+    {
+        float fit = MathF.Min(width / reference.X, height / reference.Y);
+        if (fit >= MinScreenScale) return fit;
+        float most = MathF.Min(width / (reference.X * MinShownShare), height / (reference.Y * MinShownShare));
+        return MathF.Max(fit, MathF.Min(MinScreenScale, most));
     }
 
     /// <summary>The canvas's own size in canvas units: the window's aspect for a screen canvas, its rect size for a world canvas.</summary>
