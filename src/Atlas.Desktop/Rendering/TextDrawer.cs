@@ -4,12 +4,17 @@ using Atlas.Engine;
 
 namespace Atlas.Desktop.Rendering;
 
-/// <summary>Draws text labels: the layout is kept per label, each glyph is placed on whole pixels from the font's atlas.</summary>
+/// <summary>Draws text labels from the font's atlas, the layout kept per label. Large glyphs are placed on whole pixels;
+/// small ones where the advances put them, since rounding each glyph of small text shifts it by up to half a pixel,
+/// as much as a fifth of a space, and closes words up.</summary>
 internal sealed unsafe class TextDrawer
 {
     /// <summary>No text is drawn smaller than this many window pixels: a smaller size, or shrinking to fit below it, is
     /// raised to it.</summary>
     public const float MinPixels = 12f;
+
+    /// <summary>Glyphs of text up to this many pixels high are placed between whole pixels.</summary>
+    public const float SmallPixels = 32f;
 
     private readonly FontStore fonts;
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
@@ -41,6 +46,7 @@ internal sealed unsafe class TextDrawer
         if (top > screenHeight || top + block < 0f) return;
 
         var font = face.FontAt(px, out float scale);
+        bool small = px <= SmallPixels;
         float pad = font.GlyphPadding;
         var glyphs = layout.Glyphs;
         var codepoints = layout.Codepoints;
@@ -68,7 +74,7 @@ internal sealed unsafe class TextDrawer
                     var info = font.Glyphs[g];
                     var src = new Rectangle(r.X - pad, r.Y - pad, r.Width + 2f * pad, r.Height + 2f * pad);
                     var dst = new Rectangle(
-                        MathF.Round(x + (info.OffsetX - pad) * scale),
+                        small ? x + (info.OffsetX - pad) * scale : MathF.Round(x + (info.OffsetX - pad) * scale),
                         y + MathF.Round((info.OffsetY - pad) * scale),
                         src.Width * scale, src.Height * scale);
                     Rl.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, color);
