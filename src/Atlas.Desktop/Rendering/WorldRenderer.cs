@@ -42,6 +42,7 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<Entry> entries = new();
     private readonly List<ShapeRenderer> run = new();
     private readonly List<ShapeLayer> layers = new();
+    private readonly ScaledPictures scaled = new();
 
     public WorldRenderer(TextureStore textures) { this.textures = textures; }
 
@@ -102,6 +103,7 @@ internal sealed class WorldRenderer : IDisposable
         }
         entries.Clear();
         run.Clear();
+        scaled.EndFrame();
     }
 
     private void Collect(Scene scene)
@@ -115,13 +117,14 @@ internal sealed class WorldRenderer : IDisposable
         }
     }
 
-    private void DrawSprite(SpriteRenderer r, in WorldView view)
+    private void DrawSprite(SpriteRenderer r, in WorldView world)
     {
         var sprite = r.sprite;
         if (sprite == null || r.color.a <= 0f || !textures.TryGet(sprite.texture, out var tex, out var region)) return;
         var scale = r.transform.lossyScale;
         var size = r.drawSize * scale;
         if (size.X == 0f || size.Y == 0f) return;
+        var view = r.keepScreenScaleAtSize > 0f ? ScreenScaleView(r, world) : world;
         var pos = r.transform.position;
         var at = view.ToPixel(pos.X, pos.Y);
         float w = MathF.Abs(size.X) * view.pixelsPerUnit, h = MathF.Abs(size.Y) * view.pixelsPerUnit;
@@ -143,15 +146,26 @@ internal sealed class WorldRenderer : IDisposable
         {
             // A picture without an alpha channel, drawn untinted by alpha, covers what is below it: blending would only
             // read back pixels it overwrites (the backdrop behind the map covers the window, and the software renderer
-            // pays for every pixel read).
+            // pays for every pixel read). Unturned and unflipped, it is drawn from a copy at its size on the screen.
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
-            Rl.DrawTexturePro(tex, src, dest, origin, -r.transform.rotation, color);
+            bool untinted = color.R == 255 && color.G == 255 && color.B == 255;
+            if (!(untinted && r.transform.rotation == 0f && !flipX && !flipY
+                  && scaled.TryDraw(tex, src, new Rectangle(at.X - origin.X, at.Y - origin.Y, w, h))))
+                Rl.DrawTexturePro(tex, src, dest, origin, -r.transform.rotation, color);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             return;
         }
         Rl.DrawTexturePro(tex, src, dest, origin, -r.transform.rotation, color);
+    }
+
+    /// <summary>The view a backdrop that keeps its screen scale is drawn through: the zoom of its reference size, centred
+    /// on its share of the camera's position.</summary>
+    private static WorldView ScreenScaleView(SpriteRenderer r, in WorldView world)
+    {
+        float k = r.parallax;
+        return new WorldView(world.centreX * k, world.centreY * k, world.Height / (2f * r.keepScreenScaleAtSize), world.Width, world.Height);
     }
 
     /// <summary>The sprite's rectangle in the loaded texture's pixels (top-left origin), given where the picture lies
@@ -170,5 +184,6 @@ internal sealed class WorldRenderer : IDisposable
     {
         foreach (var l in layers) l.Dispose();
         layers.Clear();
+        scaled.Dispose();
     }
 }

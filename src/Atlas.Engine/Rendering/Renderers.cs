@@ -16,6 +16,18 @@ public sealed class SpriteRenderer : Renderer
     public Vector2 size;
     public bool flipX;
 
+    /// <summary>
+    /// For far backdrops; 0 (the default) draws the sprite in the world like any other. Above 0, the sprite keeps at every
+    /// zoom the screen size it has when the camera's orthographic size is this, and its offset from the camera is measured
+    /// at that scale too, times <see cref="parallax"/> of the camera's own position: it moves as it would at that zoom,
+    /// following that share of the camera's moves, and its detail never blows up when the map is zoomed in.
+    /// </summary>
+    public float keepScreenScaleAtSize;
+
+    /// <summary>With <see cref="keepScreenScaleAtSize"/>: the share of the camera's moves the sprite follows (1 like the
+    /// world at that zoom, 0 fixed on the screen).</summary>
+    public float parallax = 1f;
+
     public Vector2 drawSize => size != Vector2.Zero ? size : sprite?.worldSize ?? Vector2.Zero;
 }
 
