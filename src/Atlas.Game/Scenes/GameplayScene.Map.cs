@@ -159,6 +159,9 @@ public static partial class GameplayScene
     /// The scrolling backdrop behind the map: one `background` tile at the copy threshold, so its successor is placed
     /// in the first frame and the chain covers the view from the start.
     /// </summary>
+    /// <summary>The share of the camera's moves the gameplay backdrop follows.</summary>
+    public const float BackdropParallax = 0.2f;
+
     private static void BuildBackdrop(GameplayParts parts)
     {
         var tile = parts.scene.CreateObject("gameplayBackdrop");
@@ -167,6 +170,9 @@ public static partial class GameplayScene
         sr.sprite = parts.assets.PictureSprite("backdrop-gameplay");
         sr.size = new Vector2(25.6f, 14.4f);
         sr.sortingOrder = -10;
+        // Far behind the map: its contour lines keep their screen size at every zoom and drift a little as the map pans.
+        sr.keepScreenScaleAtSize = StartingSize;
+        sr.parallax = BackdropParallax;
         tile.AddComponent<background>();
     }
 
