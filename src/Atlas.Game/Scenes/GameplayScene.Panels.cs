@@ -92,7 +92,8 @@ public static partial class GameplayScene
 
     private static float TabX(int i) => (i - 1) * (GameplayLayout.PoliticsTabWidth + GameplayLayout.PoliticsTabGap);
 
-    /// <summary>What the how-to-play panel says, row by row: icon, heading, text.</summary>
+    /// <summary>What the how-to-play panel says, row by row: icon, heading, text; "Tap" reads as the platform's verb
+    /// ("Click" where a mouse is used, see <see cref="ScenePieces.PressVerb"/>).</summary>
     internal static readonly (string icon, Color tint, string heading, string text)[] HowToPlayRows =
     [
         ("icon-attack", UiKit.Danger, "Attack",
@@ -111,13 +112,21 @@ public static partial class GameplayScene
             "After enough conquests a nuclear strike wipes out one country's forces. Capture all 156 countries to win."),
     ];
 
+    /// <summary>A text written with "Tap" and "tap", in the platform's own verb.</summary>
+    internal static string WithPressVerb(string text, PlatformId platform)
+    {
+        string verb = ScenePieces.PressVerb(platform);
+        return text.Replace("Tap ", verb + " ", StringComparison.Ordinal).Replace(" tap ", " " + verb.ToLowerInvariant() + " ", StringComparison.Ordinal);
+    }
+
     private static void FillHowToPlay(GameplayParts parts)
     {
         var card = parts.panels.Card(BlockingPanels.howToPlayPanel);
         const float rowHeight = 82f, top = -116f, width = 1180f - 128f;
         for (int i = 0; i < HowToPlayRows.Length; i++)
         {
-            var (icon, tint, heading, text) = HowToPlayRows[i];
+            var (icon, tint, heading, tapText) = HowToPlayRows[i];
+            string text = WithPressVerb(tapText, App.Current.Platform);
             var row = card.CreateUiChild("row" + (i + 1)).Place(UiKit.Top, UiKit.StackAt(new Vector2(0, top), rowHeight, i), new Vector2(width, rowHeight - 12), UiKit.Top);
             var badge = UiKit.Surface(row, "badge", tint.WithAlpha(0.16f), 20f).Place(UiKit.Left, Vector2.Zero, new Vector2(64, 64), UiKit.Left);
             UiKit.Picture(badge, "icon", icon, tint).Place(UiKit.Centre, Vector2.Zero, new Vector2(38, 38));

@@ -102,4 +102,17 @@ public class HintsTests
         Assert.False(host.IsActive("howToPlayPanel"));
         Assert.Equal(1, host.PlaysOf("clickSound"));
     }
+
+    [Theory]
+    [InlineData(PlatformId.WindowsPlayer, "Click", "click")]
+    [InlineData(PlatformId.Android, "Tap", "tap")]
+    public void The_how_to_play_panel_says_the_platforms_verb(PlatformId platform, string verb, string lower)
+    {
+        using var host = MapViewHost.Started(newGame: false, platform: platform);
+        var texts = host.Find("howToPlayPanel").GetComponentsInChildren<Text>(true).Select(t => t.text).ToList();
+        Assert.Contains(texts, t => t.StartsWith(verb + " a country", StringComparison.Ordinal));
+        Assert.Contains(texts, t => t.Contains(" " + lower + " bonus planes", StringComparison.Ordinal));
+        string[] otherVerb = verb == "Tap" ? ["Click", "click"] : ["Tap ", " tap "];
+        Assert.DoesNotContain(texts, t => otherVerb.Any(w => t.Contains(w, StringComparison.Ordinal)));
+    }
 }
