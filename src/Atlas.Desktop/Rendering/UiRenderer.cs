@@ -54,7 +54,7 @@ internal sealed class UiRenderer
             // Canvas groups above the canvas fade it too.
             var root = canvas.gameObject;
             float alpha = root.parent is { } above ? UiLayout.Alpha(above) : 1f;
-            DrawTree(root, UiLayout.FrameOf(root), offset, scale, alpha, null);
+            DrawTree(root, UiLayout.FrameOf(root), offset, scale, alpha, null, default);
         }
         SetClip(null);
         tints.Clear();
@@ -72,7 +72,7 @@ internal sealed class UiRenderer
         }
     }
 
-    private void DrawTree(GameObject o, in UiLayout.Frame frame, Vector2 offset, float scale, float alpha, Rectangle? clip)
+    private void DrawTree(GameObject o, in UiLayout.Frame frame, Vector2 offset, float scale, float alpha, Rectangle? clip, Rectangle parentRect)
     {
         Graphic? graphic = null;
         bool disabled = false;
@@ -112,7 +112,7 @@ internal sealed class UiRenderer
             SetClip(clip);
             switch (graphic)
             {
-                case Atlas.Engine.Image img: DrawImage(img, rect, units, alpha, clip); break;
+                case Atlas.Engine.Image img: DrawImage(img, rect, units, alpha, clip, parentRect); break;
                 case RawImage raw: DrawRaw(raw, rect, alpha); break;
                 case Text t: text.Draw(t, rect, units, frame.size, DrawColor.Of(t.color, alpha), width, height); break;
             }
@@ -129,7 +129,7 @@ internal sealed class UiRenderer
         {
             var child = o.GetChild(i);
             if (!child.activeSelf || child.isDestroyed) continue;
-            DrawTree(child, UiLayout.ChildFrame(frame, child), offset, scale, alpha, clip);
+            DrawTree(child, UiLayout.ChildFrame(frame, child), offset, scale, alpha, clip, rect);
         }
     }
 
@@ -170,7 +170,7 @@ internal sealed class UiRenderer
 
     // ----- images -----
 
-    private void DrawImage(Atlas.Engine.Image img, Rectangle rect, float units, float alpha, Rectangle? clip)
+    private void DrawImage(Atlas.Engine.Image img, Rectangle rect, float units, float alpha, Rectangle? clip, Rectangle parentRect)
     {
         float shadow = img.shadow * units;
         if (OffScreen(rect, shadow + img.outlineWidth * units) || rect.Width <= 0 || rect.Height <= 0) return;
@@ -188,7 +188,13 @@ internal sealed class UiRenderer
         if (hasSprite)
         {
             src = WorldRenderer.SourceRect(img.sprite!, picture);
-            if (img.preserveAspect) rect = Fit(rect, src.Width / src.Height);
+            if (img.preserveAspect)
+            {
+                // A bleeding picture fills the rest of its parent (a root's own rectangle) around where it fits.
+                var outer = parentRect.Width > 0f && parentRect.Height > 0f ? parentRect : rect;
+                rect = Fit(rect, src.Width / src.Height);
+                if (img.bleedMirrored && !filled) Bleed(tex, src, rect, outer, DrawColor.Of(color, alpha));
+            }
         }
 
         // A shadow under two pixels shows nothing but costs as much as a large one.
@@ -239,6 +245,37 @@ internal sealed class UiRenderer
         var grey = new Atlas.Engine.Color(l, l, l, c.a);
         var mixed = Atlas.Engine.Color.Lerp(c, grey, 0.8f);
         return new Atlas.Engine.Color(mixed.r * 0.8f, mixed.g * 0.8f, mixed.b * 0.8f, c.a);
+    }
+
+    /// <summary>Of a picture's edge, at most this share of its size is mirrored into a band beside it (stretched when the
+    /// band is wider), so that the bands show the art's margins, never its middle.</summary>
+    public const float BleedShare = 0.06f;
+
+    /// <summary>Fills the bands of <paramref name="outer"/> beside a picture fitted at <paramref name="rect"/> with the
+    /// picture's edges mirrored, so that it continues to the outer edges without a seam.</summary>
+    private static void Bleed(Texture2D tex, Rectangle src, Rectangle rect, Rectangle outer, RlColor c)
+    {
+        if (c.A == 0 || rect.Width <= 0f || rect.Height <= 0f) return;
+        float left = rect.X - outer.X, right = outer.X + outer.Width - rect.X - rect.Width;
+        float top = rect.Y - outer.Y, bottom = outer.Y + outer.Height - rect.Y - rect.Height;
+        float sx = src.Width / rect.Width, sy = src.Height / rect.Height;
+        float mw = MathF.Min(BleedShare * src.Width, MathF.Max(left, right) * sx), mh = MathF.Min(BleedShare * src.Height, MathF.Max(top, bottom) * sy);
+        // A negative source width or height mirrors the part (raylib reads the same texels, flipped).
+        if (left >= 0.5f)
+            Rl.DrawTexturePro(tex, new Rectangle(src.X, src.Y, -MathF.Min(mw, left * sx), src.Height), new Rectangle(outer.X, rect.Y, left, rect.Height), Vector2.Zero, 0f, c);
+        if (right >= 0.5f)
+        {
+            float w = MathF.Min(mw, right * sx);
+            Rl.DrawTexturePro(tex, new Rectangle(src.X + src.Width - w, src.Y, -w, src.Height), new Rectangle(rect.X + rect.Width, rect.Y, right, rect.Height), Vector2.Zero, 0f, c);
+        }
+        // Above and below across the whole outer width, so that the corners are filled too.
+        if (top >= 0.5f)
+            Rl.DrawTexturePro(tex, new Rectangle(src.X, src.Y, src.Width, -MathF.Min(mh, top * sy)), new Rectangle(outer.X, outer.Y, outer.Width, top), Vector2.Zero, 0f, c);
+        if (bottom >= 0.5f)
+        {
+            float h = MathF.Min(mh, bottom * sy);
+            Rl.DrawTexturePro(tex, new Rectangle(src.X, src.Y + src.Height - h, src.Width, -h), new Rectangle(outer.X, rect.Y + rect.Height, outer.Width, bottom), Vector2.Zero, 0f, c);
+        }
     }
 
     /// <summary>The largest rectangle of that aspect (width over height) centred in the rectangle.</summary>

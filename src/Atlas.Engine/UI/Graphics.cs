@@ -24,6 +24,9 @@ public sealed class Image : Graphic
     public int fillOrigin;
     public bool fillClockwise = true;
     public bool preserveAspect;
+    /// <summary>With <see cref="preserveAspect"/>: the rest of the parent's rectangle around the picture is filled with the
+    /// picture mirrored at its edges, so that it bleeds to the parent's edges without a seam (a cover at any window shape).</summary>
+    public bool bleedMirrored;
     public float cornerRadius;
     public Color outlineColor = Color.clear;
     public float outlineWidth;

@@ -19,6 +19,9 @@ public static class MenuScene
     /// <summary>Seconds after the scene starts before the cover's prompt shows.</summary>
     public const float PromptDelay = 0.8f;
 
+    /// <summary>Canvas units kept free under the cover art for its prompt.</summary>
+    public const float CoverPromptRoom = 64f;
+
     public static void Build(Scene scene)
     {
         ScenePieces.MainCamera(scene, CameraX);
@@ -125,21 +128,25 @@ public static class MenuScene
     {
         var panel = UiKit.Surface(canvas, "coverPanel", UiKit.Sea, raycastTarget: true).Fill();
         panel.AddComponent<CanvasGroup>();
-        UiKit.Picture(panel, "coverPicture", PictureNames.TitleCover).Fill();
+        // The art sits above room for the call to action and bleeds to the window's edges at every window shape: mirrored
+        // at its edges rather than letterboxed.
+        var picture = UiKit.Picture(panel, "coverPicture", PictureNames.TitleCover).Fill(bottom: CoverPromptRoom).GetComponent<Image>()!;
+        picture.bleedMirrored = true;
 
-        var prompt = UiKit.Surface(panel, "coverPrompt", UiKit.PanelColor.WithAlpha(0.78f), 30f)
-            .Place(UiKit.Bottom, new Vector2(0, 26), new Vector2(380, 60), UiKit.Bottom);
-        var promptImage = prompt.GetComponent<Image>()!;
-        promptImage.outlineColor = UiKit.PanelBorder;
-        promptImage.outlineWidth = 1f;
+        // The call to action: a gold pill with dark bold text, clear of the title art, pulsing gently but never faint.
+        var prompt = UiKit.Surface(panel, "coverPrompt", UiKit.Accent, 36f)
+            .Place(UiKit.Bottom, new Vector2(0, 30f), new Vector2(420, 72), UiKit.Bottom);
+        prompt.GetComponent<Image>()!.shadow = 18f;
         prompt.AddComponent<CanvasGroup>();
         var text = UiKit.Label(prompt, "coverPromptText", ScenePieces.PressVerb(platform) + " to start", LabelStyle.Body)
             .GetComponent<Text>()!;
         text.bold = true;
         text.font = UiKit.Assets.Bold;
+        text.color = UiKit.TextOnAccent;
+        text.fontSize = 34;
         prompt.AddComponent<Animator>().defaultClip = new AnimationClip("coverPromptPulse") { loop = true }
-            .Add(new AlphaTrack { from = 0.45f, to = 1f, duration = 1f, ease = Ease.InOutSine })
-            .Add(new AlphaTrack { from = 1f, to = 0.45f, start = 1f, duration = 1f, ease = Ease.InOutSine });
+            .Add(new AlphaTrack { from = 0.75f, to = 1f, duration = 1f, ease = Ease.InOutSine })
+            .Add(new AlphaTrack { from = 1f, to = 0.75f, start = 1f, duration = 1f, ease = Ease.InOutSine });
         prompt.SetActive(false);
 
         panel.AddComponent<Animator>().defaultClip = new AnimationClip("coverShowPrompt")
