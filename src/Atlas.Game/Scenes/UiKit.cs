@@ -380,10 +380,11 @@ public static class UiKit
 
     // ----- top bar -----
 
-    /// <summary>The top bar: full width, <see cref="TopBarHeight"/> high, panel colour with a light bottom edge.</summary>
+    /// <summary>The top bar: full width, <see cref="TopBarHeight"/> high, opaque panel colour with a light bottom edge.</summary>
     public static GameObject TopBar(GameObject parent, string name)
     {
-        var bar = Surface(parent, name, PanelColor, raycastTarget: true);
+        // Opaque: nothing under it (map buttons, the map) shows through.
+        var bar = Surface(parent, name, PanelColor.WithAlpha(1f), raycastTarget: true);
         bar.rectTransform!.anchorMin = new Vector2(0, 1);
         bar.rectTransform.anchorMax = new Vector2(1, 1);
         bar.rectTransform.pivot = new Vector2(0.5f, 1);
