@@ -19,6 +19,10 @@ public sealed class Canvas : Component
     /// <summary>World canvases only: the smallest and largest screen pixels per canvas unit (0 for no limit).</summary>
     public float minPixelsPerUnit, maxPixelsPerUnit;
 
+    /// <summary>World canvases only: the limits are for a window of the reference height and scale with the window as a
+    /// screen canvas does, so that what they hold keeps its size beside the screen's own user interface.</summary>
+    public bool limitsFollowScreen;
+
     public bool isWorldSpace => renderMode == CanvasRenderMode.WorldSpace;
 
     /// <summary>A canvas with no canvas above it. A canvas inside another is laid out, drawn and hit like any element of
@@ -34,8 +38,9 @@ public sealed class Canvas : Component
             var cam = App.MainCamera;
             if (cam == null) return 0f;
             float s = transform.lossyScale.X / cam.worldUnitsPerPixel;
-            if (minPixelsPerUnit > 0 && s < minPixelsPerUnit) s = minPixelsPerUnit;
-            if (maxPixelsPerUnit > 0 && s > maxPixelsPerUnit) s = maxPixelsPerUnit;
+            float k = limitsFollowScreen ? ScreenScale(App.Screen.width, App.Screen.height, referenceResolution) : 1f;
+            if (minPixelsPerUnit > 0 && s < minPixelsPerUnit * k) s = minPixelsPerUnit * k;
+            if (maxPixelsPerUnit > 0 && s > maxPixelsPerUnit * k) s = maxPixelsPerUnit * k;
             return s;
         }
     }

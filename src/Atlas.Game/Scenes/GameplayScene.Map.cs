@@ -22,9 +22,10 @@ public static partial class GameplayScene
     /// <summary>World units per canvas unit of a country's map-button canvas, and the screen pixels per canvas unit it is kept within.</summary>
     public const float MapButtonsScale = 0.0021f;
 
-    public const float MapButtonsMinPixelsPerUnit = 0.36f;
+    /// <summary>For a 1080-pixel-high window, scaled with the window: a map button is at least 42 pixels there and 28 at 720.</summary>
+    public const float MapButtonsMinPixelsPerUnit = 0.96f;
 
-    public const float MapButtonsMaxPixelsPerUnit = 1f;
+    public const float MapButtonsMaxPixelsPerUnit = 1.4f;
 
     /// <summary>Size of a map button in canvas units.</summary>
     public const float MapButtonSize = 44f;
@@ -63,7 +64,8 @@ public static partial class GameplayScene
         var countryRoot = world.CreateChild("countries");
         var markerRoot = world.CreateChild("markers");
         var buttonRoot = world.CreateChild("mapButtons");
-        var attackIcon = parts.assets.PictureSprite("icon-attack");
+        // A tank, not the crossed swords: drawn small, those read as a close button.
+        var attackIcon = parts.assets.PictureSprite("icon-army");
         var upgradeIcon = parts.assets.PictureSprite("icon-upgrade");
 
         foreach (var country in CountryTable.countries)
@@ -109,6 +111,7 @@ public static partial class GameplayScene
             canvas.renderMode = CanvasRenderMode.WorldSpace;
             canvas.minPixelsPerUnit = MapButtonsMinPixelsPerUnit;
             canvas.maxPixelsPerUnit = MapButtonsMaxPixelsPerUnit;
+            canvas.limitsFollowScreen = true;
             canvasObject.rectTransform!.sizeDelta = new Vector2(MapButtonSize * 2 + 10, MapButtonSize + 14);
             canvasObject.rectTransform.pivot = new Vector2(0.5f, 1f);
             canvasObject.AddComponent<CanvasGroup>();  // faded in and out by `mapButtonsVisibility`
@@ -155,12 +158,13 @@ public static partial class GameplayScene
         return o;
     }
 
+    /// <summary>The share of the camera's moves the gameplay backdrop follows.</summary>
+    public const float BackdropParallax = 0.2f;
+
     /// <summary>
     /// The scrolling backdrop behind the map: one `background` tile at the copy threshold, so its successor is placed
     /// in the first frame and the chain covers the view from the start.
     /// </summary>
-    /// <summary>The share of the camera's moves the gameplay backdrop follows.</summary>
-    public const float BackdropParallax = 0.2f;
 
     private static void BuildBackdrop(GameplayParts parts)
     {
@@ -175,6 +179,9 @@ public static partial class GameplayScene
         sr.parallax = BackdropParallax;
         tile.AddComponent<background>();
     }
+
+    /// <summary>Where the start pointer's picture sits on the pointer object: its tip 0.09 right of and below the marker.</summary>
+    public static readonly Vector2 PointerTipOffset = new(-0.192f, 0.192f);
 
     /// <summary>The start pointer: an arrow pointing up-left at its target, bobbing gently towards it. Active at load.</summary>
     private static void BuildPointer(GameplayParts parts, GameObject world)
@@ -194,9 +201,12 @@ public static partial class GameplayScene
         sr.sprite = sprite;
         sr.size = new Vector2(0.42f, 0.42f);
         sr.sortingOrder = 20;
+        // The pointer object stands 0.4 right of and below the marker; the arrow's tip (a fifth of the picture in from its
+        // top-left corner) is drawn just off the marker, so that it points at the starting country, not at a neighbour.
+        picture.transform.localPosition = new Vector3(PointerTipOffset, 0f);
         var bob = new AnimationClip("pointerBob") { loop = true };
-        bob.Add(new MoveTrack { target = "pointerPicture", from = Vector2.Zero, to = new Vector2(-0.06f, 0.06f), start = 0f, duration = 0.6f, ease = Ease.InOutSine });
-        bob.Add(new MoveTrack { target = "pointerPicture", from = new Vector2(-0.06f, 0.06f), to = Vector2.Zero, start = 0.6f, duration = 0.6f, ease = Ease.InOutSine });
+        bob.Add(new MoveTrack { target = "pointerPicture", from = PointerTipOffset, to = PointerTipOffset + new Vector2(-0.06f, 0.06f), start = 0f, duration = 0.6f, ease = Ease.InOutSine });
+        bob.Add(new MoveTrack { target = "pointerPicture", from = PointerTipOffset + new Vector2(-0.06f, 0.06f), to = PointerTipOffset, start = 0.6f, duration = 0.6f, ease = Ease.InOutSine });
         pointer.AddComponent<Animator>().defaultClip = bob;
         parts.hud.pointer = pointer;
     }

@@ -107,12 +107,17 @@ public static class EconomyContent
         UiKit.ScrollCue(viewport, "upgradeScroll", scroll, right: 8, top: 8, bottom: 8, hideWhenAllInView: true);
     }
 
-    /// <summary>A thin bar above the country's upgrade button, filling with the stages bought there.</summary>
+    /// <summary>A thin bar above the country's upgrade button, filling with the stages bought there; its track shows once
+    /// the first stage is bought.</summary>
     private static Image ProgressBar(GameObject countryCanvas, string key)
     {
         var track = UiKit.Gauge(countryCanvas, key + "FillTrack", UiKit.Accent, out var fill, key + "Fill", 4f)
             .Place(UiKit.TopRight, new Vector2(0, -1), new Vector2(GameplayScene.MapButtonSize, 9), UiKit.TopRight);
         track.Outline(UiKit.Sea);
+        var shown = track.AddComponent<gaugeShownWhenFilled>();
+        shown.track = track.GetComponent<Image>();
+        shown.fill = fill;
+        shown.track!.enabled = false;
         return fill;
     }
 
