@@ -389,7 +389,7 @@ public class UiTests
         Assert.Equal(540 * scale, middle.Y, 3);
     }
 
-    private static void WorldCanvasScene(Scene scene, float minPixels)
+    private static void WorldCanvasScene(Scene scene, float minPixels, bool followScreen = false)
     {
         var cam = scene.CreateObject("Main Camera");
         cam.tag = "MainCamera";
@@ -401,6 +401,7 @@ public class UiTests
         var c = world.AddComponent<Canvas>();
         c.renderMode = CanvasRenderMode.WorldSpace;
         c.minPixelsPerUnit = minPixels;
+        c.limitsFollowScreen = followScreen;
         world.rectTransform!.sizeDelta = new Vector2(1000, 1000);
         var b = world.CreateUiChild("mapButton");
         b.rectTransform!.Place(new Vector2(0.5f, 0.5f), new Vector2(100, 0), new Vector2(50, 50));
@@ -439,6 +440,17 @@ public class UiTests
         var origin = cam.WorldToScreenPoint(new Vector3(2, 1, 0));
         Assert.Equal(origin.X + 200f, r.center.X, 2);
         Assert.Equal(100f, r.width, 3);
+    }
+
+    [Theory]
+    // At the reference height the limit is as set; it scales with the window as the screen canvas does.
+    [InlineData(1920, 1080, 2f)]
+    [InlineData(1280, 720, 2f * 2f / 3f)]
+    [InlineData(800, 600, 2f * 12f / 22f)]
+    public void WorldCanvasLimitsThatFollowTheScreenScaleWithTheWindow(int width, int height, float expected)
+    {
+        using var host = Fixtures.Host(s => WorldCanvasScene(s, 2f, followScreen: true), width, height);
+        Assert.Equal(expected, host.Get<Canvas>("MapCanvas").scaleFactor, 3);
     }
 
     [Theory]
