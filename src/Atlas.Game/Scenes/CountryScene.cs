@@ -71,8 +71,9 @@ public static class CountryScene
             .Place(UiKit.Left, new Vector2(UiKit.SafeMargin, 0), new Vector2(80, 80), UiKit.Left);
         UiKit.TitleLabel(bar, "countryTitle", "Choose your starting country", TextAnchor.MiddleLeft)
             .Place(UiKit.Left, new Vector2(UiKit.SafeMargin + 112, 0), new Vector2(900, 60), UiKit.Left);
-        UiKit.SmallLabel(bar, "countryHint", ScenePieces.PressVerb(platform) + " a country to lead it into the campaign", TextAnchor.MiddleRight)
-            .Place(UiKit.Right, new Vector2(-UiKit.SafeMargin, 0), new Vector2(720, 40), UiKit.Right);
+        var hint = UiKit.Label(bar, "countryHint", ScenePieces.PressVerb(platform) + " a country to lead it into the campaign", LabelStyle.Body, TextAnchor.MiddleRight)
+            .Place(UiKit.Right, new Vector2(-UiKit.SafeMargin, 0), new Vector2(720, 56), UiKit.Right).GetComponent<Text>()!;
+        hint.color = UiKit.TextSecondary;
         return back;
     }
 
@@ -84,40 +85,47 @@ public static class CountryScene
         var content = rt.gameObject;
         var scroll = list.GetComponent<ScrollRect>()!;
 
-        float gridWidth = Columns * CardSize.X + (Columns - 1) * CardGap;
-        float y = -8f;
+        // Cards and headers are made at the origin; the grid places them in as many columns as the viewport holds.
+        var grid = list.AddComponent<countryGrid>();
+        grid.viewport = list.rectTransform;
+        grid.content = rt;
+        grid.cardSize = CardSize;
+        grid.gap = CardGap;
+        grid.headerHeight = HeaderHeight;
+        grid.headers = new RectTransform?[Enum.GetValues<RegionBlock>().Length];
         var buttons = new Button[CountryTable.Count];
+        int h = 0;
         foreach (var block in Enum.GetValues<RegionBlock>())
         {
             var (first, last) = CountryTable.BlockRange(block);
-            Header(content, block, last - first + 1, gridWidth, y);
-            y -= HeaderHeight;
+            grid.headers[h++] = Header(content, block, last - first + 1).rectTransform;
             for (int i = first; i <= last; i++)
             {
-                int slot = i - first;
-                int column = slot % Columns, row = slot / Columns;
-                var position = new Vector2(-gridWidth / 2 + column * (CardSize.X + CardGap), y - row * (CardSize.Y + CardGap));
-                buttons[i] = Card(content, CountryTable.ByIndex(i), position);
+                buttons[i] = Card(content, CountryTable.ByIndex(i), Vector2.Zero);
+                grid.cards[i] = buttons[i].gameObject.rectTransform;
             }
-
-            int rows = (last - first + Columns) / Columns;
-            y -= rows * (CardSize.Y + CardGap) + 12f;
         }
-
-        rt.sizeDelta = new Vector2(0, -y + 40f);
+        grid.Lay(Columns * CardSize.X + (Columns - 1) * CardGap);
         rt.anchoredPosition = Vector2.Zero;
 
         UiKit.ScrollCue(canvas, "countryList", scroll, right: 12, top: 120 + 16, bottom: 16);
         return buttons;
     }
 
-    private static void Header(GameObject content, RegionBlock block, int count, float width, float y)
+    private static GameObject Header(GameObject content, RegionBlock block, int count)
     {
-        var header = content.CreateUiChild(block + "Header").Place(UiKit.Top, new Vector2(0, y), new Vector2(width, HeaderHeight), UiKit.Top);
+        var header = content.CreateUiChild(block + "Header").Place(UiKit.Top, Vector2.Zero, new Vector2(100, HeaderHeight), UiKit.Top);
         var title = UiKit.TitleLabel(header, "title", RegionTitle(block), TextAnchor.MiddleLeft).Fill(4, 16, 300, 20);
         title.GetComponent<Text>()!.color = UiKit.Accent;
-        UiKit.SmallLabel(header, "count", count + " countries", TextAnchor.MiddleRight).Fill(width - 300, 16, 4, 20);
-        UiKit.Surface(header, "rule", UiKit.PanelBorder).Place(UiKit.Bottom, new Vector2(0, 12), new Vector2(width, 1), UiKit.Bottom);
+        UiKit.Label(header, "count", count + " countries", LabelStyle.Body, TextAnchor.MiddleRight)
+            .Place(UiKit.Right, new Vector2(-4, -2), new Vector2(300, 56), UiKit.Right).GetComponent<Text>()!.color = UiKit.TextSecondary;
+        var rule = UiKit.Surface(header, "rule", UiKit.PanelBorder).rectTransform!;
+        rule.anchorMin = Vector2.Zero;
+        rule.anchorMax = new Vector2(1, 0);
+        rule.pivot = new Vector2(0.5f, 0);
+        rule.sizeDelta = new Vector2(0, 1);
+        rule.anchoredPosition = new Vector2(0, 12);
+        return header;
     }
 
     /// <summary>A country card: a raised rounded button with the flag at its left and the display name beside it.</summary>
@@ -136,7 +144,8 @@ public static class CountryScene
         var flag = UiKit.Surface(card, "flag", flagSprite == null ? UiKit.LandNotIdentified : Color.white, flagSprite == null ? 6f : 0f, flagSprite)
             .Place(UiKit.Left, new Vector2(18, 0), new Vector2(88, 66), UiKit.Left);
         var flagImage = flag.GetComponent<Image>()!;
-        flagImage.preserveAspect = false;
+        // Each flag keeps its own shape (square, tall, wide), letterboxed in the frame.
+        flagImage.preserveAspect = flagSprite != null;
         flagImage.outlineColor = UiKit.PanelBorder;
         flagImage.outlineWidth = 1f;
 

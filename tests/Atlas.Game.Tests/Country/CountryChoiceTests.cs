@@ -190,4 +190,21 @@ public class CountryChoiceTests
         Assert.True(flow.Host.Get<AudioSource>("countryMusic").mute);
         Assert.Null(flow.Host.App.FindByName("musicButton"));
     }
+
+    [Theory]
+    [InlineData(1920, 1080, 6)]
+    [InlineData(1280, 720, 6)]
+    [InlineData(800, 600, 4)]
+    public void TheCountryListHasAsManyColumnsAsTheWindowHoldsAndNoCardLeavesIt(int width, int height, int columns)
+    {
+        using var host = new Atlas.Engine.Testing.TestHost(r => GameScenes.Register(r), width: width, height: height);
+        host.Load(GameScenes.Country).Step();
+        Assert.Equal(columns, host.Get<countryGrid>("countryList").columns);
+        var list = UiLayout.ScreenRect(host.Find("countryList"));
+        foreach (var key in new[] { "albania", "belgium", "usa" })
+        {
+            var card = UiLayout.ScreenRect(host.Find(key));
+            Assert.True(card.xMin >= list.xMin - 0.5f && card.xMax <= list.xMax + 0.5f, $"{key} at {card} outside {list}");
+        }
+    }
 }
