@@ -5,7 +5,7 @@ namespace Atlas.Game;
 /// <summary>Fades a button with its label and icon while it is not interactable, so that a disabled button reads as such.</summary>
 public sealed class dimWhenDisabled : Component
 {
-    public const float DisabledAlpha = 0.4f;
+    public const float DisabledAlpha = 0.85f;
 
     public Button? button;
     public CanvasGroup? group;

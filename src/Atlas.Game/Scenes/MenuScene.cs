@@ -57,6 +57,11 @@ public static class MenuScene
         starting.loadingPanel = loadingPanel;
         starting.clickSound = clickSound;
 
+        var look = logic.AddComponent<continueButtonLook>();
+        look.starting = starting;
+        look.newGame = newGame;
+        look.continueGame = continueGame;
+
         var coverScript = logic.AddComponent<cover>();
         coverScript.coverPanel = coverPanel;
         coverScript.textElement = prompt;

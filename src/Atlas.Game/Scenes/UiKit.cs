@@ -289,37 +289,44 @@ public static class UiKit
     /// </summary>
     public static GameObject Button(GameObject parent, string name, string text, ButtonStyle style = ButtonStyle.Primary, string? icon = null)
     {
-        var (fill, ink) = style switch
-        {
-            ButtonStyle.Danger => (Danger, TextPrimary),
-            ButtonStyle.Secondary => (PanelRaised, TextPrimary),
-            _ => (Accent, TextOnAccent),
-        };
-        var o = Surface(parent, name, fill, ButtonRadius, raycastTarget: true).Place(Centre, Vector2.Zero, new Vector2(320, 84));
-        var img = o.GetComponent<Image>()!;
-        if (style == ButtonStyle.Secondary)
-        {
-            img.outlineColor = PanelBorder;
-            img.outlineWidth = 1f;
-        }
+        var o = Surface(parent, name, Accent, ButtonRadius, raycastTarget: true).Place(Centre, Vector2.Zero, new Vector2(320, 84));
         var button = o.AddComponent<Button>();
-        button.targetGraphic = img;
-        button.colors = ButtonColors(fill);
+        button.targetGraphic = o.GetComponent<Image>();
         var label = Label(o, "label", text, LabelStyle.Body);
         var t = label.GetComponent<Text>()!;
-        t.color = ink;
         t.bold = true;
         t.font = Assets.Bold;
         if (icon != null)
         {
-            Picture(o, "icon", icon, ink).Place(Left, new Vector2(24, 0), new Vector2(40, 40), Left);
+            Picture(o, "icon", icon).Place(Left, new Vector2(24, 0), new Vector2(40, 40), Left);
             label.Fill(left: 72, right: 24);
         }
         else
         {
             label.Fill(left: 20, right: 20);
         }
+        Restyle(o, style);
         return o;
+    }
+
+    /// <summary>Gives a button of the kit the look of a style: fill, border, the ink of its label and icon, its tints.</summary>
+    public static void Restyle(GameObject button, ButtonStyle style)
+    {
+        var (fill, ink) = style switch
+        {
+            ButtonStyle.Danger => (Danger, TextPrimary),
+            ButtonStyle.Secondary => (PanelRaised, TextPrimary),
+            _ => (Accent, TextOnAccent),
+        };
+        if (button.GetComponent<Image>() is { } img)
+        {
+            img.color = fill;
+            img.outlineColor = style == ButtonStyle.Secondary ? PanelBorder : Color.clear;
+            img.outlineWidth = style == ButtonStyle.Secondary ? 1f : 0f;
+        }
+        if (button.GetComponent<Button>() is { } b) b.colors = ButtonColors(fill);
+        if (button.Find("label")?.GetComponent<Text>() is { } t) t.color = ink;
+        if (button.Find("icon")?.GetComponent<Image>() is { sprite: not null } icon) icon.color = ink;
     }
 
     /// <summary>A round button with an icon, as on the rails; <paramref name="fill"/> defaults to the raised panel colour.</summary>

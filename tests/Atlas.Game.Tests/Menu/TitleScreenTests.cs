@@ -35,6 +35,10 @@ public class TitleScreenTests
 
         Assert.Equal(enabled, flow.Host.IsInteractable("continueGame"));
         Assert.True(flow.Host.IsInteractable("newGame"));
+        // Look: a Continue that can be pressed is the gold primary button and names the country.
+        var label = flow.Host.Find("continueGame").Find("label")!.GetComponent<Text>()!.text;
+        Assert.Equal(enabled ? "Continue with France" : "Continue", label);
+        Assert.Equal(enabled ? UiKit.Accent : UiKit.PanelRaised, flow.Host.Get<Image>("continueGame").color);
     }
 
     [Fact]
