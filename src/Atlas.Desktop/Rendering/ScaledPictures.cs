@@ -34,6 +34,18 @@ internal sealed class ScaledPictures : IDisposable
     /// made now); false when the caller should draw it directly this frame.</summary>
     public bool TryDraw(Texture2D texture, Rectangle source, Rectangle dest)
     {
+        if (!TryGet(texture, source, dest, out var copy, out var at)) return false;
+        // Render textures are stored bottom row first: a negative source height flips them upright.
+        Rl.DrawTextureRec(copy, new Rectangle(0, 0, copy.Width, -copy.Height), at, RlColor.White);
+        return true;
+    }
+
+    /// <summary>The scaled copy of the part of the texture for the rectangle, and where its top-left corner goes (whole
+    /// pixels), when there is one or one can be made now.</summary>
+    public bool TryGet(Texture2D texture, Rectangle source, Rectangle dest, out Texture2D copy, out Vector2 at)
+    {
+        copy = default;
+        at = default;
         int w = (int)MathF.Round(dest.Width), h = (int)MathF.Round(dest.Height);
         if (w <= 0 || h <= 0 || w > ShapeLayer.MaxTextureSize || h > ShapeLayer.MaxTextureSize) return false;
         if (!entries.TryGetValue(texture.Id, out var e)) entries[texture.Id] = e = new Entry();
@@ -47,9 +59,8 @@ internal sealed class ScaledPictures : IDisposable
             if (!steady) return false;
             Make(e, texture, source, w, h);
         }
-        var tex = e.target.Texture;
-        // Render textures are stored bottom row first: a negative source height flips them upright.
-        Rl.DrawTextureRec(tex, new Rectangle(0, 0, w, -h), new Vector2(MathF.Round(dest.X), MathF.Round(dest.Y)), RlColor.White);
+        copy = e.target.Texture;
+        at = new Vector2(MathF.Round(dest.X), MathF.Round(dest.Y));
         return true;
     }
 

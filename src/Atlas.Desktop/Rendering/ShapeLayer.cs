@@ -56,10 +56,39 @@ internal sealed class ShapeLayer : IDisposable
     /// <summary>Draws the shapes (in their order) into the current target through the window view.</summary>
     public void Draw(List<ShapeRenderer> shapes, in WorldView view, int width, int height)
     {
+        Prepare(shapes, view, width, height);
+        Blit(view);
+    }
+
+    /// <summary>Brings the texture up to date for the view without drawing it.</summary>
+    public void Prepare(List<ShapeRenderer> shapes, in WorldView view, int width, int height)
+    {
         bool changed = Track(shapes);
         if (changed || !valid || width != windowWidth || height != windowHeight || !Covers(view))
             Render(shapes, view, width, height);
-        Blit(view);
+    }
+
+    /// <summary>The texture (premultiplied colour) and where it goes in the window for the view: its top-left corner and
+    /// size in pixels, sampled without blurring at the zoom it was drawn at. Call <see cref="Prepare"/> first.</summary>
+    public Texture2D Placed(in WorldView view, out Vector2 topLeft, out Vector2 size)
+    {
+        var area = cached.WorldRect;
+        topLeft = view.ToPixel(area.xMin, area.yMax);
+        float ratio = view.pixelsPerUnit / cached.pixelsPerUnit;
+        size = new Vector2(cached.Width * ratio, cached.Height * ratio);
+        bool exact = MathF.Abs(ratio - 1f) < 1e-4f;
+        if (exact)
+        {
+            // Same zoom: snap to whole pixels and sample without blurring.
+            topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+            size = new Vector2(cached.Width, cached.Height);
+        }
+        if (exact != pointFilter)
+        {
+            pointFilter = exact;
+            Rl.SetTextureFilter(target.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
+        }
+        return target.Texture;
     }
 
     /// <summary>Records the shapes' state; true when it differs from the last frame's.</summary>
@@ -130,23 +159,7 @@ internal sealed class ShapeLayer : IDisposable
 
     private void Blit(in WorldView view)
     {
-        var area = cached.WorldRect;
-        var topLeft = view.ToPixel(area.xMin, area.yMax);
-        float ratio = view.pixelsPerUnit / cached.pixelsPerUnit;
-        var size = new Vector2(cached.Width * ratio, cached.Height * ratio);
-        bool exact = MathF.Abs(ratio - 1f) < 1e-4f;
-        if (exact)
-        {
-            // Same zoom: snap to whole pixels and sample without blurring.
-            topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
-            size = new Vector2(cached.Width, cached.Height);
-        }
-        if (exact != pointFilter)
-        {
-            pointFilter = exact;
-            Rl.SetTextureFilter(target.Texture, exact ? TextureFilter.Point : TextureFilter.Bilinear);
-        }
-        var tex = target.Texture;
+        var tex = Placed(view, out var topLeft, out var size);
         Rl.BeginBlendMode(BlendMode.AlphaPremultiply);
         // Render textures are stored bottom row first: a negative source height flips them upright.
         Rl.DrawTexturePro(tex, new Rectangle(0, 0, tex.Width, -tex.Height), new Rectangle(topLeft.X, topLeft.Y, size.X, size.Y),

@@ -43,6 +43,8 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<ShapeRenderer> run = new();
     private readonly List<ShapeLayer> layers = new();
     private readonly ScaledPictures scaled = new();
+    private readonly WorldComposite composite = new();
+    private readonly List<WorldComposite.Tile> tiles = new();
 
     public WorldRenderer(TextureStore textures) { this.textures = textures; }
 
@@ -80,10 +82,28 @@ internal sealed class WorldRenderer : IDisposable
                 if (runs < MaxCachedRuns)
                 {
                     if (layers.Count == runs) layers.Add(new ShapeLayer(painter));
-                    layers[runs].Draw(run, view, width, height);
+                    var layer = layers[runs];
+                    if (WorldComposite.Covers(tiles, width, height))
+                    {
+                        // The backdrop just below and the shapes in one pass.
+                        layer.Prepare(run, view, width, height);
+                        var cache = layer.Placed(view, out var topLeft, out var size);
+                        if (composite.Draw(tiles, cache, topLeft, size, height)) tiles.Clear();
+                        else
+                        {
+                            FlushTiles();
+                            layer.Draw(run, view, width, height);
+                        }
+                    }
+                    else
+                    {
+                        FlushTiles();
+                        layer.Draw(run, view, width, height);
+                    }
                 }
                 else
                 {
+                    FlushTiles();
                     var area = view.WorldRect;
                     foreach (var s in run)
                         if (ShapePainter.WorldBounds(s).Overlaps(area)) painter.Draw(s, view);
@@ -94,6 +114,7 @@ internal sealed class WorldRenderer : IDisposable
             if (entries[i].renderer is SpriteRenderer sprite) DrawSprite(sprite, view);
             i++;
         }
+        FlushTiles();
         // Layers no longer needed give their textures back.
         for (int k = layers.Count - 1; k >= Math.Min(runs, MaxCachedRuns); k--)
         {
@@ -150,14 +171,36 @@ internal sealed class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableColorBlend();
             bool untinted = color.R == 255 && color.G == 255 && color.B == 255;
-            if (!(untinted && r.transform.rotation == 0f && !flipX && !flipY
-                  && scaled.TryDraw(tex, src, new Rectangle(at.X - origin.X, at.Y - origin.Y, w, h))))
-                Rl.DrawTexturePro(tex, src, dest, origin, -r.transform.rotation, color);
+            if (untinted && r.transform.rotation == 0f && !flipX && !flipY
+                && scaled.TryGet(tex, src, new Rectangle(at.X - origin.X, at.Y - origin.Y, w, h), out var copy, out var corner))
+            {
+                // Held back: drawn with the shapes above it in one pass when they follow, else before whatever does.
+                Rlgl.EnableColorBlend();
+                tiles.Add(new WorldComposite.Tile(copy, corner));
+                return;
+            }
+            FlushTiles();
+            Rl.DrawTexturePro(tex, src, dest, origin, -r.transform.rotation, color);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             return;
         }
+        FlushTiles();
         Rl.DrawTexturePro(tex, src, dest, origin, -r.transform.rotation, color);
+    }
+
+    /// <summary>Draws the held-back backdrop tiles on their own, opaque.</summary>
+    private void FlushTiles()
+    {
+        if (tiles.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        foreach (var t in tiles)
+            // Render textures are stored bottom row first: a negative source height flips them upright.
+            Rl.DrawTextureRec(t.texture, new Rectangle(0, 0, t.texture.Width, -t.texture.Height), t.at, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        tiles.Clear();
     }
 
     /// <summary>The view a backdrop that keeps its screen scale is drawn through: the zoom of its reference size, centred
@@ -185,5 +228,6 @@ internal sealed class WorldRenderer : IDisposable
         foreach (var l in layers) l.Dispose();
         layers.Clear();
         scaled.Dispose();
+        composite.Dispose();
     }
 }
