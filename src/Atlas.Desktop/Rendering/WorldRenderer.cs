@@ -71,10 +71,17 @@ internal sealed class WorldRenderer : IDisposable
         int runs = 0;
         for (int i = 0; i < entries.Count;)
         {
+            if (entries[i].renderer is ShapeRenderer { changesOften: true } often)
+            {
+                FlushTiles();
+                if (ShapePainter.WorldBounds(often).Overlaps(view.WorldRect)) painter.Draw(often, view);
+                i++;
+                continue;
+            }
             if (entries[i].renderer is ShapeRenderer)
             {
                 run.Clear();
-                while (i < entries.Count && entries[i].renderer is ShapeRenderer s)
+                while (i < entries.Count && entries[i].renderer is ShapeRenderer { changesOften: false } s)
                 {
                     run.Add(s);
                     i++;

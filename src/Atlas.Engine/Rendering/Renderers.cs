@@ -65,6 +65,9 @@ public sealed class ShapeRenderer : Renderer
     /// <summary>Outline width in screen pixels; 0 draws none.</summary>
     public float outlineWidth { get => outlineWidthPixels; set { if (outlineWidthPixels != value) { outlineWidthPixels = value; version++; } } }
     public bool fill = true;
+    /// <summary>A drawing hint for shapes that change often (a hover outline): the host draws it afresh every frame
+    /// rather than keep it in a cache with its neighbours, which would then be drawn again at every change.</summary>
+    public bool changesOften;
     public int version { get; private set; }
     public void MarkChanged() => version++;
 }

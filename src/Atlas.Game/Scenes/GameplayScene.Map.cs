@@ -123,6 +123,41 @@ public static partial class GameplayScene
         }
 
         BuildPointer(parts, world);
+        BuildHover(parts, world);
+    }
+
+    /// <summary>Depth of the hover outline: over the land, under the markers and the map buttons.</summary>
+    public const float HoverZ = -0.05f;
+
+    /// <summary>The outline and the name tag of the country under the pointer (look only), on a screen canvas under the main one.</summary>
+    private static void BuildHover(GameplayParts parts, GameObject world)
+    {
+        var outline = world.CreateChild("hoverOutline");
+        outline.transform.localPosition = new Vector3(0f, 0f, HoverZ);
+        var r = outline.AddComponent<ShapeRenderer>();
+        r.fill = false;
+        r.outlineColor = UiKit.TextPrimary.WithAlpha(0.9f);
+        r.outlineWidth = 2f;
+        r.changesOften = true;
+        outline.SetActive(false);
+
+        var canvasObject = parts.scene.CreateUiObject("hoverCanvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvas.sortingOrder = -1;
+        var tag = UiKit.Surface(canvasObject, "hoverTag", UiKit.PanelColor.WithAlpha(1f), 20f)
+            .Place(UiKit.BottomLeft, Vector2.Zero, new Vector2(300, 44), UiKit.Bottom);
+        tag.Outline(UiKit.PanelBorder);
+        var name = UiKit.BoldLabel(tag, "hoverName", "", LabelStyle.Small, TextAnchor.MiddleCenter).Fill(left: 14, right: 14);
+        name.GetComponent<Text>()!.color = UiKit.TextPrimary;
+        tag.SetActive(false);
+
+        var hover = world.AddComponent<countryHover>();
+        hover.mainCamera = parts.mainCamera;
+        Array.Copy(parts.countries, hover.countries, CountryTable.Count);
+        hover.highlight = r;
+        hover.nameTag = tag.rectTransform;
+        hover.tagText = name.GetComponent<Text>();
+        hover.tagCanvas = canvas;
     }
 
     private static GameObject Look(GameObject country, string name, ShapeMesh? mesh, Color color, int order, bool active)

@@ -146,4 +146,25 @@ public class MapViewSceneTests
         host.StepSeconds(1.05f);
         Assert.False(host.IsActive("loadingPanel"));
     }
+
+    [Fact]
+    public void The_country_under_the_pointer_is_outlined_and_named_and_nothing_is_over_the_bars()
+    {
+        using var host = MapViewHost.Started();
+        var chad = host.Camera().WorldToScreenPoint(host.Country("chad").transform.position);
+        host.MoveMouse(chad.X, chad.Y);
+        host.Step();
+        var hover = host.Get<countryHover>("map");
+        Assert.Equal(CountryTable.IndexOfKey("chad"), hover.hovered);
+        Assert.True(host.IsActive("hoverOutline"));
+        Assert.True(host.IsActive("hoverTag"));
+        Assert.Equal("Chad", host.Find("hoverName").GetComponent<Text>()!.text);
+
+        // Over the top bar: no country, no tag.
+        host.MoveMouse(960, 1080 - 20);
+        host.Step();
+        Assert.Equal(-1, hover.hovered);
+        Assert.False(host.IsActive("hoverOutline"));
+        Assert.False(host.IsActive("hoverTag"));
+    }
 }
