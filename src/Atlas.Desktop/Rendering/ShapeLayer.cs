@@ -54,19 +54,23 @@ internal sealed class ShapeLayer : IDisposable
     public int Renders { get; private set; }
 
     /// <summary>Draws the shapes (in their order) into the current target through the window view.</summary>
-    public void Draw(List<ShapeRenderer> shapes, in WorldView view, int width, int height)
+    public void Draw(List<ShapeRenderer> shapes, in WorldView view, int width, int height, float wrapWidth = 0f)
     {
-        Prepare(shapes, view, width, height);
+        Prepare(shapes, view, width, height, wrapWidth);
         Blit(view);
     }
 
     /// <summary>Brings the texture up to date for the view without drawing it.</summary>
-    public void Prepare(List<ShapeRenderer> shapes, in WorldView view, int width, int height)
+    /// <param name="wrapWidth">Above 0, the shapes are also drawn this many world units to each side.</param>
+    public void Prepare(List<ShapeRenderer> shapes, in WorldView view, int width, int height, float wrapWidth = 0f)
     {
-        bool changed = Track(shapes);
+        bool changed = Track(shapes) || wrapWidth != wrap;
+        wrap = wrapWidth;
         if (changed || !valid || width != windowWidth || height != windowHeight || !Covers(view))
             Render(shapes, view, width, height);
     }
+
+    private float wrap;
 
     /// <summary>The texture (premultiplied colour) and where it goes in the window for the view: its top-left corner and
     /// size in pixels, sampled without blurring at the zoom it was drawn at. Call <see cref="Prepare"/> first.</summary>
@@ -151,6 +155,17 @@ internal sealed class ShapeLayer : IDisposable
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
         foreach (var s in shapes)
             if (ShapePainter.WorldBounds(s).Overlaps(area)) painter.Draw(s, cached);
+        if (wrap > 0f)
+        {
+            // The copies one width to the east and to the west: a view centred that much the other way sees them.
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var shifted = new WorldView(cached.centreX - side * wrap, cached.centreY, cached.pixelsPerUnit, w, h);
+                var there = shifted.WorldRect;
+                foreach (var s in shapes)
+                    if (ShapePainter.WorldBounds(s).Overlaps(there)) painter.Draw(s, shifted);
+            }
+        }
         Rl.EndBlendMode();
         Rl.EndTextureMode();
         valid = true;

@@ -93,19 +93,19 @@ internal sealed class WorldRenderer : IDisposable
                     if (WorldComposite.Covers(tiles, width, height))
                     {
                         // The backdrop just below and the shapes in one pass.
-                        layer.Prepare(run, view, width, height);
+                        layer.Prepare(run, view, width, height, camera.worldWrapWidth);
                         var cache = layer.Placed(view, out var topLeft, out var size);
                         if (composite.Draw(tiles, cache, topLeft, size, height)) tiles.Clear();
                         else
                         {
                             FlushTiles();
-                            layer.Draw(run, view, width, height);
+                            layer.Draw(run, view, width, height, camera.worldWrapWidth);
                         }
                     }
                     else
                     {
                         FlushTiles();
-                        layer.Draw(run, view, width, height);
+                        layer.Draw(run, view, width, height, camera.worldWrapWidth);
                     }
                 }
                 else

@@ -42,6 +42,8 @@ public static partial class GameplayScene
         var cam = camera.AddComponent<Camera>();
         cam.orthographicSize = StartingSize;
         cam.backgroundColor = UiKit.Sea;
+        // The map is the whole globe: wide windows see it go on past the date line.
+        cam.worldWrapWidth = GameAssets.MapWorldWidth;
         var movement = camera.AddComponent<cameraMovement>();
         movement.mainCamera = cam;
         parts.camera = camera;
