@@ -80,6 +80,10 @@ public static partial class GameplayScene
             Look(o, "notIdentified", mesh, UiKit.LandNotIdentified, 0, active: true);
             Look(o, "identified", mesh, UiKit.LandIdentified, 1, active: false);
             var captured = Look(o, "captured", mesh, UiKit.LandCaptured, 2, active: false);
+            // A light gold rim: the tiny overseas parts of a captured country read as land, not as stray pixels.
+            var rim = captured.GetComponent<ShapeRenderer>()!;
+            rim.outlineColor = CapturedRim;
+            rim.outlineWidth = 1.5f;
             float flagWidth = MathF.Min(FlagMaxWidth, map.labelRoom[i] * 1.6f);
             var flag = flagWidth >= FlagMinWidth ? parts.assets.FlagSprite(country.key) : null;
             if (flag != null)
@@ -125,6 +129,9 @@ public static partial class GameplayScene
         BuildPointer(parts, world);
         BuildHover(parts, world);
     }
+
+    /// <summary>The rim of captured land.</summary>
+    public static readonly Color CapturedRim = Color.FromHex("#F7DC8E");
 
     /// <summary>Depth of the hover outline: over the land, under the markers and the map buttons.</summary>
     public const float HoverZ = -0.05f;
