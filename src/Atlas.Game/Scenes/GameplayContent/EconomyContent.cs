@@ -88,9 +88,10 @@ public static class EconomyContent
         u.upgradePanel = panel;
         u.countryName = Rename(card, "title", "countryName");
         u.close = UiKit.CloseButton(card, "closeUpgrade").GetComponent<Button>();
-        UiKit.SmallLabel(card, "upgradeHint", "Every stage costs $10 and adds 0.2 per second to your income")
+        UiKit.SmallLabel(card, "upgradeHint", "Every stage costs 10 of your funds and adds 0.2 per second to your income")
             .Place(UiKit.Top, new Vector2(0, -98), new Vector2(900, 34), UiKit.Top);
         BuildIncomeBadge(card, funds.GetComponent<money>()!);
+        BuildFundsBadge(card, funds.GetComponent<money>()!);
 
         var viewport = UiKit.Surface(card, "upgradeScroll", Color.clear, raycastTarget: true)
             .Place(UiKit.Top, new Vector2(0, -146), new Vector2(1160, ViewportHeight), UiKit.Top);
@@ -127,10 +128,26 @@ public static class EconomyContent
         var badge = UiKit.Surface(card, "incomeBadge", UiKit.PanelRaised, 24f)
             .Place(UiKit.TopLeft, new Vector2(32, -28), new Vector2(250, 64), UiKit.TopLeft);
         UiKit.Picture(badge, "icon", PictureNames.Income, UiKit.Success).Place(UiKit.Left, new Vector2(14, 0), new Vector2(32, 32), UiKit.Left);
-        var value = UiKit.Label(badge, "incomeText2", "0.0", LabelStyle.Body, TextAnchor.MiddleLeft).Fill(left: 56, right: 104);
+        // The number and what it counts stacked as one item: the value, and "per second" just under it.
+        var value = UiKit.Label(badge, "incomeText2", "0.0", LabelStyle.Body, TextAnchor.LowerLeft).Fill(left: 56, right: 16, bottom: 30, top: 2);
         UiKit.Bold(value);
-        UiKit.SmallLabel(badge, "caption", "per second", TextAnchor.MiddleRight).Fill(left: 120, right: 16);
+        UiKit.SmallLabel(badge, "caption", "per second", TextAnchor.UpperLeft).Fill(left: 56, right: 16, bottom: 4, top: 34);
         m.incomeText2 = value;
+    }
+
+    /// <summary>The funds while spending, with the HUD's coin mark, at the card's top-right corner beside the close button:
+    /// a copy of the HUD's figure (the panel's dim backdrop lies over the top bar).</summary>
+    private static void BuildFundsBadge(GameObject card, money m)
+    {
+        var badge = UiKit.Surface(card, "fundsBadge", UiKit.PanelRaised, 24f)
+            .Place(UiKit.TopRight, new Vector2(-108, -28), new Vector2(250, 64), UiKit.TopRight);
+        UiKit.Picture(badge, "icon", PictureNames.CoinIcon, UiKit.Accent).Place(UiKit.Left, new Vector2(14, 0), new Vector2(32, 32), UiKit.Left);
+        var value = UiKit.Label(badge, "fundsCopy", "0.0", LabelStyle.Body, TextAnchor.LowerLeft).Fill(left: 56, right: 16, bottom: 30, top: 2);
+        UiKit.Bold(value);
+        UiKit.SmallLabel(badge, "caption", "your funds", TextAnchor.UpperLeft).Fill(left: 56, right: 16, bottom: 4, top: 34);
+        var copy = badge.AddComponent<textCopy>();
+        copy.source = m.fundsText?.GetComponent<Text>();
+        copy.target = value.GetComponent<Text>();
     }
 
     private static void BuildRow(upgrade u, GameObject content, int k)
@@ -155,7 +172,8 @@ public static class EconomyContent
             u.stageViews[k - 1][m] = view;
         }
 
-        var buy = UiKit.Button(row, "buttonUpgrade" + k, "Build  $10", ButtonStyle.Primary, PictureNames.Plus)
+        // The price with the HUD's coin mark.
+        var buy = UiKit.Button(row, "buttonUpgrade" + k, "Build  10", ButtonStyle.Primary, PictureNames.CoinIcon)
             .Place(UiKit.Right, new Vector2(-22, 0), new Vector2(250, 76), UiKit.Right);
         u.buttonUpgrade[k - 1] = buy.GetComponent<Button>();
     }

@@ -121,6 +121,11 @@ public class GameplaySceneEconomyTests
         Assert.False(host.IsActive("upgrade1stage0"));
         Assert.Equal(1f / 25f, host.FillOf("australiaFill"));
         Assert.Equal(1, host.PlaysOf("upgradeSound"));
+        // The panel shows the funds as the HUD does, and the bar's track shows once there is a stage to show.
+        host.Step();
+        Assert.Equal(host.TextOf("fundsText"), host.TextOf("fundsCopy"));
+        Assert.True(host.Find("australiaFillTrack").GetComponent<Image>()!.enabled);
+        Assert.False(host.Find("canadaFillTrack").GetComponent<Image>()!.enabled);
 
         host.PressEscape();
         Assert.False(host.IsActive("upgradePanel"));
