@@ -5,7 +5,9 @@ namespace Atlas.Game;
 /// with only its owner's members filled; every other member keeps its default (false, 0, no text).
 /// Per-country runs are arrays indexed by country index; in the save files member i of a run is named
 /// after country i's key (<c>usedBonus1[0]</c> is <c>albaniaUsedBonus1</c>, see <see cref="SaveRecordSchema"/>).
-/// A record is made for one save or one load and then dropped; nobody changes it after it was made.
+/// A loaded record is made for one load and then dropped. For saving, <see cref="saveSystem"/> keeps one record per
+/// save file and thread that only that file's owner fills, each save overwriting every member the owner has, so a save
+/// allocates no record.
 /// </summary>
 [Serializable]
 public sealed class dataToSave
@@ -87,61 +89,106 @@ public sealed class dataToSave
     {
     }
 
-    public dataToSave(money component) : this()
+    public dataToSave(money component) : this() => Fill(component);
+
+    public dataToSave(startingGame component) : this() => Fill(component);
+
+    public dataToSave(nuke component) : this() => Fill(component);
+
+    public dataToSave(startingCountry component) : this() => Fill(component);
+
+    public dataToSave(military component) : this() => Fill(component);
+
+    public dataToSave(defence component) : this() => Fill(component);
+
+    public dataToSave(identifying component) : this() => Fill(component);
+
+    public dataToSave(capturing component) : this() => Fill(component);
+
+    public dataToSave(upgrade component) : this() => Fill(component);
+
+    public dataToSave(gameOver component) : this() => Fill(component);
+
+    public dataToSave(diplomacy component) : this() => Fill(component);
+
+    public dataToSave(review component) : this() => Fill(component);
+
+    public dataToSave(firstOpen component) : this() => Fill(component);
+
+    public dataToSave(preRegister component) : this() => Fill(component);
+
+    /// <summary>Sets the members that <see cref="money"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(money component)
     {
         ArgumentNullException.ThrowIfNull(component);
         capital = component.capital;
         earnRate = component.earnRate;
+        return this;
     }
 
-    public dataToSave(startingGame component) : this()
+    /// <summary>Sets the members that <see cref="startingGame"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(startingGame component)
     {
         ArgumentNullException.ThrowIfNull(component);
         itIsNewGame = component.itIsNewGame;
+        return this;
     }
 
-    public dataToSave(nuke component) : this()
+    /// <summary>Sets the members that <see cref="nuke"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(nuke component)
     {
         ArgumentNullException.ThrowIfNull(component);
         nukeEnemyCountRequired = component.nukeEnemyCountRequired;
+        return this;
     }
 
-    public dataToSave(startingCountry component) : this()
+    /// <summary>Sets the members that <see cref="startingCountry"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(startingCountry component)
     {
         ArgumentNullException.ThrowIfNull(component);
         countryChosenOriginally = component.countryChosenOriginally;
+        return this;
     }
 
-    public dataToSave(military component) : this()
+    /// <summary>Sets the members that <see cref="military"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(military component)
     {
         ArgumentNullException.ThrowIfNull(component);
         powerArmy = component.powerArmy;
         powerNavy = component.powerNavy;
         powerAirForce = component.powerAirForce;
+        return this;
     }
 
-    public dataToSave(defence component) : this()
+    /// <summary>Sets the members that <see cref="defence"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(defence component)
     {
         ArgumentNullException.ThrowIfNull(component);
         powerDefence = component.powerDefence;
+        return this;
     }
 
-    public dataToSave(identifying component) : this()
+    /// <summary>Sets the members that <see cref="identifying"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(identifying component)
     {
         ArgumentNullException.ThrowIfNull(component);
         component.identified.CopyTo(identified, 0);
+        return this;
     }
 
-    public dataToSave(capturing component) : this()
+    /// <summary>Sets the members that <see cref="capturing"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(capturing component)
     {
         ArgumentNullException.ThrowIfNull(component);
         component.captured.CopyTo(captured, 0);
         component.enemyPowerArmy.CopyTo(enemyPowerArmy, 0);
         component.enemyPowerNavy.CopyTo(enemyPowerNavy, 0);
         component.enemyPowerAirForce.CopyTo(enemyPowerAirForce, 0);
+        return this;
     }
 
-    public dataToSave(upgrade component) : this()
+    /// <summary>Sets the members that <see cref="upgrade"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(upgrade component)
     {
         ArgumentNullException.ThrowIfNull(component);
         component.upgradesNumber.CopyTo(upgradesNumber, 0);
@@ -157,37 +204,48 @@ public sealed class dataToSave
 
             source.CopyTo(upgradeStage[i], 0);
         }
+        return this;
     }
 
-    public dataToSave(gameOver component) : this()
+    /// <summary>Sets the members that <see cref="gameOver"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(gameOver component)
     {
         ArgumentNullException.ThrowIfNull(component);
         gameCompleted = component.gameCompleted;
+        return this;
     }
 
-    public dataToSave(diplomacy component) : this()
+    /// <summary>Sets the members that <see cref="diplomacy"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(diplomacy component)
     {
         ArgumentNullException.ThrowIfNull(component);
         component.usedBonus1.CopyTo(usedBonus1, 0);
         component.usedBonus2.CopyTo(usedBonus2, 0);
         component.usedBonus3.CopyTo(usedBonus3, 0);
+        return this;
     }
 
-    public dataToSave(review component) : this()
+    /// <summary>Sets the members that <see cref="review"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(review component)
     {
         ArgumentNullException.ThrowIfNull(component);
         reviewOffered = component.reviewOffered;
+        return this;
     }
 
-    public dataToSave(firstOpen component) : this()
+    /// <summary>Sets the members that <see cref="firstOpen"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(firstOpen component)
     {
         ArgumentNullException.ThrowIfNull(component);
         oldPlayer = component.oldPlayer;
+        return this;
     }
 
-    public dataToSave(preRegister component) : this()
+    /// <summary>Sets the members that <see cref="preRegister"/> owns from the component, every one of them; returns this record.</summary>
+    internal dataToSave Fill(preRegister component)
     {
         ArgumentNullException.ThrowIfNull(component);
         alreadyOfferedPreRegister_Lanternfall = component.alreadyOfferedPreRegister_Lanternfall;
+        return this;
     }
 }

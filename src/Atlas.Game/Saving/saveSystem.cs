@@ -48,64 +48,80 @@ public static class saveSystem
     // No record is anywhere near this size; a larger file can only be damage.
     private const long MaximumFileSize = 64L * 1024 * 1024;
 
-    public static void saveInfoStartingCountry(startingCountry component) => Save(startingCountryFile, new dataToSave(component));
+    public static void saveInfoStartingCountry(startingCountry component) => Save(startingCountryFile, Spare(startingCountryFile).Fill(component));
 
     public static dataToSave? loadInfoStartingCountry() => Load(startingCountryFile);
 
-    public static void saveInfoMilitary(military component) => Save(militaryFile, new dataToSave(component));
+    public static void saveInfoMilitary(military component) => Save(militaryFile, Spare(militaryFile).Fill(component));
 
     public static dataToSave? loadInfoMilitary() => Load(militaryFile);
 
-    public static void saveInfoDefence(defence component) => Save(defenceFile, new dataToSave(component));
+    public static void saveInfoDefence(defence component) => Save(defenceFile, Spare(defenceFile).Fill(component));
 
     public static dataToSave? loadInfoDefence() => Load(defenceFile);
 
-    public static void saveInfoNewGame(startingGame component) => Save(newGameFile, new dataToSave(component));
+    public static void saveInfoNewGame(startingGame component) => Save(newGameFile, Spare(newGameFile).Fill(component));
 
     public static dataToSave? loadInfoNewGame() => Load(newGameFile);
 
-    public static void saveInfoMoney(money component) => Save(moneyFile, new dataToSave(component));
+    public static void saveInfoMoney(money component) => Save(moneyFile, Spare(moneyFile).Fill(component));
 
     public static dataToSave? loadInfoMoney() => Load(moneyFile);
 
-    public static void saveInfoIdentifying(identifying component) => Save(identifyingFile, new dataToSave(component));
+    public static void saveInfoIdentifying(identifying component) => Save(identifyingFile, Spare(identifyingFile).Fill(component));
 
     public static dataToSave? loadInfoIdentifying() => Load(identifyingFile);
 
-    public static void saveInfoCapturing(capturing component) => Save(capturingFile, new dataToSave(component));
+    public static void saveInfoCapturing(capturing component) => Save(capturingFile, Spare(capturingFile).Fill(component));
 
     public static dataToSave? loadInfoCapturing() => Load(capturingFile);
 
-    public static void saveInfoUpgrade(upgrade component) => Save(upgradeFile, new dataToSave(component));
+    public static void saveInfoUpgrade(upgrade component) => Save(upgradeFile, Spare(upgradeFile).Fill(component));
 
     public static dataToSave? loadInfoUpgrade() => Load(upgradeFile);
 
-    public static void saveInfoNuke(nuke component) => Save(nukeFile, new dataToSave(component));
+    public static void saveInfoNuke(nuke component) => Save(nukeFile, Spare(nukeFile).Fill(component));
 
     public static dataToSave? loadInfoNuke() => Load(nukeFile);
 
-    public static void saveInfoGameOver(gameOver component) => Save(gameOverFile, new dataToSave(component));
+    public static void saveInfoGameOver(gameOver component) => Save(gameOverFile, Spare(gameOverFile).Fill(component));
 
     public static dataToSave? loadInfoGameOver() => Load(gameOverFile);
 
-    public static void saveInfoDiplomacy(diplomacy component) => Save(diplomacyFile, new dataToSave(component));
+    public static void saveInfoDiplomacy(diplomacy component) => Save(diplomacyFile, Spare(diplomacyFile).Fill(component));
 
     public static dataToSave? loadInfoDiplomacy() => Load(diplomacyFile);
 
-    public static void saveInfoReview(review component) => Save(reviewFile, new dataToSave(component));
+    public static void saveInfoReview(review component) => Save(reviewFile, Spare(reviewFile).Fill(component));
 
     public static dataToSave? loadInfoReview() => Load(reviewFile);
 
-    public static void saveInfoFirstOpen(firstOpen component) => Save(firstOpenFile, new dataToSave(component));
+    public static void saveInfoFirstOpen(firstOpen component) => Save(firstOpenFile, Spare(firstOpenFile).Fill(component));
 
     public static dataToSave? loadInfoFirstOpen() => Load(firstOpenFile);
 
-    public static void saveInfoPreRegister(preRegister component) => Save(preRegisterFile, new dataToSave(component));
+    public static void saveInfoPreRegister(preRegister component) => Save(preRegisterFile, Spare(preRegisterFile).Fill(component));
 
     public static dataToSave? loadInfoPreRegister() => Load(preRegisterFile);
 
     /// <summary>The path of a save file: the persistent data folder followed directly by the file name.</summary>
     internal static string PathOf(string fileName) => Application.persistentDataPath + fileName;
+
+    // The record each save file is written from, one per file and thread, refilled by the file's owner at every save.
+    [ThreadStatic]
+    private static Dictionary<string, dataToSave>? spareRecords;
+
+    private static dataToSave Spare(string fileName)
+    {
+        var records = spareRecords ??= new Dictionary<string, dataToSave>(StringComparer.Ordinal);
+        if (!records.TryGetValue(fileName, out var record))
+        {
+            record = new dataToSave();
+            records.Add(fileName, record);
+        }
+
+        return record;
+    }
 
     /// <summary>Replaces the file with the stream of <paramref name="record"/>.</summary>
     internal static void Save(string fileName, dataToSave record)

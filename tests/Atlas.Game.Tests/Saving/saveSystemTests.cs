@@ -20,6 +20,21 @@ public class saveSystemTests
         Assert.Equal(RecordView.Values(c.toRecord(component)), RecordView.Values(loaded));
     }
 
+    [Theory]
+    [MemberData(nameof(SaveCases.Owners), MemberType = typeof(SaveCases))]
+    public void A_save_of_defaults_after_a_save_of_values_writes_the_defaults(string owner)
+    {
+        using var folder = new TempDataFolder();
+        SaveCase c = SaveCases.Get(owner);
+        Component full = c.sample();
+        var empty = (Component)Activator.CreateInstance(full.GetType())!;
+
+        c.save(full);
+        c.save(empty);
+
+        Assert.Equal(SaveFileWriter.Encode(c.toRecord(empty)), File.ReadAllBytes(folder.FileOf(c.fileName)));
+    }
+
     [Fact]
     public void The_path_is_the_folder_followed_directly_by_the_file_name()
     {

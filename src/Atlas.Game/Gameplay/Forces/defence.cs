@@ -200,9 +200,13 @@ public sealed class defence : Component
         if (fullDefence2 != null) fullDefence2.fillAmount = powerDefence / MaxDefence;
     }
 
+    // Through the label's own character buffer: an assault's warning, a repelled assault and a purchase make no string.
     private static void SetText(GameObject? target, int value)
     {
         var label = target?.GetComponent<Text>() ?? target?.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) label.text = value.ToString(CultureInfo.InvariantCulture);
+        if (label == null) return;
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
+        label.SetText(digits[..length]);
     }
 }
