@@ -2,8 +2,8 @@ using Atlas.Engine;
 
 namespace Atlas.Desktop.Rendering;
 
-/// <summary>Draws one frame of an app into the current raylib target: the main camera's background, the world layer,
-/// the world-space canvases, then the screen-space canvases.</summary>
+/// <summary>Draws one frame of an app into the current raylib target: the main camera's background, the world layer
+/// with the world-space canvases among it by depth, then the screen-space canvases.</summary>
 internal sealed class GameRenderer : IDisposable
 {
     private readonly TextureStore textures = new();
@@ -16,8 +16,8 @@ internal sealed class GameRenderer : IDisposable
     {
         fonts = new FontStore(regularFont, boldFont);
         rounded = new RoundedShapes(textures);
-        world = new WorldRenderer(textures);
         ui = new UiRenderer(textures, new TextDrawer(fonts), rounded);
+        world = new WorldRenderer(textures, ui);
     }
 
     public static GameRenderer WithGameFonts()
@@ -35,8 +35,9 @@ internal sealed class GameRenderer : IDisposable
         rounded.Prepare();
         var camera = app.MainCamera;
         Rl.ClearBackground(DrawColor.Of(camera?.backgroundColor ?? Color.black));
+        // The world canvases are drawn with the world layer, each at its depth.
         if (camera != null) world.Draw(app, camera, width, height);
-        ui.Draw(app, worldSpace: true, width, height);
+        else ui.Draw(app, worldSpace: true, width, height);
         ui.Draw(app, worldSpace: false, width, height);
         textures.Commit();
     }

@@ -46,20 +46,33 @@ internal sealed class UiRenderer
         Collect(app.PersistentScene, worldSpace);
         Collect(app.ActiveScene, worldSpace);
         canvases.Sort(ByOrder);
-        foreach (var (canvas, _) in canvases)
-        {
-            if (!UiLayout.CanvasToScreen(canvas, out var offset, out float scale)) continue;
-            tints.Clear();
-            greyed.Clear();
-            // Canvas groups above the canvas fade it too.
-            var root = canvas.gameObject;
-            float alpha = root.parent is { } above ? UiLayout.Alpha(above) : 1f;
-            DrawTree(root, UiLayout.FrameOf(root), offset, scale, alpha, null, default);
-        }
+        foreach (var (canvas, _) in canvases) DrawOne(canvas);
         SetClip(null);
         tints.Clear();
         greyed.Clear();
         canvases.Clear();
+    }
+
+    /// <summary>Draws one root canvas (a world canvas in its place among the world layer's renderers).</summary>
+    public void DrawCanvas(Canvas canvas, int screenWidth, int screenHeight)
+    {
+        width = screenWidth;
+        height = screenHeight;
+        DrawOne(canvas);
+        SetClip(null);
+        tints.Clear();
+        greyed.Clear();
+    }
+
+    private void DrawOne(Canvas canvas)
+    {
+        if (!UiLayout.CanvasToScreen(canvas, out var offset, out float scale)) return;
+        tints.Clear();
+        greyed.Clear();
+        // Canvas groups above the canvas fade it too.
+        var root = canvas.gameObject;
+        float alpha = root.parent is { } above ? UiLayout.Alpha(above) : 1f;
+        DrawTree(root, UiLayout.FrameOf(root), offset, scale, alpha, null, default);
     }
 
     private void Collect(Scene scene, bool worldSpace)

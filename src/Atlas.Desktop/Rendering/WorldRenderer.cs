@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Atlas.Desktop.Rendering;
 
 /// <summary>
-/// Draws the world layer through the main camera: renderers far (higher z) to near, then by sorting order, then in
-/// scene order (kept-alive objects first). Each run of consecutive shapes is one cached <see cref="ShapeLayer"/>;
+/// Draws the world layer through the main camera: renderers and world canvases far (higher z) to near, then by sorting
+/// order, then in scene order (kept-alive objects first), so that a sprite nearer than the map buttons passes over them. Each run of consecutive shapes is one cached <see cref="ShapeLayer"/>;
 /// sprites are drawn directly.
 /// </summary>
 internal sealed class WorldRenderer : IDisposable
@@ -16,15 +16,26 @@ internal sealed class WorldRenderer : IDisposable
 
     private readonly struct Entry
     {
-        public readonly Renderer renderer;
+        public readonly Renderer? renderer;
+        public readonly Canvas? canvas;
         public readonly float z;
         public readonly int order, sequence;
 
         public Entry(Renderer renderer, int sequence)
         {
             this.renderer = renderer;
+            canvas = null;
             z = renderer.transform.position.Z;
             order = renderer.sortingOrder;
+            this.sequence = sequence;
+        }
+
+        public Entry(Canvas canvas, int sequence)
+        {
+            renderer = null;
+            this.canvas = canvas;
+            z = canvas.transform.position.Z;
+            order = canvas.sortingOrder;
             this.sequence = sequence;
         }
     }
@@ -46,7 +57,14 @@ internal sealed class WorldRenderer : IDisposable
     private readonly WorldComposite composite = new();
     private readonly List<WorldComposite.Tile> tiles = new();
 
-    public WorldRenderer(TextureStore textures) { this.textures = textures; }
+    private readonly UiRenderer ui;
+
+    /// <param name="ui">Draws the world canvases, each in its place by depth among the renderers.</param>
+    public WorldRenderer(TextureStore textures, UiRenderer ui)
+    {
+        this.textures = textures;
+        this.ui = ui;
+    }
 
     /// <summary>Times any cache texture was drawn again (for the drawing benchmark).</summary>
     public int CacheRenders
@@ -119,6 +137,11 @@ internal sealed class WorldRenderer : IDisposable
                 continue;
             }
             if (entries[i].renderer is SpriteRenderer sprite) DrawSprite(sprite, view);
+            else if (entries[i].canvas is { } canvas)
+            {
+                FlushTiles();
+                ui.DrawCanvas(canvas, width, height);
+            }
             i++;
         }
         FlushTiles();
@@ -142,6 +165,12 @@ internal sealed class WorldRenderer : IDisposable
             var r = list[i];
             if (r.isDestroyed || !r.isActiveAndEnabled) continue;
             entries.Add(new Entry(r, entries.Count));
+        }
+        var canvases = scene.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (!c.isDestroyed && c.isActiveAndEnabled && c.isWorldSpace && c.isRootCanvas) entries.Add(new Entry(c, entries.Count));
         }
     }
 

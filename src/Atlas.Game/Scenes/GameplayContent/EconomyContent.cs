@@ -274,6 +274,7 @@ public static class EconomyContent
             sr.size = new Vector2(14f, 8.4f);
             sr.sortingOrder = 40;
             body.AddComponent<CircleCollider2D>().radius = 5.6f;
+            PlaneBadge(model);
 
             var fall = new AnimationClip("fallingTrigger")
                 .Add(new RotateTrack { target = "body", from = heading, to = heading + 720f, start = 0f, duration = 0.8f, ease = Ease.InQuad })
@@ -288,6 +289,20 @@ public static class EconomyContent
         }
 
         p.rewardPlaneModel = BuildRewardLabel(parts, root);
+    }
+
+    /// <summary>A gold coin badge riding above the plane, upright while it flies: it reads as something to press. Its
+    /// world canvas lies nearer than the map buttons, so the plane and its badge pass over them.</summary>
+    private static void PlaneBadge(GameObject model)
+    {
+        var badge = model.CreateUiChild("planeBadge");
+        badge.transform.localPosition = new Vector3(4.5f, 4.5f, PlaneZ - 0.1f);
+        badge.transform.localScale = new Vector2(0.06f, 0.06f);
+        badge.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
+        badge.rectTransform!.sizeDelta = new Vector2(72, 72);
+        var coin = UiKit.Surface(badge, "coin", UiKit.Accent, 36f).Fill();
+        coin.Outline(UiKit.TextOnAccent, 3f).GetComponent<Image>()!.shadow = 8f;
+        UiKit.Picture(coin, "icon", PictureNames.CoinIcon, UiKit.TextOnAccent).Place(UiKit.Centre, Vector2.Zero, new Vector2(44, 44));
     }
 
     /// <summary>The reward label template: a small world canvas with a coin and "+reward" that rises and fades.</summary>

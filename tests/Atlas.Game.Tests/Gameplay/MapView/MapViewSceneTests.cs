@@ -167,4 +167,16 @@ public class MapViewSceneTests
         Assert.False(host.IsActive("hoverOutline"));
         Assert.False(host.IsActive("hoverTag"));
     }
+
+    [Fact]
+    public void A_bonus_plane_carries_a_coin_badge_that_passes_over_the_map_buttons_and_takes_no_press()
+    {
+        using var host = MapViewHost.Started();
+        var model = host.Find("planeModel3");
+        var badge = model.Find("planeBadge")!;
+        Assert.True(badge.GetComponent<Canvas>()!.isWorldSpace);
+        // Nearer than the map buttons: drawn over them.
+        Assert.True(badge.transform.position.Z < GameplayScene.MapButtonsZ);
+        Assert.DoesNotContain(badge.GetComponentsInChildren<Graphic>(true), g => g.raycastTarget);
+    }
 }
