@@ -128,6 +128,38 @@ public static partial class GameplayScene
 
         BuildPointer(parts, world);
         BuildHover(parts, world);
+        BuildNames(parts, world);
+    }
+
+    /// <summary>Depth of the country names: over the land, under the map buttons.</summary>
+    public const float NamesZ = -0.2f;
+
+    /// <summary>The countries' names just above their label points, shown at close zoom by <see cref="countryNames"/>.</summary>
+    private static void BuildNames(GameplayParts parts, GameObject world)
+    {
+        var map = parts.assets.Map;
+        var root = world.CreateChild("countryNames");
+        var names = world.AddComponent<countryNames>();
+        names.mainCamera = parts.mainCamera;
+        Array.Copy(map.labelRoom, names.room, CountryTable.Count);
+        foreach (var country in CountryTable.countries)
+        {
+            int i = country.index;
+            var label = root.CreateUiChild("name" + country.capitalisedKey);
+            label.transform.localPosition = new Vector3(map.labelPoints[i].X, map.labelPoints[i].Y + 0.02f, NamesZ);
+            label.transform.localScale = new Vector2(MapButtonsScale, MapButtonsScale);
+            var canvas = label.AddComponent<Canvas>();
+            canvas.renderMode = CanvasRenderMode.WorldSpace;
+            canvas.minPixelsPerUnit = MapButtonsMinPixelsPerUnit;
+            canvas.maxPixelsPerUnit = MapButtonsMaxPixelsPerUnit;
+            canvas.limitsFollowScreen = true;
+            label.rectTransform!.sizeDelta = new Vector2(300, 40);
+            label.rectTransform.pivot = new Vector2(0.5f, 0f);
+            var text = UiKit.BoldLabel(label, "text", country.displayName, LabelStyle.Small).GetComponent<Text>()!;
+            text.color = UiKit.TextPrimary.WithAlpha(0.85f);
+            label.SetActive(false);
+            names.labels[i] = label;
+        }
     }
 
     /// <summary>The rim of captured land.</summary>

@@ -179,4 +179,23 @@ public class MapViewSceneTests
         Assert.True(badge.transform.position.Z < GameplayScene.MapButtonsZ);
         Assert.DoesNotContain(badge.GetComponentsInChildren<Graphic>(true), g => g.raycastTarget);
     }
+
+    [Fact]
+    public void At_close_zoom_the_larger_countries_carry_their_names()
+    {
+        using var host = MapViewHost.Started();
+        host.Step();
+        List<string> Shown() => CountryTable.countries.Where(c => host.Find("countryNames").Find("name" + c.capitalisedKey)!.activeSelf).Select(c => c.key).ToList();
+        var far = Shown();
+        Assert.InRange(far.Count, 0, 12);
+
+        host.Camera().orthographicSize = 1f;
+        host.Step();
+        var shown = Shown();
+        Assert.True(shown.Count > far.Count);
+        Assert.Contains("russia", shown);
+        Assert.Contains("brazil", shown);
+        Assert.DoesNotContain("luxembourg", shown);
+        Assert.Equal("Russia", host.Find("nameRussia").Find("text")!.GetComponent<Text>()!.text);
+    }
 }
