@@ -150,8 +150,8 @@ public static partial class GameplayScene
             label.transform.localScale = new Vector2(MapButtonsScale, MapButtonsScale);
             var canvas = label.AddComponent<Canvas>();
             canvas.renderMode = CanvasRenderMode.WorldSpace;
-            canvas.minPixelsPerUnit = MapButtonsMinPixelsPerUnit;
-            canvas.maxPixelsPerUnit = MapButtonsMaxPixelsPerUnit;
+            // One screen size at every zoom, as a map's labels are (and one font size to draw them with).
+            canvas.minPixelsPerUnit = canvas.maxPixelsPerUnit = MapButtonsMinPixelsPerUnit;
             canvas.limitsFollowScreen = true;
             label.rectTransform!.sizeDelta = new Vector2(300, 40);
             label.rectTransform.pivot = new Vector2(0.5f, 0f);
