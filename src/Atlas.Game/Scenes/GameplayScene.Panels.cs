@@ -5,7 +5,14 @@ namespace Atlas.Game;
 
 public static partial class GameplayScene
 {
-    /// <summary>Card size and title of each blocking panel but the loading panel; later subsystems fill the cards.</summary>
+    /// <summary>
+    /// Card size and title of each blocking panel but the loading panel; later subsystems fill the cards. Later panels
+    /// are drawn over earlier ones (and take the presses where they overlap), so the panels the player opens come first
+    /// and the ones that open by themselves while another may be open follow: the battle results over the strike
+    /// panels (a battle can end while a target is being picked), the assault panels over those (an assault comes at any
+    /// time), the final victory, then pause (Escape pauses over any of those on Windows, and the paused game must show
+    /// its way back) and the ad alert.
+    /// </summary>
     private static readonly (string name, float width, float height, string title)[] panelShells =
     [
         (BlockingPanels.howToPlayPanel, 1180, 860, "How to play"),
@@ -13,15 +20,15 @@ public static partial class GameplayScene
         (BlockingPanels.upgradePanel, 1280, 820, "Industries"),
         (BlockingPanels.identifyPanel, 780, 440, "Identify country"),
         (BlockingPanels.militaryPanel, 1180, 800, "Military"),
+        (BlockingPanels.nukePanel, 1560, 900, "Nuclear strike"),
+        (BlockingPanels.nukeResultPanel, 820, 500, "Strike result"),
         (BlockingPanels.wonPanel, 820, 500, "Victory"),
         (BlockingPanels.lostPanel, 820, 500, "Defeat"),
         (BlockingPanels.enemyAssaultPanel, 900, 560, "Enemy assault"),
         (BlockingPanels.enemyAssaultResultLosePanel, 820, 500, "Homeland lost"),
         (BlockingPanels.enemyAssaultResultWinPanel, 820, 500, "Assault repelled"),
-        (BlockingPanels.nukePanel, 1560, 900, "Nuclear strike"),
-        (BlockingPanels.nukeResultPanel, 820, 500, "Strike result"),
-        (BlockingPanels.pausePanel, 640, 560, "Paused"),
         (BlockingPanels.finalWonPanel, 960, 600, "The world is yours"),
+        (BlockingPanels.pausePanel, 640, 560, "Paused"),
         (BlockingPanels.adAlertPanel, 760, 320, "A short advertisement"),
     ];
 

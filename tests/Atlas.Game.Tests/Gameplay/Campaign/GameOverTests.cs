@@ -77,7 +77,8 @@ public class GameOverTests
         Assert.True(host.IsOpen(BlockingPanels.finalWonPanel));
         host.Step();  // the panel's animator starts; its opening stands still while paused
 
-        host.Press("closeFinalWonPanelButton");
+        // The pause panel lies over the victory panel, so its way out is reached here through the button's handler.
+        host.GameOver().closeFinalWonPanelButtonClicked();
         Assert.True(host.IsActive(BlockingPanels.loadingPanel));
         host.StepSeconds(3f);
         Assert.Equal(GameScenes.Gameplay, host.App.ActiveSceneName);
