@@ -96,4 +96,41 @@ public class PanelStackingTests
         Assert.Equal(1f, host.App.Time.timeScale);
         Assert.True(host.IsOpen(BlockingPanels.finalWonPanel));
     }
+
+    /// <summary>The cards whose words sit over their buttons: each line of text keeps clear of every button of its card.</summary>
+    [Theory]
+    [InlineData(BlockingPanels.identifyPanel)]
+    [InlineData(BlockingPanels.wonPanel)]
+    [InlineData(BlockingPanels.lostPanel)]
+    [InlineData(BlockingPanels.enemyAssaultPanel)]
+    [InlineData(BlockingPanels.enemyAssaultResultLosePanel)]
+    [InlineData(BlockingPanels.enemyAssaultResultWinPanel)]
+    [InlineData(BlockingPanels.nukeResultPanel)]
+    [InlineData(BlockingPanels.pausePanel)]
+    public void TheTextOfAResultCardKeepsClearOfItsButtons(string name)
+    {
+        const float clearance = 12f;
+        using var host = CampaignHost.Started(startingCountry: "germany");
+        var panel = host.Panel(name);
+        panel.SetActive(true);
+        var all = new List<GameObject>();
+        void Walk(GameObject o) { all.Add(o); foreach (var c in o.Children) Walk(c); }
+        Walk(panel);
+        var buttons = all.Where(o => o.GetComponent<Button>() != null).ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var text in all.Where(o => o.GetComponent<Text>() is { text.Length: > 0 }))
+        foreach (var button in buttons.Where(b => !Within(text, b)))
+        {
+            var t = UiLayout.ScreenRect(text);
+            var b = UiLayout.ScreenRect(button);
+            float gap = Math.Max(Math.Max(b.xMin - t.xMax, t.xMin - b.xMax), Math.Max(b.yMin - t.yMax, t.yMin - b.yMax));
+            Assert.True(gap >= clearance, $"{text.name} lies {gap} px from {button.name}");
+        }
+    }
+
+    private static bool Within(GameObject o, GameObject ancestor)
+    {
+        for (var p = o; p != null; p = p.parent) if (p == ancestor) return true;
+        return false;
+    }
 }
