@@ -7,8 +7,8 @@ namespace Atlas.Game;
 /// Which countries the player has identified on the map, kept in "/stats.identifyingData". A tap on a country's marker
 /// ("info&lt;Key&gt;") opens the identify panel for that country, and its yes button shows the country as identified
 /// ("notIdentified" off, "identified" on) and saves the flags at once. Taps are ignored while a blocking panel is
-/// open, and so is a release that lands on a screen element that takes presses (a HUD button, a panel's card), so
-/// that one press never acts twice.
+/// open, and so is a release that lands on an element that takes presses (a HUD button, a panel's card, a map
+/// button), so that one press never acts twice.
 /// </summary>
 public sealed class identifying : BlockingPanelHolder
 {
@@ -76,7 +76,7 @@ public sealed class identifying : BlockingPanelHolder
         if (AnyBlockingPanelOpen()) return;
         var input = Input;
         if (!input.GetMouseButtonUp(0)) return;
-        if (ReleasedOnScreenElement()) return;
+        if (ReleasedOnElement()) return;
 
         var cam = App.MainCamera;
         if (cam == null) return;
@@ -121,19 +121,10 @@ public sealed class identifying : BlockingPanelHolder
     }
 
     /// <summary>
-    /// Whether this frame's release landed on an element of a screen canvas that takes presses (as it lay at the
-    /// release, before any click handler closed its panel). Map buttons lie on world canvases and do not count.
+    /// Whether this frame's release landed on an element that takes presses (as it lay at the release, before any
+    /// click handler closed its panel): a screen element (a HUD button, a panel's card) or a map button. A map button
+    /// mostly opens a blocking panel, which stops the tap anyway; but during a battle an attack button only shows the
+    /// already-at-war notice, and its release must not open the identify panel of the marker beneath it as well.
     /// </summary>
-    private bool ReleasedOnScreenElement()
-    {
-        var element = App.Events.releasedOn;
-        if (element == null) return false;
-        Canvas? root = null;
-        for (var o = element; o != null; o = o.parent)
-        {
-            if (o.GetComponent<Canvas>() is { } c) root = c;
-        }
-
-        return root is { isWorldSpace: false };
-    }
+    private bool ReleasedOnElement() => App.Events.releasedOn != null;
 }

@@ -90,6 +90,25 @@ public class IdentifyingTests
     }
 
     [Fact]
+    public void ATapOnAnAttackButtonDuringABattleShowsTheNoticeAndIdentifiesNothing()
+    {
+        using var host = ForcesHost.Started(new ForcesHost.Campaign { startingCountry = "germany", forces = (1000f, 1000f, 1000f) });
+        host.Press("attackUsa");
+        host.Press("attack");
+        host.Step();
+        Assert.True(host.Capturing().battleIsRunning);
+        var button = host.ScreenCentre("attackFrance");
+        Assert.Equal("infoFrance", HitUnder(host, button));
+
+        // The map button shows the already-at-war notice, which blocks nothing: the same release lies on the marker.
+        host.Press("attackFrance");
+        host.Step();
+        Assert.True(host.IsActive("alreadyAtWarPanel"));
+        Assert.False(host.IsActive("identifyPanel"));
+        Assert.Null(host.Identifying().clickedCountry);
+    }
+
+    [Fact]
     public void ThePressOnYesDoesNotOpenThePanelAgain()
     {
         using var host = Started();
