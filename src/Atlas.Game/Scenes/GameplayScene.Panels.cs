@@ -20,7 +20,7 @@ public static partial class GameplayScene
         (BlockingPanels.upgradePanel, 1280, 820, "Industries"),
         (BlockingPanels.identifyPanel, 780, 456, "Identify country"),
         (BlockingPanels.militaryPanel, 1180, 800, "Military"),
-        (BlockingPanels.nukePanel, 1560, 900, "Nuclear strike"),
+        (BlockingPanels.nukePanel, 1440, 900, "Nuclear strike"),
         (BlockingPanels.nukeResultPanel, 820, 500, "Strike result"),
         (BlockingPanels.wonPanel, 820, 500, "Victory"),
         (BlockingPanels.lostPanel, 820, 500, "Defeat"),

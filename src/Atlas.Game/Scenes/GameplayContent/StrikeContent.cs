@@ -14,14 +14,14 @@ public sealed record StrikeParts;
 public static class StrikeContent
 {
     public const int Columns = 5;
-    public static readonly Vector2 CardSize = new(276, 76);
-    public const float CardGap = 14f;
+    public static readonly Vector2 CardSize = new(270, 76);
+    public const float CardGap = 10f;
     public const float HeaderHeight = 64f;
 
     /// <summary>Canvas units the target list moves per unit of the wheel axis: about one row of cards per notch.</summary>
     public const float WheelSensitivity = 900f;
 
-    private const float ViewportTop = -150f, ViewportWidth = 1480f, ViewportHeight = 720f;
+    private const float ViewportTop = -150f, ViewportWidth = 1400f, ViewportHeight = 720f;
 
     /// <summary>World size of the explosions on the map.</summary>
     public const float Explosion1Size = 1.1f, Explosion2Size = 1.8f;

@@ -6,7 +6,8 @@ namespace Atlas.Game.Tests.Gameplay.Campaign;
 
 /// <summary>
 /// The panels that open by themselves (a battle's result, an enemy assault, the final victory) come up over whatever
-/// panel the player has open at that moment, so the player sees them and can answer them at once.
+/// panel the player has open at that moment, so the player sees them and can answer them at once; every card lies
+/// whole inside the smallest window, and its words keep clear of its buttons.
 /// </summary>
 public class PanelStackingTests
 {
@@ -132,5 +133,24 @@ public class PanelStackingTests
     {
         for (var p = o; p != null; p = p.parent) if (p == ancestor) return true;
         return false;
+    }
+
+    [Theory]
+    [InlineData(800, 600)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1080)]
+    public void EveryCardLiesWholeInsideTheWindow(int width, int height)
+    {
+        using var host = new TestHost(GameScenes.Register, width: width, height: height);
+        CampaignHost.SaveCampaign(startingCountry: "germany");
+        host.Enter();
+        foreach (var name in BlockingPanels.Names.Where(n => n != BlockingPanels.loadingPanel))
+        {
+            var panel = host.Panel(name);
+            panel.SetActive(true);
+            var card = UiLayout.ScreenRect(panel.Find("card")!);
+            Assert.True(card.xMin >= 0 && card.yMin >= 0 && card.xMax <= width && card.yMax <= height, $"{name}: {card}");
+            panel.SetActive(false);
+        }
     }
 }
