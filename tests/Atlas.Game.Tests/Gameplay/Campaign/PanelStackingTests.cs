@@ -49,17 +49,12 @@ public class PanelStackingTests
     public void AnAssaultWhileATargetIsBeingPickedCanBeAnsweredAtOnce()
     {
         using var host = CampaignHost.Started(requirement: 0, startingCountry: "germany");
-        host.Press("nukeButton");
-        host.Step();
-        Assert.True(host.IsOpen(BlockingPanels.nukePanel));
+        OpenTheTargets(host);
 
         for (int i = 0; i < 700 && !host.IsOpen(BlockingPanels.enemyAssaultPanel); i++) host.StepSeconds(1f);
         Assert.True(host.IsOpen(BlockingPanels.enemyAssaultPanel));
 
-        host.Press("closeAssaultPanel");
-        host.Step();
-        Assert.False(host.IsOpen(BlockingPanels.enemyAssaultPanel));
-        Assert.True(host.IsOpen(BlockingPanels.nukePanel));
+        AnswerOverTheTargets(host, "closeAssaultPanel", BlockingPanels.enemyAssaultPanel);
     }
 
     [Fact]
@@ -69,15 +64,26 @@ public class PanelStackingTests
         WarHost.SaveForces(1000f, 1000f, 1000f);
         host.War().SetEnemy("mongolia", 100f, 100f, 100f);
         host.StartBattle("mongolia");
-        host.Press("nukeButton");
-        host.Step();
-        Assert.True(host.IsOpen(BlockingPanels.nukePanel));
+        OpenTheTargets(host);
 
         host.RunBattle();
         Assert.True(host.IsOpen(BlockingPanels.wonPanel));
-        host.Press("acceptResultWon");
+        AnswerOverTheTargets(host, "acceptResultWon", BlockingPanels.wonPanel);
+    }
+
+    private static void OpenTheTargets(TestHost host)
+    {
+        host.Press("nukeButton");
         host.Step();
-        Assert.False(host.IsOpen(BlockingPanels.wonPanel));
+        Assert.True(host.IsOpen(BlockingPanels.nukePanel));
+    }
+
+    /// <summary>Presses the button where it shows: it closes its own panel, which lay over the strike targets.</summary>
+    private static void AnswerOverTheTargets(TestHost host, string button, string panel)
+    {
+        host.Press(button);
+        host.Step();
+        Assert.False(host.IsOpen(panel));
         Assert.True(host.IsOpen(BlockingPanels.nukePanel));
     }
 
