@@ -172,6 +172,9 @@ public sealed class GameplayHud
     /// <summary>An empty slot at the top bar's right end for the pause button (a round 64 button).</summary>
     public GameObject pauseSlot { get; internal set; } = null!;
 
+    /// <summary>Keeps the top bar's items apart on narrow windows; buttons that only fit a roomy bar join its <c>extraButtons</c>.</summary>
+    public topBarFit topBarFit { get; internal set; } = null!;
+
     /// <summary>The rail along the bottom-left corner: military (slot 0, empty), strike (slot 1, empty), strike video.</summary>
     public GameObject leftRail { get; internal set; } = null!;
 

@@ -220,6 +220,9 @@ public static class ForcesContent
             .Place(UiKit.Right, new Vector2(-(right + width + gap), 0), new Vector2(width, 60), UiKit.Right).GetComponent<Button>();
         m.militaryButton3 = UiKit.Button(parts.hud.topBar, "militaryButton3", "Defence", ButtonStyle.Secondary, PictureNames.HomeDefence)
             .Place(UiKit.Right, new Vector2(-right, 0), new Vector2(width, 60), UiKit.Right).GetComponent<Button>();
+        // The rail button opens the same panel, so on a narrow bar the two pills make room for the funds and income.
+        parts.hud.topBarFit.extraButtons.Add(m.militaryButton2!.gameObject);
+        parts.hud.topBarFit.extraButtons.Add(m.militaryButton3!.gameObject);
     }
 
     // ----- the enemy-assault panels -----
