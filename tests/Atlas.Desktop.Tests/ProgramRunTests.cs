@@ -57,6 +57,7 @@ public class ProgramRunTests
     [Theory]
     [InlineData("no folder", "ATLAS_ASSETS names")]
     [InlineData("map/world.bin", "world.bin is damaged")]
+    [InlineData("map/world-detail.bin", "world-detail.bin is damaged")]
     [InlineData("pictures/backdrop-menu.png", "backdrop-menu.png is missing")]
     public void MissingOrDamagedAssetsAreNamedAndTheGameDoesNotStart(string damage, string message)
     {

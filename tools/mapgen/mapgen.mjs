@@ -2,8 +2,11 @@
 // Admin-0 countries at 1:50m (the world-atlas package). The file format is
 // described in README.md next to this script.
 //
-// usage: node mapgen.mjs [--out FILE] [--preview DIR]
-//   --out      where to write the map (default ../../assets/map/world.bin)
+// usage: node mapgen.mjs [--out FILE] [--detail] [--preview DIR]
+//   --out      where to write the map (default ../../assets/map/world.bin,
+//              or ../../assets/map/world-detail.bin with --detail)
+//   --detail   the close-zoom level: the same rules over the 1:10m data,
+//              simplified at a finer tolerance
 //   --preview  also write preview SVGs (outlines and triangles) into DIR
 
 import fs from 'node:fs';
@@ -22,7 +25,8 @@ const WIDTH = 1920;             // map width in pixels (360 degrees)
 const NORTH = 84;               // latitude of the top edge
 const SOUTH = -56;              // latitude of the bottom edge
 const UNITS = 8;                // coordinate units per pixel (int16 storage)
-const TOLERANCE = 0.5;          // Douglas-Peucker tolerance in pixels
+const COARSE_TOLERANCE = 0.5;   // Douglas-Peucker tolerance in pixels, the whole-world level
+const DETAIL_TOLERANCE = 0.1;   // the same for the close-zoom level
 const MIN_RING_AREA = 1;        // rings below this many px² are dropped
 const NEUTRAL = 0xffff;         // owner of land that belongs to no country of the game
 
@@ -50,6 +54,12 @@ const PART_OF_BY_ID = {
 const PART_OF_BY_NAME = {
   'Somaliland': '706', // -> Somalia
   'N. Cyprus': '196',  // -> Cyprus
+  // Drawn apart only at 1:10m; at 1:50m they are part of the feature around them.
+  'Cyprus U.N. Buffer Zone': '196', // -> Cyprus
+  'Akrotiri': '196',   // -> Cyprus
+  'Dhekelia': '196',   // -> Cyprus
+  'Baikonur': '398',   // -> Kazakhstan
+  'USNB Guantanamo Bay': '192', // -> Cuba
 };
 
 const LEFT_OUT = new Set(['010']); // Antarctica
@@ -70,7 +80,10 @@ function option(name, fallback) {
   const i = args.indexOf(name);
   return i >= 0 && i + 1 < args.length ? args[i + 1] : fallback;
 }
-const outFile = path.resolve(option('--out', path.join(here, '../../assets/map/world.bin')));
+const detail = args.includes('--detail');
+const SOURCE = detail ? 'countries-10m.json' : 'countries-50m.json';
+const TOLERANCE = detail ? DETAIL_TOLERANCE : COARSE_TOLERANCE;
+const outFile = path.resolve(option('--out', path.join(here, detail ? '../../assets/map/world-detail.bin' : '../../assets/map/world.bin')));
 const previewDir = option('--preview', null);
 
 // ---------------------------------------------------------------- inputs
@@ -87,7 +100,7 @@ countries.forEach((c, i) => {
 const countryByNumeric = new Map(countries.map((c) => [c.numeric, c]));
 
 const topology = JSON.parse(fs.readFileSync(
-  path.join(here, 'node_modules/world-atlas/countries-50m.json'), 'utf8'));
+  path.join(here, 'node_modules/world-atlas', SOURCE), 'utf8'));
 const geometries = topology.objects.countries.geometries;
 
 // ---------------------------------------------------------------- projection

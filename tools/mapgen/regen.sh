@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Rebuilds every generated asset of the game:
 #   assets/map/world.bin     world map (mapgen.mjs)
+#   assets/map/world-detail.bin  its close-zoom level (mapgen.mjs --detail)
 #   assets/flags/<key>.png   160x120 flags from flag-icons
 #   assets/pictures, assets/sounds through tools/artgen/build.sh and
 #   tools/soundgen/build.sh when those are present.
@@ -23,6 +24,7 @@ npm ci --no-audit --no-fund --loglevel=error
 
 echo "== world map"
 node mapgen.mjs --out "$repo/assets/map/world.bin"
+node mapgen.mjs --detail --out "$repo/assets/map/world-detail.bin"
 
 echo "== flags"
 flags="$repo/assets/flags"

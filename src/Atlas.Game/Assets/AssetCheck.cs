@@ -34,8 +34,11 @@ public static class AssetCheck
         var problems = new List<string>();
         var silent = new List<string>();
 
-        string mapPath = Path.Combine(root, WorldMap.DefaultPath);
-        Load(problems, mapPath, () => WorldMap.Load(mapPath));
+        foreach (var file in (ReadOnlySpan<string>)[WorldMap.DefaultPath, WorldMap.DetailPath])
+        {
+            string mapPath = Path.Combine(root, file);
+            Load(problems, mapPath, () => WorldMap.Load(mapPath));
+        }
 
         var pictures = Load(problems, Path.Combine(root, PictureManifest.ManifestFile), () => PictureManifest.Load(root));
         if (pictures != null)

@@ -35,6 +35,7 @@ public sealed class GameAssets
     private readonly Lazy<SoundManifest?> soundManifest;
     private readonly Lazy<(Font? regular, Font? bold)> fonts;
     private readonly Lazy<WorldMapShapes> map;
+    private readonly Lazy<WorldMapDetail?> detail;
 
     /// <summary>The shared set of this process, from the game's assets folder.</summary>
     public static GameAssets Shared => shared.Value;
@@ -48,6 +49,8 @@ public sealed class GameAssets
         soundManifest = new(() => Tolerant(() => SoundManifest.Load(root!)), once);
         fonts = new(LoadFonts, once);
         map = new(() => WorldMapShapes.From(Tolerant(() => WorldMap.Load(Path.Combine(root!, WorldMap.DefaultPath)))), once);
+        detail = new(() => Map.loaded && Tolerant(() => WorldMap.Load(Path.Combine(root!, WorldMap.DetailPath))) is { } fine
+            ? WorldMapDetail.From(fine, Map) : null, once);
     }
 
     /// <summary>The assets folder, or null when none was found.</summary>
@@ -119,6 +122,10 @@ public sealed class GameAssets
 
     /// <summary>The world map in world units: country shapes, label points, neutral land and the graticule.</summary>
     public WorldMapShapes Map => map.Value;
+
+    /// <summary>The finer shapes drawn at close zoom, placed like <see cref="Map"/>'s; null without both map files. Only for
+    /// drawing: hit tests, label points and every rule keep <see cref="Map"/>.</summary>
+    public WorldMapDetail? MapDetail => detail.Value;
 
     // ----- files -----
 
@@ -208,16 +215,11 @@ public sealed class WorldMapShapes
     {
         foreach (var shape in map.Shapes)
         {
-            int country = shape.IsNeutral || shape.Owner >= map.CountryCount ? -1 : CountryTable.IndexOfKey(map.CountryKeys[shape.Owner]);
+            int country = CountryOf(map, shape);
             var origin = country < 0 ? Vector2.Zero : ToWorld(shape.Label.X, shape.Label.Y);
-            var vertices = new Vector2[shape.VertexCount];
-            for (int v = 0; v < vertices.Length; v++) vertices[v] = ToWorld(shape.Vertices[2 * v], shape.Vertices[2 * v + 1]) - origin;
-            var triangles = new int[shape.Triangles.Length];
-            for (int t = 0; t < triangles.Length; t++) triangles[t] = shape.Triangles[t];
-            var starts = new int[shape.Rings.Length];
-            var lengths = new int[shape.Rings.Length];
-            for (int k = 0; k < starts.Length; k++) (starts[k], lengths[k]) = (shape.Rings[k].FirstVertex, shape.Rings[k].VertexCount);
-            var mesh = new ShapeMesh(vertices, triangles, starts, lengths);
+            var mesh = MeshOf(shape, origin);
+            var vertices = mesh.vertices;
+            var (starts, lengths) = (mesh.ringStarts, mesh.ringLengths);
             if (country < 0)
             {
                 neutralMeshes.Add(mesh);
@@ -236,6 +238,23 @@ public sealed class WorldMapShapes
         }
         graticule = BuildGraticule(map);
         loaded = true;
+    }
+
+    /// <summary>Country index of a shape of <paramref name="map"/>, or -1 for neutral land.</summary>
+    internal static int CountryOf(WorldMap map, MapShape shape) =>
+        shape.IsNeutral || shape.Owner >= map.CountryCount ? -1 : CountryTable.IndexOfKey(map.CountryKeys[shape.Owner]);
+
+    /// <summary>The shape in world units, relative to <paramref name="origin"/>.</summary>
+    internal ShapeMesh MeshOf(MapShape shape, Vector2 origin)
+    {
+        var vertices = new Vector2[shape.VertexCount];
+        for (int v = 0; v < vertices.Length; v++) vertices[v] = ToWorld(shape.Vertices[2 * v], shape.Vertices[2 * v + 1]) - origin;
+        var triangles = new int[shape.Triangles.Length];
+        for (int t = 0; t < triangles.Length; t++) triangles[t] = shape.Triangles[t];
+        var starts = new int[shape.Rings.Length];
+        var lengths = new int[shape.Rings.Length];
+        for (int k = 0; k < starts.Length; k++) (starts[k], lengths[k]) = (shape.Rings[k].FirstVertex, shape.Rings[k].VertexCount);
+        return new ShapeMesh(vertices, triangles, starts, lengths);
     }
 
     /// <summary>Countries without a shape get a label point on a grid, so that their objects still lie on the map.</summary>

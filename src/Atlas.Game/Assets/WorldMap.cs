@@ -15,6 +15,9 @@ public sealed class WorldMap
 
     public const string DefaultPath = "map/world.bin";
 
+    /// <summary>The same map from finer data, in the same format: drawn instead of <see cref="DefaultPath"/> at close zoom only.</summary>
+    public const string DetailPath = "map/world-detail.bin";
+
     internal WorldMap(int width, int height, float northLatitude, float southLatitude, string[] countryKeys, MapShape[] shapes,
         int vertexCount, int triangleCount)
     {

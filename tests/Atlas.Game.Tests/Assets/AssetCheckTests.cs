@@ -40,6 +40,8 @@ public class AssetCheckTests
     {
         { "map cut short", "map/world.bin", "map/world.bin is damaged" },
         { "map missing", "map/world.bin", "map/world.bin is missing" },
+        { "detailed map cut short", "map/world-detail.bin", "map/world-detail.bin is damaged" },
+        { "detailed map missing", "map/world-detail.bin", "map/world-detail.bin is missing" },
         { "picture manifest garbled", "pictures/pictures.tsv", "pictures/pictures.tsv is damaged" },
         { "sound manifest garbled", "sounds/sounds.tsv", "sounds/sounds.tsv is damaged" },
         { "picture missing", "pictures/icon-army.png", "pictures/icon-army.png is missing" },
