@@ -7,7 +7,8 @@ namespace Atlas.Desktop.Rendering;
 /// <summary>
 /// A run of shapes drawn once into a texture that covers the view and half a window more on every side, at the zoom
 /// of that moment. Each frame the texture is drawn where that part of the world now is; it is drawn again only when a
-/// shape changes (mesh version, colour, outline, fill, placement, or the set of shapes), when the view leaves the
+/// shape changes (mesh version, colour, outline, fill, placement, the set of shapes, or the mesh drawn at the zoom: a
+/// shape's finer mesh takes over from its own zoom on), when the view leaves the
 /// covered part, when the zoom differs by more than <see cref="ZoomTolerance"/>, or when the window is resized.
 /// The texture holds premultiplied colour, so translucent shapes blend the same as when drawn directly.
 /// </summary>
@@ -21,6 +22,7 @@ internal sealed class ShapeLayer : IDisposable
     private readonly struct ShapeState : IEquatable<ShapeState>
     {
         private readonly ShapeRenderer shape;
+        private readonly ShapeMesh? drawn;
         private readonly int version;
         private readonly Atlas.Engine.Color color;
         private readonly bool fill;
@@ -28,13 +30,13 @@ internal sealed class ShapeLayer : IDisposable
         private readonly Vector2 scale;
         private readonly float rotation;
 
-        public ShapeState(ShapeRenderer s)
+        public ShapeState(ShapeRenderer s, float pixelsPerUnit)
         {
-            shape = s; version = s.version; color = s.color; fill = s.fill;
+            shape = s; drawn = s.MeshAt(pixelsPerUnit); version = s.version; color = s.color; fill = s.fill;
             position = s.transform.position; scale = s.transform.lossyScale; rotation = s.transform.rotation;
         }
 
-        public bool Equals(ShapeState o) => ReferenceEquals(shape, o.shape) && version == o.version && color == o.color
+        public bool Equals(ShapeState o) => ReferenceEquals(shape, o.shape) && ReferenceEquals(drawn, o.drawn) && version == o.version && color == o.color
             && fill == o.fill && position == o.position && scale == o.scale && rotation == o.rotation;
 
         public override bool Equals(object? obj) => obj is ShapeState s && Equals(s);
@@ -64,7 +66,7 @@ internal sealed class ShapeLayer : IDisposable
     /// <param name="wrapWidth">Above 0, the shapes are also drawn this many world units to each side.</param>
     public void Prepare(List<ShapeRenderer> shapes, in WorldView view, int width, int height, float wrapWidth = 0f)
     {
-        bool changed = Track(shapes) || wrapWidth != wrap;
+        bool changed = Track(shapes, view.pixelsPerUnit) || wrapWidth != wrap;
         wrap = wrapWidth;
         if (changed || !valid || width != windowWidth || height != windowHeight || !Covers(view))
             Render(shapes, view, width, height);
@@ -95,19 +97,20 @@ internal sealed class ShapeLayer : IDisposable
         return target.Texture;
     }
 
-    /// <summary>Records the shapes' state; true when it differs from the last frame's.</summary>
-    private bool Track(List<ShapeRenderer> shapes)
+    /// <summary>Records the shapes' state, the mesh drawn at this zoom included (a shape's finer mesh from its zoom on);
+    /// true when it differs from the last frame's.</summary>
+    private bool Track(List<ShapeRenderer> shapes, float pixelsPerUnit)
     {
         bool changed = shapes.Count != states.Count;
         if (changed)
         {
             states.Clear();
-            foreach (var s in shapes) states.Add(new ShapeState(s));
+            foreach (var s in shapes) states.Add(new ShapeState(s, pixelsPerUnit));
             return true;
         }
         for (int i = 0; i < shapes.Count; i++)
         {
-            var now = new ShapeState(shapes[i]);
+            var now = new ShapeState(shapes[i], pixelsPerUnit);
             if (!now.Equals(states[i]))
             {
                 states[i] = now;
@@ -154,7 +157,7 @@ internal sealed class ShapeLayer : IDisposable
         Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
         Rl.BeginBlendMode(BlendMode.CustomSeparate);
         foreach (var s in shapes)
-            if (ShapePainter.WorldBounds(s).Overlaps(area)) painter.Draw(s, cached);
+            if (ShapePainter.WorldBounds(s, cached.pixelsPerUnit).Overlaps(area)) painter.Draw(s, cached);
         if (wrap > 0f)
         {
             // The copies one width to the east and to the west: a view centred that much the other way sees them.
@@ -163,7 +166,7 @@ internal sealed class ShapeLayer : IDisposable
                 var shifted = new WorldView(cached.centreX - side * wrap, cached.centreY, cached.pixelsPerUnit, w, h);
                 var there = shifted.WorldRect;
                 foreach (var s in shapes)
-                    if (ShapePainter.WorldBounds(s).Overlaps(there)) painter.Draw(s, shifted);
+                    if (ShapePainter.WorldBounds(s, shifted.pixelsPerUnit).Overlaps(there)) painter.Draw(s, shifted);
             }
         }
         Rl.EndBlendMode();

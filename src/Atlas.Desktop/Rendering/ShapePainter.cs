@@ -13,10 +13,11 @@ internal sealed class ShapePainter
 
     private Vector2[] pixels = new Vector2[256];
 
-    /// <summary>The shape's world bounds (rotation ignored when it is 0, else a circle around the bounds).</summary>
-    public static Rect WorldBounds(ShapeRenderer s)
+    /// <summary>The shape's world bounds as drawn at a zoom of <paramref name="pixelsPerUnit"/> (its mesh or its finer
+    /// one; rotation ignored when it is 0, else a circle around the bounds).</summary>
+    public static Rect WorldBounds(ShapeRenderer s, float pixelsPerUnit)
     {
-        var mesh = s.mesh;
+        var mesh = s.MeshAt(pixelsPerUnit);
         if (mesh == null) return default;
         var pos = s.transform.position;
         var scale = s.transform.lossyScale;
@@ -34,9 +35,10 @@ internal sealed class ShapePainter
         return Rect.FromMinMax(Vector2.Min(a, c), Vector2.Max(a, c));
     }
 
+    /// <summary>Draws the shape through the view, with its finer mesh when the view is close enough for it.</summary>
     public void Draw(ShapeRenderer s, in WorldView view)
     {
-        var mesh = s.mesh;
+        var mesh = s.MeshAt(view.pixelsPerUnit);
         if (mesh == null || mesh.vertices.Length == 0) return;
         bool fill = s.fill && s.color.a > 0f && mesh.triangles.Length >= 3;
         bool outline = s.outlineWidth > 0f && s.outlineColor.a > 0f && mesh.ringStarts.Length > 0;

@@ -92,7 +92,7 @@ internal sealed class WorldRenderer : IDisposable
             if (entries[i].renderer is ShapeRenderer { changesOften: true } often)
             {
                 FlushTiles();
-                if (ShapePainter.WorldBounds(often).Overlaps(view.WorldRect)) painter.Draw(often, view);
+                if (ShapePainter.WorldBounds(often, view.pixelsPerUnit).Overlaps(view.WorldRect)) painter.Draw(often, view);
                 i++;
                 continue;
             }
@@ -131,7 +131,7 @@ internal sealed class WorldRenderer : IDisposable
                     FlushTiles();
                     var area = view.WorldRect;
                     foreach (var s in run)
-                        if (ShapePainter.WorldBounds(s).Overlaps(area)) painter.Draw(s, view);
+                        if (ShapePainter.WorldBounds(s, view.pixelsPerUnit).Overlaps(area)) painter.Draw(s, view);
                 }
                 runs++;
                 continue;

@@ -57,10 +57,20 @@ public sealed class ShapeMesh
 public sealed class ShapeRenderer : Renderer
 {
     private ShapeMesh? shape;
+    private ShapeMesh? detailShape;
+    private float detailFrom;
     private Color outline = Color.clear;
     private float outlineWidthPixels;
 
     public ShapeMesh? mesh { get => shape; set { shape = value; version++; } }
+    /// <summary>A finer mesh of the same shape, placed alike, that hosts draw instead of <see cref="mesh"/> from a zoom of
+    /// <see cref="detailFromPixelsPerUnit"/> screen pixels per world unit on. Only for drawing: whatever tests against
+    /// the shape uses <see cref="mesh"/>.</summary>
+    public ShapeMesh? detailMesh { get => detailShape; set { detailShape = value; version++; } }
+    /// <summary>The zoom, in screen pixels per world unit, from which <see cref="detailMesh"/> is drawn.</summary>
+    public float detailFromPixelsPerUnit { get => detailFrom; set { if (detailFrom != value) { detailFrom = value; version++; } } }
+    /// <summary>The mesh a host draws at a zoom of <paramref name="pixelsPerUnit"/> screen pixels per world unit.</summary>
+    public ShapeMesh? MeshAt(float pixelsPerUnit) => detailShape != null && pixelsPerUnit >= detailFrom ? detailShape : shape;
     public Color outlineColor { get => outline; set { if (outline != value) { outline = value; version++; } } }
     /// <summary>Outline width in screen pixels; 0 draws none.</summary>
     public float outlineWidth { get => outlineWidthPixels; set { if (outlineWidthPixels != value) { outlineWidthPixels = value; version++; } } }

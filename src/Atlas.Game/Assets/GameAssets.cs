@@ -166,7 +166,6 @@ public sealed class GameAssets
 /// </summary>
 public sealed class WorldMapShapes
 {
-    private readonly float unitsPerMapPixel;
     private readonly float worldHeight;
 
     private WorldMapShapes(int mapWidthPixels, int mapHeightPixels)
@@ -174,6 +173,9 @@ public sealed class WorldMapShapes
         unitsPerMapPixel = GameAssets.MapWorldWidth / mapWidthPixels;
         worldHeight = mapHeightPixels * unitsPerMapPixel;
     }
+
+    /// <summary>World units per pixel of the map file.</summary>
+    public float unitsPerMapPixel { get; }
 
     /// <summary>By country index: the shape relative to the label point, or null when the map has none for it.</summary>
     public ShapeMesh?[] countryMeshes { get; } = new ShapeMesh?[CountryTable.Count];

@@ -33,10 +33,23 @@ public static partial class GameplayScene
     /// <summary>Flags over captured countries are 4:3, at most this wide and shown only where at least the smaller width fits.</summary>
     private const float FlagMaxWidth = 0.42f, FlagMinWidth = 0.1f;
 
+    /// <summary>Screen pixels a map pixel covers from which the land is drawn with the close-zoom level's finer coasts
+    /// (the coarse level is simplified to half a map pixel, which then shows as corners of a screen pixel and more).</summary>
+    public const float DetailFromScreenPixelsPerMapPixel = 2f;
+
     private static void BuildMap(GameplayParts parts)
     {
         var scene = parts.scene;
         var map = parts.assets.Map;
+        var detail = parts.assets.MapDetail;
+        float detailFrom = DetailFromScreenPixelsPerMapPixel / map.unitsPerMapPixel;
+        // Drawing only: hit tests, colliders and label points keep the coarse shapes.
+        void Detailed(GameObject look, ShapeMesh? fine)
+        {
+            var r = look.GetComponent<ShapeRenderer>()!;
+            r.detailMesh = fine;
+            r.detailFromPixelsPerUnit = detailFrom;
+        }
         BuildBackdrop(parts);
 
         var world = scene.CreateObject("map");
@@ -56,6 +69,7 @@ public static partial class GameplayScene
             var land = neutral.CreateChild("land");
             var r = land.AddComponent<ShapeRenderer>();
             r.mesh = map.neutralMeshes[i];
+            Detailed(land, detail?.neutralMeshes[i]);
             r.color = UiKit.LandNeutral;
             r.outlineColor = UiKit.Sea;
             r.outlineWidth = 1f;
@@ -77,9 +91,11 @@ public static partial class GameplayScene
             // The country object and its three looks.
             var o = countryRoot.CreateChild(country.key);
             o.transform.localPosition = new Vector3(label, LandZ);
-            Look(o, "notIdentified", mesh, UiKit.LandNotIdentified, 0, active: true);
-            Look(o, "identified", mesh, UiKit.LandIdentified, 1, active: false);
+            var fine = detail?.countryMeshes[i];
+            Detailed(Look(o, "notIdentified", mesh, UiKit.LandNotIdentified, 0, active: true), fine);
+            Detailed(Look(o, "identified", mesh, UiKit.LandIdentified, 1, active: false), fine);
             var captured = Look(o, "captured", mesh, UiKit.LandCaptured, 2, active: false);
+            Detailed(captured, fine);
             // A light gold rim: the tiny overseas parts of a captured country read as land, not as stray pixels.
             var rim = captured.GetComponent<ShapeRenderer>()!;
             rim.outlineColor = CapturedRim;

@@ -47,6 +47,8 @@ public sealed class countryHover : Component
             if (found >= 0 && LandOf(found) is { } land)
             {
                 highlight.mesh = land.mesh;
+                highlight.detailMesh = land.detailMesh;
+                highlight.detailFromPixelsPerUnit = land.detailFromPixelsPerUnit;
                 highlight.transform.position = new Vector3(land.transform.position.X, land.transform.position.Y, highlight.transform.position.Z);
                 highlight.gameObject.SetActive(true);
                 if (tagText != null) tagText.text = CountryTable.ByIndex(found).displayName;

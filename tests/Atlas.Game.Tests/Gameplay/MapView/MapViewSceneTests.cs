@@ -26,6 +26,35 @@ public class MapViewSceneTests
     }
 
     [Fact]
+    public void The_land_draws_the_detailed_coasts_only_at_close_zoom_and_every_hit_test_keeps_the_coarse_shapes()
+    {
+        using var host = MapViewHost.NewHost();
+        host.Load(GameScenes.Gameplay);
+        var map = GameAssets.Shared.Map;
+        var detail = GameAssets.Shared.MapDetail!;
+        var movement = host.CameraMovement();
+        // Screen pixels per world unit at the starting size and at the closest zoom (a 1080-pixel-high window).
+        float start = 1080f / (2f * host.Camera().orthographicSize), closest = 1080f / (2f * movement.zoomOutMin);
+        for (int i = 0; i < CountryTable.Count; i++)
+        {
+            var key = CountryTable.ByIndex(i).key;
+            foreach (var look in new[] { "notIdentified", "identified", "captured" })
+            {
+                var r = host.Country(key).Find(look)!.GetComponent<ShapeRenderer>()!;
+                Assert.Same(map.countryMeshes[i], r.mesh);
+                Assert.Same(detail.countryMeshes[i], r.detailMesh);
+                Assert.Same(r.mesh, r.MeshAt(start));
+                Assert.Same(r.detailMesh, r.MeshAt(closest));
+            }
+            var rings = host.Marker(key).Components.OfType<PolygonCollider2D>().Select(c => c.points).ToArray();
+            Assert.Equal(map.outerRings[i].Where(o => o.Length >= 3), rings);
+        }
+        var neutral = host.Find("neutralLand");
+        for (int i = 0; i < neutral.childCount; i++)
+            Assert.Same(detail.neutralMeshes[i], neutral.GetChild(i).GetComponent<ShapeRenderer>()!.detailMesh);
+    }
+
+    [Fact]
     public void Every_country_has_a_marker_and_two_map_buttons_with_their_press_recorders()
     {
         using var host = MapViewHost.NewHost();
