@@ -19,6 +19,12 @@ others=yes
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
 repo="$(cd "$here/../.." && pwd)"
 
+# Check the tools first: the flags are replaced in place, so a missing converter must stop the run before any
+# committed flag is removed.
+for tool in node npm rsvg-convert; do
+  command -v "$tool" >/dev/null || { echo "regen.sh needs $tool (for rsvg-convert: apt-get install librsvg2-bin)" >&2; exit 2; }
+done
+
 cd "$here"
 npm ci --no-audit --no-fund --loglevel=error
 
