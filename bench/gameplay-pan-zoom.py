@@ -6,7 +6,7 @@
       dotnet run -c Release --project src/Atlas.Desktop -- --size WxH --frames 1260 --input input.txt --data-dir DIR --stats
   bench/gameplay-pan-zoom.py figures frames.txt           p95 and median of update + draw, bytes allocated a frame
 
-The script dismisses the title cover, starts a new game as France, then from frame 650 to 1250 zooms by four wheel
+The script dismisses the title cover, closes the first launch's pre-registration offer, starts a new game as France, then from frame 650 to 1250 zooms by four wheel
 notches (in five times, out five times) and drags the map 320 pixels, back and forth. Compare two builds on the same
 machine in the same minutes: the figures move with whatever else the machine runs.
 """
@@ -18,7 +18,8 @@ FIRST, LAST = 660, 1250
 
 def script(w, h):
     cx, cy = w // 2, h // 2
-    lines = [f"60 down {cx} {cy}", f"61 up {cx} {cy}", "150 press newGame", "400 press france"]
+    lines = [f"60 down {cx} {cy}", f"61 up {cx} {cy}", "150 press closePreRegister", "220 press newGame",
+             "400 press france"]
     f = 650
     lines.append(f"{f} move {cx} {cy}")
     cycle = 0
