@@ -1,3 +1,4 @@
+using System.Numerics;
 using Atlas.Engine;
 
 namespace Atlas.Game;
@@ -152,6 +153,14 @@ public sealed class PoliticsFrame
     public Button attackButton { get; internal set; } = null!;
     public Button tradeButton { get; internal set; } = null!;
     public Button diplomacyButton { get; internal set; } = null!;
+
+    /// <summary>The three tabs, for the components that switch between them.</summary>
+    public (GameObject attack, GameObject trade, GameObject diplomacy) tabs => (attackOption, tradeOption, diplomacyOption);
+
+    /// <summary>The one-line hint at the top of a tab's body.</summary>
+    public GameObject TabHint(GameObject tab, string name, string text) =>
+        UiKit.SmallLabel(tab, name, text, TextAnchor.MiddleLeft)
+            .Place(UiKit.TopLeft, new Vector2(GameplayLayout.PoliticsMargin, GameplayLayout.PoliticsTabBodyTop), new Vector2(1150, 34), UiKit.TopLeft);
 }
 
 /// <summary>Where the HUD lives on the screen canvas.</summary>

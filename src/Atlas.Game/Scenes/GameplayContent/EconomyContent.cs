@@ -211,13 +211,12 @@ public static class EconomyContent
     private static void BuildTrade(GameplayParts parts, trade t)
     {
         var politics = parts.politics;
-        (t.attackOption, t.tradeOption, t.diplomacyOption) = (politics.attackOption, politics.tradeOption, politics.diplomacyOption);
+        (t.attackOption, t.tradeOption, t.diplomacyOption) = politics.tabs;
         t.tradeButton = politics.tradeButton;
 
         var option = politics.tradeOption;
-        const float top = GameplayLayout.PoliticsTabBodyTop, margin = GameplayLayout.PoliticsMargin;
-        UiKit.SmallLabel(option, "tradeHint", "Sell goods on the world market. New buyers come a few minutes after each sale.", TextAnchor.MiddleLeft)
-            .Place(UiKit.TopLeft, new Vector2(margin, top), new Vector2(1150, 34), UiKit.TopLeft);
+        const float top = GameplayLayout.PoliticsTabBodyTop;
+        politics.TabHint(option, "tradeHint", "Sell goods on the world market. New buyers come a few minutes after each sale.");
         var buttons = new Button[trade.GoodCount];
         var prices = new GameObject[trade.GoodCount];
         for (int n = 1; n <= trade.GoodCount; n++)

@@ -308,13 +308,12 @@ public static class ForcesContent
         var politics = parts.politics;
         d.money = economy.money;
         d.capturing = parts.logic.capturing;
-        (d.attackOption, d.tradeOption, d.diplomacyOption) = (politics.attackOption, politics.tradeOption, politics.diplomacyOption);
+        (d.attackOption, d.tradeOption, d.diplomacyOption) = politics.tabs;
         d.diplomacyButton = politics.diplomacyButton;
 
         var option = politics.diplomacyOption;
-        const float top = GameplayLayout.PoliticsTabBodyTop, margin = GameplayLayout.PoliticsMargin;
-        UiKit.SmallLabel(option, "diplomacyHint", "Weaken this country's army before you attack. Each bonus can be bought once per country.", TextAnchor.MiddleLeft)
-            .Place(UiKit.TopLeft, new Vector2(margin, top), new Vector2(1150, 34), UiKit.TopLeft);
+        const float top = GameplayLayout.PoliticsTabBodyTop;
+        politics.TabHint(option, "diplomacyHint", "Weaken this country's army before you attack. Each bonus can be bought once per country.");
         const float tileWidth = 368f, tileGap = 16f, tileHeight = 420f;
         var buttons = new Button[Bonuses.Length];
         for (int n = 1; n <= Bonuses.Length; n++)

@@ -60,7 +60,7 @@ public static class WarContent
     {
         var frame = parts.politics;
         c.politicsPanel = parts.panels.politicsPanel;
-        (c.attackOption, c.tradeOption, c.diplomacyOption) = (frame.attackOption, frame.tradeOption, frame.diplomacyOption);
+        (c.attackOption, c.tradeOption, c.diplomacyOption) = frame.tabs;
         c.attackButton = frame.attackButton;
         c.close = UiKit.CloseButton(frame.card, "close").GetComponent<Button>();
 
