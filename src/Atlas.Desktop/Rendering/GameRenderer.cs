@@ -11,13 +11,14 @@ internal sealed class GameRenderer : IDisposable
     private readonly WorldRenderer world;
     private readonly UiRenderer ui;
     private readonly RoundedShapes rounded;
+    private readonly FrameClear clear = new();
 
     public GameRenderer(string? regularFont, string? boldFont)
     {
         fonts = new FontStore(regularFont, boldFont);
         rounded = new RoundedShapes(textures);
-        ui = new UiRenderer(textures, new TextDrawer(fonts), rounded);
-        world = new WorldRenderer(textures, ui);
+        ui = new UiRenderer(textures, new TextDrawer(fonts), rounded, clear);
+        world = new WorldRenderer(textures, ui, clear);
     }
 
     public static GameRenderer WithGameFonts()
@@ -34,11 +35,17 @@ internal sealed class GameRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         rounded.Prepare();
         var camera = app.MainCamera;
-        Rl.ClearBackground(DrawColor.Of(camera?.backgroundColor ?? Color.black));
+        // Cleared before the first drawing that needs it: the map's backdrop covers the window by itself.
+        clear.Begin(DrawColor.Of(camera?.backgroundColor ?? Color.black));
         // The world canvases are drawn with the world layer, each at its depth.
-        if (camera != null) world.Draw(app, camera, width, height);
+        if (camera != null)
+        {
+            world.Draw(app, camera, width, height);
+            GlFlush.Now();
+        }
         else ui.Draw(app, worldSpace: true, width, height);
         ui.Draw(app, worldSpace: false, width, height);
+        clear.Ensure();
         textures.Commit();
     }
 

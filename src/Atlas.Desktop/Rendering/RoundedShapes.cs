@@ -41,29 +41,33 @@ internal sealed unsafe class RoundedShapes : IDisposable
     }
 
     /// <summary>A rounded rectangle: the corners are quarters of the disc, the sides and middle its stretched centre lines.</summary>
-    public void Fill(Rectangle r, float radius, RlColor c)
+    /// <param name="cover">An opaque rounded rectangle (of corner <paramref name="coverRadius"/>) drawn over this one
+    /// next, or an empty one: the part of the solid middle it hides is not drawn.</param>
+    public void Fill(Rectangle r, float radius, RlColor c, Rectangle cover = default, float coverRadius = 0f)
     {
         Prepare();
-        NineSlice(0, r, radius, c);
+        NineSlice(0, r, radius, c, cover, coverRadius);
     }
 
     /// <summary>A soft shadow of a rounded rectangle: solid under the shape, fading to nothing <paramref name="blur"/>
     /// outside its edge.</summary>
-    public void Shadow(Rectangle shape, float radius, float blur, RlColor c)
+    /// <param name="cover">An opaque rounded rectangle drawn over the shadow next (the shape that casts it), or an empty
+    /// one: the part of the shadow's solid middle it hides is not drawn.</param>
+    public void Shadow(Rectangle shape, float radius, float blur, RlColor c, Rectangle cover = default, float coverRadius = 0f)
     {
         float corner = radius + blur;
         if (corner <= 0f) return;
         Prepare();
         int step = Math.Clamp((int)MathF.Round(radius / corner * ShadowSteps), 0, ShadowSteps);
         var grown = new Rectangle(shape.X - blur, shape.Y - blur, shape.Width + 2f * blur, shape.Height + 2f * blur);
-        NineSlice(1 + step, grown, corner, c);
+        NineSlice(1 + step, grown, corner, c, cover, coverRadius);
     }
 
     private static (int x, int y) SlotOrigin(int slot) => (slot % Columns * Pitch + Gap / 2, slot / Columns * Pitch + Gap / 2);
 
     /// <summary>Draws the slot's four quarters at the rectangle's corners (each <paramref name="corner"/> pixels, less
     /// when the rectangle is too small), and its centre lines stretched between them.</summary>
-    private void NineSlice(int slot, Rectangle r, float corner, RlColor c)
+    private void NineSlice(int slot, Rectangle r, float corner, RlColor c, in Rectangle cover, float coverRadius)
     {
         if (r.Width <= 0f || r.Height <= 0f) return;
         float cx = MathF.Min(corner, r.Width * 0.5f), cy = MathF.Min(corner, r.Height * 0.5f);
@@ -81,12 +85,35 @@ internal sealed unsafe class RoundedShapes : IDisposable
         Rlgl.SetTexture(atlas.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        if (IsWhole(fx, xs) && IsWhole(fy, ys))
+        {
+            // Round all the way on both axes (a disc): the whole slot on one quad, where nine parts would
+            // be four quarters and empty middles, and the software renderer sets up every triangle on one thread.
+            Rlgl.TexCoord2f(us[0], vs[0]); Rlgl.Vertex2f(xs[0], ys[0]);
+            Rlgl.TexCoord2f(us[0], vs[3]); Rlgl.Vertex2f(xs[0], ys[3]);
+            Rlgl.TexCoord2f(us[3], vs[3]); Rlgl.Vertex2f(xs[3], ys[3]);
+            Rlgl.TexCoord2f(us[3], vs[0]); Rlgl.Vertex2f(xs[3], ys[0]);
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
         for (int j = 0; j < 3; j++)
         {
             if (ys[j + 1] - ys[j] <= 0f) continue;
             for (int i = 0; i < 3; i++)
             {
                 if (xs[i + 1] - xs[i] <= 0f) continue;
+                if (i == 1 && j == 1 && cover.Width > 0f && cover.Height > 0f && us[2] - us[1] < 1e-6f && vs[2] - vs[1] < 1e-6f
+                    && xs[1] >= cover.X + coverRadius - 0.01f && xs[2] <= cover.X + cover.Width - coverRadius + 0.01f)
+                {
+                    // The middle is one solid colour, and the cover is solid over its whole height across it (a rounded
+                    // rectangle is, between its corners): only what lies above or below the cover shows. The software
+                    // renderer blends every pixel of a quad, hidden or not.
+                    float top = cover.Y, bottom = cover.Y + cover.Height;
+                    if (MathF.Min(ys[2], top) > ys[1]) Quad(xs[1], ys[1], xs[2], MathF.Min(ys[2], top), us[1], vs[1]);
+                    if (ys[2] > MathF.Max(ys[1], bottom)) Quad(xs[1], MathF.Max(ys[1], bottom), xs[2], ys[2], us[1], vs[1]);
+                    continue;
+                }
                 Rlgl.TexCoord2f(us[i], vs[j]); Rlgl.Vertex2f(xs[i], ys[j]);
                 Rlgl.TexCoord2f(us[i], vs[j + 1]); Rlgl.Vertex2f(xs[i], ys[j + 1]);
                 Rlgl.TexCoord2f(us[i + 1], vs[j + 1]); Rlgl.Vertex2f(xs[i + 1], ys[j + 1]);
@@ -96,6 +123,19 @@ internal sealed unsafe class RoundedShapes : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
+
+    /// <summary>A quad of one texel's colour.</summary>
+    private static void Quad(float x0, float y0, float x1, float y1, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x1, y0);
+    }
+
+    /// <summary>The corners meet in the middle of this axis (no straight part between them, each quarter whole, to
+    /// within what shows): the slot maps onto the axis in one stretch.</summary>
+    public static bool IsWhole(float share, ReadOnlySpan<float> edges) => share > 0.98f && edges[2] - edges[1] < 0.25f;
 
     /// <summary>How far a texel centre lies outside a rounded square centred in a shape's square (negative inside).</summary>
     private static float Distance(int x, int y, float inset, float radius)

@@ -12,6 +12,11 @@ internal sealed class ShapePainter
     private const int ChunkVertices = 3 * 1024;
 
     private Vector2[] pixels = new Vector2[256];
+    private Vector2[] ring = new Vector2[256];
+
+    /// <summary>Outline corners closer than this many pixels to the last one kept are left out: a stroke a pixel or two
+    /// wide looks the same without them, and the software renderer sets up every triangle on one thread.</summary>
+    public const float MinOutlineStep = 0.75f;
 
     /// <summary>The shape's world bounds as drawn at a zoom of <paramref name="pixelsPerUnit"/> (its mesh or its finer
     /// one; rotation ignored when it is 0, else a circle around the bounds).</summary>
@@ -73,13 +78,53 @@ internal sealed class ShapePainter
             Rlgl.CheckRenderBatchLimit(end - start);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            for (int i = start; i < end; i++)
+            for (int i = start; i + 2 < end; i += 3)
             {
-                var p = pixels[tris[i]];
-                Rlgl.Vertex2f(p.X, p.Y);
+                var a = pixels[tris[i]];
+                var b = pixels[tris[i + 1]];
+                var d = pixels[tris[i + 2]];
+                if (!MayCoverAPixel(a, b, d)) continue;
+                Rlgl.Vertex2f(a.X, a.Y);
+                Rlgl.Vertex2f(b.X, b.Y);
+                Rlgl.Vertex2f(d.X, d.Y);
             }
             Rlgl.End();
         }
+    }
+
+    /// <summary>False when the triangle's bounds hold no pixel centre, so that it cannot colour a pixel (a triangle of a
+    /// fine coast seen from afar); true otherwise.</summary>
+    public static bool MayCoverAPixel(Vector2 a, Vector2 b, Vector2 c)
+    {
+        float x0 = MathF.Min(a.X, MathF.Min(b.X, c.X)), x1 = MathF.Max(a.X, MathF.Max(b.X, c.X));
+        float y0 = MathF.Min(a.Y, MathF.Min(b.Y, c.Y)), y1 = MathF.Max(a.Y, MathF.Max(b.Y, c.Y));
+        // Pixel centres lie at whole numbers plus a half.
+        return MathF.Floor(x1 - 0.5f) >= MathF.Ceiling(x0 - 0.5f) && MathF.Floor(y1 - 0.5f) >= MathF.Ceiling(y0 - 0.5f);
+    }
+
+    /// <summary>Copies a ring's corners (in pixels) into <see cref="ring"/>, thinned; how many were kept.</summary>
+    private int Thin(int start, int len)
+    {
+        if (ring.Length < len) ring = new Vector2[Math.Max(len, ring.Length * 2)];
+        return ThinRing(new ReadOnlySpan<Vector2>(pixels, start, len), ring);
+    }
+
+    /// <summary>Copies a closed ring's corners, leaving out each one closer than <see cref="MinOutlineStep"/> to the last
+    /// one kept (and a last one that close to the first, where the ring closes); how many were kept.</summary>
+    public static int ThinRing(ReadOnlySpan<Vector2> corners, Span<Vector2> kept)
+    {
+        if (corners.Length == 0) return 0;
+        const float minSq = MinOutlineStep * MinOutlineStep;
+        var last = kept[0] = corners[0];
+        int m = 1;
+        for (int k = 1; k < corners.Length; k++)
+        {
+            var p = corners[k];
+            if (Vector2.DistanceSquared(p, last) < minSq) continue;
+            kept[m++] = last = p;
+        }
+        if (m > 2 && Vector2.DistanceSquared(kept[m - 1], kept[0]) < minSq) m--;
+        return m;
     }
 
     private void Outline(ShapeMesh mesh, RlColor c, float width)
@@ -92,18 +137,20 @@ internal sealed class ShapePainter
         {
             int start = starts[r], len = lengths[r];
             if (len < 2 || start < 0 || start + len > mesh.vertices.Length) continue;
+            len = Thin(start, len);
+            if (len < 2) continue;
             // Two triangles per edge; each vertex is offset along its mitre so that neighbouring edges meet.
             Rlgl.CheckRenderBatchLimit(len * 6);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-            Mitre(start, len, len - 1, 0, half, out var prevOuter, out var prevInner);
+            Mitre(len, len - 1, 0, half, out var prevOuter, out var prevInner);
             var firstOuter = prevOuter;
             var firstInner = prevInner;
             for (int k = 1; k <= len; k++)
             {
                 Vector2 outer, inner;
                 if (k == len) { outer = firstOuter; inner = firstInner; }
-                else Mitre(start, len, k - 1, k, half, out outer, out inner);
+                else Mitre(len, k - 1, k, half, out outer, out inner);
                 Rlgl.Vertex2f(prevOuter.X, prevOuter.Y);
                 Rlgl.Vertex2f(prevInner.X, prevInner.Y);
                 Rlgl.Vertex2f(outer.X, outer.Y);
@@ -117,12 +164,12 @@ internal sealed class ShapePainter
         }
     }
 
-    /// <summary>The two stroke corners at ring vertex <paramref name="at"/>, coming from vertex <paramref name="from"/>.</summary>
-    private void Mitre(int start, int len, int from, int at, float half, out Vector2 outer, out Vector2 inner)
+    /// <summary>The two stroke corners at thinned ring corner <paramref name="at"/>, coming from corner <paramref name="from"/>.</summary>
+    private void Mitre(int len, int from, int at, float half, out Vector2 outer, out Vector2 inner)
     {
-        var p = pixels[start + at];
-        var a = pixels[start + from];
-        var b = pixels[start + (at + 1) % len];
+        var p = ring[at];
+        var a = ring[from];
+        var b = ring[(at + 1) % len];
         var n1 = Normal(p - a);
         var n2 = Normal(b - p);
         var m = n1 + n2;

@@ -31,8 +31,11 @@ internal sealed class UiRenderer
         return c != 0 ? c : a.sequence.CompareTo(b.sequence);
     };
 
-    public UiRenderer(TextureStore textures, TextDrawer text, RoundedShapes rounded)
+    private readonly FrameClear clear;
+
+    public UiRenderer(TextureStore textures, TextDrawer text, RoundedShapes rounded, FrameClear clear)
     {
+        this.clear = clear;
         this.textures = textures;
         this.text = text;
         this.rounded = rounded;
@@ -46,6 +49,7 @@ internal sealed class UiRenderer
         Collect(app.PersistentScene, worldSpace);
         Collect(app.ActiveScene, worldSpace);
         canvases.Sort(ByOrder);
+        if (canvases.Count > 0) clear.Ensure();
         foreach (var (canvas, _) in canvases) DrawOne(canvas);
         SetClip(null);
         tints.Clear();
@@ -58,6 +62,7 @@ internal sealed class UiRenderer
     {
         width = screenWidth;
         height = screenHeight;
+        clear.Ensure();
         DrawOne(canvas);
         SetClip(null);
         tints.Clear();
@@ -210,19 +215,23 @@ internal sealed class UiRenderer
             }
         }
 
-        // A shadow under two pixels shows nothing but costs as much as a large one.
-        if (shadow >= 2f && color.a > 0f) Shadow(rect, radius, shadow, color.a * alpha);
-
         var c = DrawColor.Of(color, alpha);
+        // A shadow under two pixels shows nothing but costs as much as a large one. Under a whole opaque shape, the part
+        // of its middle the shape hides is left out.
+        bool covers = c.A == 255 && !hasSprite && amount >= 1f;
+        if (shadow >= 2f && color.a > 0f) Shadow(rect, radius, shadow, color.a * alpha, covers ? rect : default, radius);
+
         float outline = img.outlineWidth > 0f && img.outlineColor.a > 0f ? MathF.Max(1f, img.outlineWidth * units) : 0f;
         var oc = outline > 0f ? DrawColor.Of(img.outlineColor, alpha) : default;
         if (outline > 0f && oc.A == 255 && c.A == 255 && !hasSprite && amount >= 1f)
         {
             // Both opaque: the outline is the shape in the outline's colour with the fill inset over it (two smooth
             // shapes, where a stroked outline needs many hard-edged quads).
-            RoundedRect(rect, radius, oc);
             var inner = new Rectangle(rect.X + outline, rect.Y + outline, rect.Width - 2f * outline, rect.Height - 2f * outline);
-            if (inner.Width > 0f && inner.Height > 0f) RoundedRect(inner, MathF.Max(0f, radius - outline), c);
+            bool hasInner = inner.Width > 0f && inner.Height > 0f;
+            float innerRadius = MathF.Max(0f, radius - outline);
+            RoundedRect(rect, radius, oc, hasInner ? inner : default, innerRadius);
+            if (hasInner) RoundedRect(inner, innerRadius, c);
             return;
         }
         if (c.A > 0 && amount > 0f)
@@ -318,10 +327,12 @@ internal sealed class UiRenderer
         return origin == 1 ? new Rectangle(r.X + r.Width - w, r.Y, w, r.Height) : new Rectangle(r.X, r.Y, w, r.Height);
     }
 
-    private void RoundedRect(Rectangle r, float radius, RlColor c)
+    /// <param name="cover">An opaque rounded rectangle drawn over this one next (or an empty one), whose hidden part
+    /// need not be drawn.</param>
+    private void RoundedRect(Rectangle r, float radius, RlColor c, Rectangle cover = default, float coverRadius = 0f)
     {
         if (radius < 0.75f) Rl.DrawRectangleRec(r, c);
-        else rounded.Fill(r, radius, c);
+        else rounded.Fill(r, radius, c, cover, coverRadius);
     }
 
     /// <summary>An outline just inside the rectangle's edge, so that it covers the shape's rim and never grows it.</summary>
@@ -349,10 +360,10 @@ internal sealed class UiRenderer
     private static int Segments(float radius) => Math.Clamp((int)(radius / 2f), 4, 16);
 
     /// <summary>A soft shadow below a shape, a little lower than it, fading out over <paramref name="size"/> pixels.</summary>
-    private void Shadow(Rectangle r, float radius, float size, float alpha)
+    private void Shadow(Rectangle r, float radius, float size, float alpha, Rectangle cover, float coverRadius)
     {
         var below = new Rectangle(r.X, r.Y + size * 0.25f, r.Width, r.Height);
-        rounded.Shadow(below, radius, size, new RlColor(0, 0, 0, (int)Math.Clamp(0.3f * alpha * 255f + 0.5f, 0f, 255f)));
+        rounded.Shadow(below, radius, size, new RlColor(0, 0, 0, (int)Math.Clamp(0.3f * alpha * 255f + 0.5f, 0f, 255f)), cover, coverRadius);
     }
 
     // ----- radial fill -----

@@ -30,12 +30,33 @@ internal sealed class WorldComposite : IDisposable
         }
         """;
 
+    /// <summary>The same when the cache is drawn at the zoom it was made at, on whole pixels, as the tiles always are:
+    /// each texel read straight from where the pixel lies, with no filtering and no coordinates to interpolate (the
+    /// software renderer pays for both at every pixel).</summary>
+    private const string ExactFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        uniform sampler2D cacheTexture;
+        // The tile's and the cache's bottom-left corners in framebuffer pixels.
+        uniform vec4 origins;
+        // The cache's last texel.
+        uniform vec2 cacheLast;
+        out vec4 finalColor;
+        void main()
+        {
+            ivec2 p = ivec2(gl_FragCoord.xy);
+            vec3 under = texelFetch(texture0, p - ivec2(origins.xy), 0).rgb;
+            vec4 over = texelFetch(cacheTexture, clamp(p - ivec2(origins.zw), ivec2(0), ivec2(cacheLast)), 0);
+            finalColor = vec4(over.rgb + under * (1.0 - over.a), 1.0);
+        }
+        """;
+
     /// <summary>A tile waiting to be drawn: its scaled copy and where its top-left corner goes (whole window pixels).</summary>
     public readonly record struct Tile(Texture2D texture, Vector2 at);
 
-    private Shader shader;
-    private bool tried, ok;
-    private int cacheLoc, rectLoc;
+    private Shader shader, exact;
+    private bool tried, ok, exactOk;
+    private int cacheLoc, rectLoc, exactCacheLoc, originsLoc, lastLoc;
 
     /// <summary>The tiles cover the whole window (each from the top to the bottom, side by side without a gap).</summary>
     public static bool Covers(List<Tile> tiles, int width, int height)
@@ -63,6 +84,12 @@ internal sealed class WorldComposite : IDisposable
         if (!Ready() || cacheSize.X <= 0f || cacheSize.Y <= 0f) return false;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
+        if (exactOk && cacheSize.X == cache.Width && cacheSize.Y == cache.Height && IsWhole(cacheTopLeft) && AllWhole(tiles))
+        {
+            DrawExact(tiles, cache, cacheTopLeft, windowHeight);
+            Rlgl.EnableColorBlend();
+            return true;
+        }
         Rl.BeginShaderMode(shader);
         Rl.SetShaderValueTexture(shader, cacheLoc, cache);
         var rect = new Vector4(cacheTopLeft.X, windowHeight - (cacheTopLeft.Y + cacheSize.Y), 1f / cacheSize.X, 1f / cacheSize.Y);
@@ -72,6 +99,31 @@ internal sealed class WorldComposite : IDisposable
             Rl.DrawTextureRec(t.texture, new Rectangle(0, 0, t.texture.Width, -t.texture.Height), t.at, RlColor.White);
         Rl.EndShaderMode();
         Rlgl.EnableColorBlend();
+        return true;
+    }
+
+    private void DrawExact(List<Tile> tiles, Texture2D cache, Vector2 cacheTopLeft, int windowHeight)
+    {
+        Rl.BeginShaderMode(exact);
+        Rl.SetShaderValueTexture(exact, exactCacheLoc, cache);
+        Rl.SetShaderValue(exact, lastLoc, new Vector2(cache.Width - 1, cache.Height - 1), ShaderUniformDataType.Vec2);
+        float cacheBottom = windowHeight - (cacheTopLeft.Y + cache.Height);
+        foreach (var t in tiles)
+        {
+            // One tile at a time: each reads its own texels from its own corner.
+            Rl.SetShaderValue(exact, originsLoc, new Vector4(t.at.X, windowHeight - (t.at.Y + t.texture.Height), cacheTopLeft.X, cacheBottom), ShaderUniformDataType.Vec4);
+            Rl.DrawTextureRec(t.texture, new Rectangle(0, 0, t.texture.Width, -t.texture.Height), t.at, RlColor.White);
+            Rlgl.DrawRenderBatchActive();
+        }
+        Rl.EndShaderMode();
+    }
+
+    private static bool IsWhole(Vector2 v) => v.X == MathF.Floor(v.X) && v.Y == MathF.Floor(v.Y);
+
+    private static bool AllWhole(List<Tile> tiles)
+    {
+        foreach (var t in tiles)
+            if (!IsWhole(t.at)) return false;
         return true;
     }
 
@@ -85,13 +137,25 @@ internal sealed class WorldComposite : IDisposable
         cacheLoc = Rl.GetShaderLocation(shader, "cacheTexture");
         rectLoc = Rl.GetShaderLocation(shader, "cacheRect");
         ok = cacheLoc >= 0 && rectLoc >= 0;
+        if (!ok) return false;
+        exact = Rl.LoadShaderFromMemory(null, ExactFragment);
+        exactOk = exact.Id != 0 && exact.Id != Rlgl.GetShaderIdDefault();
+        if (exactOk)
+        {
+            exactCacheLoc = Rl.GetShaderLocation(exact, "cacheTexture");
+            originsLoc = Rl.GetShaderLocation(exact, "origins");
+            lastLoc = Rl.GetShaderLocation(exact, "cacheLast");
+            exactOk = exactCacheLoc >= 0 && originsLoc >= 0 && lastLoc >= 0;
+        }
         return ok;
     }
 
     public void Dispose()
     {
         if (ok) Rl.UnloadShader(shader);
-        ok = false;
+        if (exact.Id != 0 && exact.Id != Rlgl.GetShaderIdDefault()) Rl.UnloadShader(exact);
+        exact = default;
+        ok = exactOk = false;
         tried = false;
     }
 }

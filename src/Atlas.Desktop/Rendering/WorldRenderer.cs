@@ -58,12 +58,15 @@ internal sealed class WorldRenderer : IDisposable
     private readonly List<WorldComposite.Tile> tiles = new();
 
     private readonly UiRenderer ui;
+    private readonly FrameClear clear;
 
     /// <param name="ui">Draws the world canvases, each in its place by depth among the renderers.</param>
-    public WorldRenderer(TextureStore textures, UiRenderer ui)
+    /// <param name="clear">The window's clear, made before the first drawing that does not cover the window.</param>
+    public WorldRenderer(TextureStore textures, UiRenderer ui, FrameClear clear)
     {
         this.textures = textures;
         this.ui = ui;
+        this.clear = clear;
     }
 
     /// <summary>Times any cache texture was drawn again (for the drawing benchmark).</summary>
@@ -79,8 +82,12 @@ internal sealed class WorldRenderer : IDisposable
 
     private int retiredRenders;
 
+    private int frameWidth, frameHeight;
+
     public void Draw(App app, Camera camera, int width, int height)
     {
+        frameWidth = width;
+        frameHeight = height;
         var view = WorldView.Of(camera, width, height);
         Collect(app.PersistentScene);
         Collect(app.ActiveScene);
@@ -92,7 +99,11 @@ internal sealed class WorldRenderer : IDisposable
             if (entries[i].renderer is ShapeRenderer { changesOften: true } often)
             {
                 FlushTiles();
-                if (ShapePainter.WorldBounds(often, view.pixelsPerUnit).Overlaps(view.WorldRect)) painter.Draw(often, view);
+                if (ShapePainter.WorldBounds(often, view.pixelsPerUnit).Overlaps(view.WorldRect))
+                {
+                    clear.Ensure();
+                    painter.Draw(often, view);
+                }
                 i++;
                 continue;
             }
@@ -113,22 +124,31 @@ internal sealed class WorldRenderer : IDisposable
                         // The backdrop just below and the shapes in one pass.
                         layer.Prepare(run, view, width, height, camera.worldWrapWidth);
                         var cache = layer.Placed(view, out var topLeft, out var size);
-                        if (composite.Draw(tiles, cache, topLeft, size, height)) tiles.Clear();
+                        if (composite.Draw(tiles, cache, topLeft, size, height))
+                        {
+                            // Opaque over the whole window.
+                            clear.Covered();
+                            tiles.Clear();
+                            GlFlush.Now();
+                        }
                         else
                         {
                             FlushTiles();
+                            clear.Ensure();
                             layer.Draw(run, view, width, height, camera.worldWrapWidth);
                         }
                     }
                     else
                     {
                         FlushTiles();
+                        clear.Ensure();
                         layer.Draw(run, view, width, height, camera.worldWrapWidth);
                     }
                 }
                 else
                 {
                     FlushTiles();
+                    clear.Ensure();
                     var area = view.WorldRect;
                     foreach (var s in run)
                         if (ShapePainter.WorldBounds(s, view.pixelsPerUnit).Overlaps(area)) painter.Draw(s, view);
@@ -216,12 +236,14 @@ internal sealed class WorldRenderer : IDisposable
                 return;
             }
             FlushTiles();
+            clear.Ensure();
             Rl.DrawTexturePro(tex, src, dest, origin, -r.transform.rotation, color);
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             return;
         }
         FlushTiles();
+        clear.Ensure();
         Rl.DrawTexturePro(tex, src, dest, origin, -r.transform.rotation, color);
     }
 
@@ -229,6 +251,8 @@ internal sealed class WorldRenderer : IDisposable
     private void FlushTiles()
     {
         if (tiles.Count == 0) return;
+        if (clear.Pending && WorldComposite.Covers(tiles, frameWidth, frameHeight)) clear.Covered();
+        else clear.Ensure();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         foreach (var t in tiles)
