@@ -1,7 +1,14 @@
 // Fails when a PNG carries chunks that would make rebuilt files differ from
 // run to run (time stamps, free text), or is not 160x120.
 //   node pngcheck.mjs FILE...
+//   node pngcheck.mjs --size FILE    prints the PNG's width and height
 import fs from 'node:fs';
+
+if (process.argv[2] === '--size') {
+  const d = fs.readFileSync(process.argv[3]);
+  console.log(`${d.readUInt32BE(16)} ${d.readUInt32BE(20)}`);
+  process.exit(0);
+}
 
 const UNSTABLE = new Set(['tIME', 'tEXt', 'zTXt', 'iTXt']);
 let bad = 0;

@@ -2,7 +2,8 @@
 # Rebuilds every generated asset of the game:
 #   assets/map/world.bin     world map (mapgen.mjs)
 #   assets/map/world-detail.bin  its close-zoom level (mapgen.mjs --detail)
-#   assets/flags/<key>.png   160x120 flags from flag-icons
+#   assets/flags/<key>.png   160x120 flags from svg-country-flags, each at its own
+#                            proportions, centred on a clear 160x120 frame
 #   assets/pictures, assets/sounds through tools/artgen/build.sh and
 #   tools/soundgen/build.sh when those are present.
 # Needs node/npm and rsvg-convert (librsvg2-bin). The output is byte-identical
@@ -41,10 +42,15 @@ while IFS=$'\t' read -r index key block alpha2 numeric; do
   [ "$index" = "index" ] && continue
   [ -z "$key" ] && continue
   code="$(printf '%s' "$alpha2" | tr 'A-Z' 'a-z')"
-  svg="$here/node_modules/flag-icons/flags/4x3/$code.svg"
+  svg="$here/node_modules/svg-country-flags/svg/$code.svg"
   [ -f "$svg" ] || { echo "no flag for $key ($alpha2)" >&2; exit 1; }
   png="$flags/$key.png"
-  rsvg-convert --width 160 --height 120 --format png --output "$png" "$svg"
+  # A flag keeps its proportions (square, tall, long): its size fitted inside the frame is rendered first, then the
+  # flag is drawn at that size in the middle of a clear 160x120 page.
+  rsvg-convert --keep-aspect-ratio --width 160 --height 120 --format png --output "$png" "$svg"
+  read -r w h < <(node pngcheck.mjs --size "$png")
+  rsvg-convert --keep-aspect-ratio --width "$w" --height "$h" --page-width 160 --page-height 120 \
+    --left $(((160 - w) / 2)) --top $(((120 - h) / 2)) --format png --output "$png" "$svg"
   count=$((count + 1))
 done < "$here/country-codes.tsv"
 # rsvg-convert writes no time or text chunks; make sure it stays that way,

@@ -73,7 +73,7 @@ public class FlagAndFontFilesTests
     {
         Assert.Contains("SIL OPEN FONT LICENSE Version 1.1", File.ReadAllText(AssetFolder.PathOf("fonts/OFL.txt")));
         var attribution = File.ReadAllText(AssetFolder.PathOf("ATTRIBUTION.md"));
-        foreach (var credit in new[] { "Natural Earth", "world-atlas", "flag-icons", "Liberation" }) Assert.Contains(credit, attribution);
+        foreach (var credit in new[] { "Natural Earth", "world-atlas", "svg-country-flags", "Liberation" }) Assert.Contains(credit, attribution);
     }
 
     private static byte[] Png(uint chunkLength, string chunk, uint width, uint height)
