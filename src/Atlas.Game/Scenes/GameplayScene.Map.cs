@@ -150,6 +150,9 @@ public static partial class GameplayScene
     /// <summary>Depth of the country names: over the land, under the map buttons.</summary>
     public const float NamesZ = -0.2f;
 
+    /// <summary>How far (canvas units, about a pixel and a half) a name's dark shade lies below and right of it.</summary>
+    public const float NameShadeOffset = 2f;
+
     /// <summary>The countries' names just above their label points, shown at close zoom by <see cref="countryNames"/>.</summary>
     private static void BuildNames(GameplayParts parts, GameObject world)
     {
@@ -171,6 +174,10 @@ public static partial class GameplayScene
             canvas.limitsFollowScreen = true;
             label.rectTransform!.sizeDelta = new Vector2(300, 40);
             label.rectTransform.pivot = new Vector2(0.5f, 0f);
+            // A dark copy just below and to the right, so that the light name reads on sand and gold land as on slate.
+            var shade = UiKit.BoldLabel(label, "shade", country.displayName, LabelStyle.Small)
+                .Fill(left: NameShadeOffset, bottom: -NameShadeOffset, right: -NameShadeOffset, top: NameShadeOffset);
+            shade.GetComponent<Text>()!.color = UiKit.Sea.WithAlpha(0.9f);
             var text = UiKit.BoldLabel(label, "text", country.displayName, LabelStyle.Small).GetComponent<Text>()!;
             text.color = UiKit.TextPrimary.WithAlpha(0.85f);
             label.SetActive(false);
