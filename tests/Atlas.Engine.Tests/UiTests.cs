@@ -34,6 +34,35 @@ public class UiTests
         Assert.Equal(new[] { "click over", "click under", "click onTopCanvas" }, log);
     }
 
+    [Fact]
+    public void TheTopmostCanvasFollowsChangesOfOrderAndOfTheCanvasesBetweenRaycasts()
+    {
+        GameObject a = null!, b = null!;
+        using var host = Fixtures.Host(scene =>
+        {
+            a = scene.ScreenCanvas("A", sortingOrder: 1);
+            a.ButtonAt("onA", 500, 500);
+            b = scene.ScreenCanvas("B", sortingOrder: 2);
+            b.ButtonAt("onB", 500, 500);
+        });
+        var at = new Vector2(500, 500);
+        Assert.Equal("onB", host.App.Events.RaycastTop(at)?.name);
+        // The same canvases, their order swapped: the raycast must not go by the order it sorted last time.
+        a.GetComponent<Canvas>()!.sortingOrder = 3;
+        Assert.Equal("onA", host.App.Events.RaycastTop(at)?.name);
+        a.SetActive(false);
+        Assert.Equal("onB", host.App.Events.RaycastTop(at)?.name);
+        a.SetActive(true);
+        Assert.Equal("onA", host.App.Events.RaycastTop(at)?.name);
+        // What the frame's pointer handling found is kept for looks that need no raycast of their own.
+        host.MoveMouse(500, 500);
+        host.Step();
+        Assert.Equal("onA", host.App.Events.pointerOver?.name);
+        host.MoveMouse(50, 50);
+        host.Step();
+        Assert.Null(host.App.Events.pointerOver);
+    }
+
     [Theory]
     [InlineData("open", false)]
     [InlineData("closed", true)]

@@ -15,6 +15,10 @@ public sealed class EventSystem
     private readonly App app;
     private readonly PointerEventData data = new();
     private readonly List<Canvas> order = new();
+    // The root canvases as last collected (scene order) with their sorting keys, and that set sorted topmost first:
+    // the set rarely changes from one raycast to the next, so the sort is redone only when it does.
+    private readonly List<(Canvas canvas, bool world, int sortingOrder)> collected = new();
+    private readonly List<Canvas> sorted = new();
     private GameObject? downTarget, clickTarget;
     private IDragHandler? dragHandler;
     private GameObject? dragObject;
@@ -33,6 +37,11 @@ public sealed class EventSystem
     /// element is held. For drawing hover states.</summary>
     public GameObject? hovered { get; private set; }
 
+    /// <summary>The topmost raycast target under the pointer as this frame's pointer processing found it (before the
+    /// per-frame hooks ran), or null over no element. For looks that only need to know whether the pointer is over
+    /// the interface, without a raycast of their own.</summary>
+    public GameObject? pointerOver { get; private set; }
+
     internal void Reset()
     {
         downTarget = clickTarget = dragObject = null;
@@ -45,6 +54,7 @@ public sealed class EventSystem
     {
         Reset();
         hovered = null;
+        pointerOver = null;
     }
 
     internal void Process()
@@ -71,7 +81,8 @@ public sealed class EventSystem
 
     private void UpdateHover(Vector2 pos)
     {
-        var over = FindHandler<IPointerClickHandler>(RaycastTop(pos));
+        pointerOver = RaycastTop(pos);
+        var over = FindHandler<IPointerClickHandler>(pointerOver);
         // While a press is held, only the pressed element can look hovered (it shows as pressed while the pointer is on it).
         var held = clickTarget ?? downTarget;
         hovered = held != null && over != held ? null : over;
@@ -195,14 +206,21 @@ public sealed class EventSystem
             foreach (var c in scene.canvases)
                 if (!c.isDestroyed && c.isActiveAndEnabled && c.isRootCanvas)
                     order.Add(c);
-        // Topmost first: screen canvases by order (then later-built first), then world canvases, later-built first.
-        order.Sort(static (a, b) =>
+        if (!SameAsCollected())
         {
-            if (a.isWorldSpace != b.isWorldSpace) return a.isWorldSpace ? 1 : -1;
-            if (!a.isWorldSpace && a.sortingOrder != b.sortingOrder) return b.sortingOrder.CompareTo(a.sortingOrder);
-            return b.gameObject.order.CompareTo(a.gameObject.order);
-        });
-        foreach (var canvas in order)
+            collected.Clear();
+            foreach (var c in order) collected.Add((c, c.isWorldSpace, c.sortingOrder));
+            sorted.Clear();
+            sorted.AddRange(order);
+            // Topmost first: screen canvases by order (then later-built first), then world canvases, later-built first.
+            sorted.Sort(static (a, b) =>
+            {
+                if (a.isWorldSpace != b.isWorldSpace) return a.isWorldSpace ? 1 : -1;
+                if (!a.isWorldSpace && a.sortingOrder != b.sortingOrder) return b.sortingOrder.CompareTo(a.sortingOrder);
+                return b.gameObject.order.CompareTo(a.gameObject.order);
+            });
+        }
+        foreach (var canvas in sorted)
         {
             if (!UiLayout.CanvasToScreen(canvas, out var offset, out var scale)) continue;
             var frame = UiLayout.FrameOf(canvas.gameObject);
@@ -210,6 +228,19 @@ public sealed class EventSystem
             if (hit != null) return hit;
         }
         return null;
+    }
+
+    /// <summary>This raycast's canvases, and their sorting keys, are those the sorted list was made from.</summary>
+    private bool SameAsCollected()
+    {
+        if (order.Count != collected.Count) return false;
+        for (int i = 0; i < order.Count; i++)
+        {
+            var (c, world, sortingOrder) = collected[i];
+            var now = order[i];
+            if (!ReferenceEquals(c, now) || world != now.isWorldSpace || sortingOrder != now.sortingOrder) return false;
+        }
+        return true;
     }
 
     private static GameObject? Raycast(GameObject o, UiLayout.Frame frame, Vector2 screen, Vector2 offset, float scale, Rect? clip)

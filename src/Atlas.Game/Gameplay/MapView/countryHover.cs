@@ -25,6 +25,11 @@ public sealed class countryHover : Component
     /// <summary>The country under the pointer, or -1.</summary>
     public int hovered { get; private set; } = -1;
 
+    private readonly LandGrid grid = new();
+    private readonly Func<int, ShapeRenderer?> landOf;
+
+    public countryHover() { landOf = LandOf; }
+
     private Vector3 lastPointer = new(float.NaN);
     private Vector3 lastCamera;
     private float lastSize;
@@ -40,7 +45,8 @@ public sealed class countryHover : Component
         lastCamera = cam;
         lastSize = mainCamera.orthographicSize;
 
-        int found = App.Events.RaycastTop(new Vector2(pointer.X, pointer.Y)) == null ? CountryAt(mainCamera.ScreenToWorldPoint(pointer)) : -1;
+        // Over the interface (as this frame's pointer handling found it), no country is under the pointer.
+        int found = App.Events.pointerOver == null ? CountryAt(mainCamera.ScreenToWorldPoint(pointer)) : -1;
         if (found != hovered)
         {
             hovered = found;
@@ -76,29 +82,6 @@ public sealed class countryHover : Component
         return null;
     }
 
-    /// <summary>The country whose land holds the world point, or -1.</summary>
-    public int CountryAt(Vector3 world)
-    {
-        for (int i = 0; i < countries.Length; i++)
-        {
-            if (LandOf(i) is not { } land) continue;
-            var m = land.mesh!;
-            var p = new Vector2(world.X - land.transform.position.X, world.Y - land.transform.position.Y);
-            if (!m.bounds.Contains(p)) continue;
-            var v = m.vertices;
-            var t = m.triangles;
-            for (int k = 0; k + 2 < t.Length; k += 3)
-                if (InTriangle(p, v[t[k]], v[t[k + 1]], v[t[k + 2]])) return i;
-        }
-        return -1;
-    }
-
-    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c)
-    {
-        float d1 = Cross(p, a, b), d2 = Cross(p, b, c), d3 = Cross(p, c, a);
-        bool neg = d1 < 0 || d2 < 0 || d3 < 0, pos = d1 > 0 || d2 > 0 || d3 > 0;
-        return !(neg && pos);
-    }
-
-    private static float Cross(Vector2 p, Vector2 a, Vector2 b) => (a.X - p.X) * (b.Y - p.Y) - (a.Y - p.Y) * (b.X - p.X);
+    /// <summary>The country whose land holds the world point (the lowest index where lands overlap), or -1.</summary>
+    public int CountryAt(Vector3 world) => grid.CountryAt(new Vector2(world.X, world.Y), landOf);
 }

@@ -198,6 +198,49 @@ public class MapViewSceneTests
     }
 
     [Fact]
+    public void The_country_under_a_point_is_the_one_a_scan_of_every_land_finds()
+    {
+        using var host = MapViewHost.Started();
+        var hover = host.Get<countryHover>("map");
+        var lands = CountryTable.countries.Select(c =>
+        {
+            var o = host.Country(c.key);
+            return Enumerable.Range(0, o.childCount).Select(i => o.GetChild(i).GetComponent<ShapeRenderer>())
+                .First(r => r != null && r.gameObject.activeSelf && r.mesh != null)!;
+        }).ToArray();
+        float x0 = lands.Min(l => l.mesh!.bounds.xMin + l.transform.position.X), x1 = lands.Max(l => l.mesh!.bounds.xMax + l.transform.position.X);
+        float y0 = lands.Min(l => l.mesh!.bounds.yMin + l.transform.position.Y), y1 = lands.Max(l => l.mesh!.bounds.yMax + l.transform.position.Y);
+        int Scan(Vector2 w)
+        {
+            for (int i = 0; i < lands.Length; i++)
+            {
+                var m = lands[i].mesh!;
+                var p = w - new Vector2(lands[i].transform.position.X, lands[i].transform.position.Y);
+                for (int k = 0; k + 2 < m.triangles.Length; k += 3)
+                {
+                    Vector2 a = m.vertices[m.triangles[k]], b = m.vertices[m.triangles[k + 1]], c = m.vertices[m.triangles[k + 2]];
+                    float d1 = (a.X - p.X) * (b.Y - p.Y) - (a.Y - p.Y) * (b.X - p.X);
+                    float d2 = (b.X - p.X) * (c.Y - p.Y) - (b.Y - p.Y) * (c.X - p.X);
+                    float d3 = (c.X - p.X) * (a.Y - p.Y) - (c.Y - p.Y) * (a.X - p.X);
+                    if (!((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0))) return i;
+                }
+            }
+            return -1;
+        }
+        var rng = new Random(7);
+        int onLand = 0;
+        for (int n = 0; n < 3000; n++)
+        {
+            // A little beyond the lands' bounds too.
+            var w = new Vector2(x0 - 0.5f + (float)rng.NextDouble() * (x1 - x0 + 1f), y0 - 0.5f + (float)rng.NextDouble() * (y1 - y0 + 1f));
+            int expected = Scan(w);
+            if (expected >= 0) onLand++;
+            Assert.Equal(expected, hover.CountryAt(new Vector3(w, 0f)));
+        }
+        Assert.InRange(onLand, 300, 2700);
+    }
+
+    [Fact]
     public void A_bonus_plane_carries_a_coin_badge_that_passes_over_the_map_buttons_and_takes_no_press()
     {
         using var host = MapViewHost.Started();
