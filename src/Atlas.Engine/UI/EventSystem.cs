@@ -224,7 +224,7 @@ public sealed class EventSystem
         {
             if (!UiLayout.CanvasToScreen(canvas, out var offset, out var scale)) continue;
             var frame = UiLayout.FrameOf(canvas.gameObject);
-            var hit = Raycast(canvas.gameObject, frame, screen, offset, scale, null);
+            var hit = Raycast(canvas.gameObject, frame, screen, offset, scale, null, canvas.gameObject.parent?.GetComponent<ScrollRect>());
             if (hit != null) return hit;
         }
         return null;
@@ -243,14 +243,38 @@ public sealed class EventSystem
         return true;
     }
 
-    private static GameObject? Raycast(GameObject o, UiLayout.Frame frame, Vector2 screen, Vector2 offset, float scale, Rect? clip)
+    private static GameObject? Raycast(GameObject o, UiLayout.Frame frame, Vector2 screen, Vector2 offset, float scale, Rect? clip,
+        ScrollRect? parentScroll)
     {
         if (!o.activeSelf) return null;
-        if (o.GetComponent<CanvasGroup>() is { enabled: true, blocksRaycasts: false }) return null;
+        // The element's components read in one pass (each the first of its kind, as GetComponent finds it): this runs
+        // for every element of every canvas under the pointer, every frame.
+        CanvasGroup? group = null;
+        RectMask2D? mask = null;
+        ScrollRect? scroll = null;
+        Graphic? g = null;
+        var comps = o.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c.isDestroyed) continue;
+            switch (c)
+            {
+                case CanvasGroup cg: group ??= cg; break;
+                case RectMask2D m: mask ??= m; break;
+                case ScrollRect sr: scroll ??= sr; break;
+                case Graphic gr: g ??= gr; break;
+            }
+        }
+        if (group is { enabled: true, blocksRaycasts: false }) return null;
         var r = frame.canvasRect;
         var screenRect = new Rect(offset.X + r.x * scale, offset.Y + r.y * scale, r.width * scale, r.height * scale);
         var childClip = clip;
-        if (UiLayout.Clips(o))
+        // As UiLayout.Clips: an enabled mask, its own scroll view's viewport, or the viewport its parent's scroll view names.
+        bool clips = mask is { enabled: true }
+            || (scroll != null && (scroll.viewport == null || scroll.viewport.gameObject == o))
+            || (parentScroll is { viewport: { } v } && v.gameObject == o);
+        if (clips)
         {
             childClip = clip is { } c ? c.Intersect(screenRect) : screenRect;
             if (!childClip.Value.Contains(screen)) return null;
@@ -259,11 +283,10 @@ public sealed class EventSystem
         {
             var child = o.GetChild(i);
             if (!child.activeSelf) continue;
-            var hit = Raycast(child, UiLayout.ChildFrame(frame, child), screen, offset, scale, childClip);
+            var hit = Raycast(child, UiLayout.ChildFrame(frame, child), screen, offset, scale, childClip, scroll);
             if (hit != null) return hit;
         }
         if (clip is { } cl && !cl.Contains(screen)) return null;
-        var g = o.GetComponent<Graphic>();
         if (g != null && g.raycastTarget && g.enabled && screenRect.Contains(screen)) return o;
         return null;
     }
