@@ -49,6 +49,9 @@ while IFS=$'\t' read -r index key block alpha2 numeric; do
   # flag is drawn at that size in the middle of a clear 160x120 page.
   rsvg-convert --keep-aspect-ratio --width 160 --height 120 --format png --output "$png" "$svg"
   read -r w h < <(node pngcheck.mjs --size "$png")
+  # rsvg-convert rounds the fitted size up: a flag a pixel wider or taller than the frame is held to it.
+  [ "$w" -gt 160 ] && w=160
+  [ "$h" -gt 120 ] && h=120
   rsvg-convert --keep-aspect-ratio --width "$w" --height "$h" --page-width 160 --page-height 120 \
     --left $(((160 - w) / 2)) --top $(((120 - h) / 2)) --format png --output "$png" "$svg"
   count=$((count + 1))
