@@ -89,10 +89,7 @@ internal sealed unsafe class RoundedShapes : IDisposable
         {
             // Round all the way on both axes (a disc): the whole slot on one quad, where nine parts would
             // be four quarters and empty middles, and the software renderer sets up every triangle on one thread.
-            Rlgl.TexCoord2f(us[0], vs[0]); Rlgl.Vertex2f(xs[0], ys[0]);
-            Rlgl.TexCoord2f(us[0], vs[3]); Rlgl.Vertex2f(xs[0], ys[3]);
-            Rlgl.TexCoord2f(us[3], vs[3]); Rlgl.Vertex2f(xs[3], ys[3]);
-            Rlgl.TexCoord2f(us[3], vs[0]); Rlgl.Vertex2f(xs[3], ys[0]);
+            Quad(xs[0], ys[0], xs[3], ys[3], us[0], vs[0], us[3], vs[3]);
             Rlgl.End();
             Rlgl.SetTexture(0);
             return;
@@ -110,27 +107,24 @@ internal sealed unsafe class RoundedShapes : IDisposable
                     // rectangle is, between its corners): only what lies above or below the cover shows. The software
                     // renderer blends every pixel of a quad, hidden or not.
                     float top = cover.Y, bottom = cover.Y + cover.Height;
-                    if (MathF.Min(ys[2], top) > ys[1]) Quad(xs[1], ys[1], xs[2], MathF.Min(ys[2], top), us[1], vs[1]);
-                    if (ys[2] > MathF.Max(ys[1], bottom)) Quad(xs[1], MathF.Max(ys[1], bottom), xs[2], ys[2], us[1], vs[1]);
+                    if (MathF.Min(ys[2], top) > ys[1]) Quad(xs[1], ys[1], xs[2], MathF.Min(ys[2], top), us[1], vs[1], us[1], vs[1]);
+                    if (ys[2] > MathF.Max(ys[1], bottom)) Quad(xs[1], MathF.Max(ys[1], bottom), xs[2], ys[2], us[1], vs[1], us[1], vs[1]);
                     continue;
                 }
-                Rlgl.TexCoord2f(us[i], vs[j]); Rlgl.Vertex2f(xs[i], ys[j]);
-                Rlgl.TexCoord2f(us[i], vs[j + 1]); Rlgl.Vertex2f(xs[i], ys[j + 1]);
-                Rlgl.TexCoord2f(us[i + 1], vs[j + 1]); Rlgl.Vertex2f(xs[i + 1], ys[j + 1]);
-                Rlgl.TexCoord2f(us[i + 1], vs[j]); Rlgl.Vertex2f(xs[i + 1], ys[j]);
+                Quad(xs[i], ys[j], xs[i + 1], ys[j + 1], us[i], vs[j], us[i + 1], vs[j + 1]);
             }
         }
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>A quad of one texel's colour.</summary>
-    private static void Quad(float x0, float y0, float x1, float y1, float u, float v)
+    /// <summary>One quad of the batch begun: from (x0, y0) to (x1, y1), the texture from (u0, v0) to (u1, v1).</summary>
+    private static void Quad(float x0, float y0, float x1, float y1, float u0, float v0, float u1, float v1)
     {
-        Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x0, y0);
-        Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x0, y1);
-        Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x1, y1);
-        Rlgl.TexCoord2f(u, v); Rlgl.Vertex2f(x1, y0);
+        Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(x0, y0);
+        Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(x0, y1);
+        Rlgl.TexCoord2f(u1, v1); Rlgl.Vertex2f(x1, y1);
+        Rlgl.TexCoord2f(u1, v0); Rlgl.Vertex2f(x1, y0);
     }
 
     /// <summary>The corners meet in the middle of this axis (no straight part between them, each quarter whole, to

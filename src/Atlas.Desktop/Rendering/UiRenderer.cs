@@ -223,7 +223,7 @@ internal sealed class UiRenderer
 
         float outline = img.outlineWidth > 0f && img.outlineColor.a > 0f ? MathF.Max(1f, img.outlineWidth * units) : 0f;
         var oc = outline > 0f ? DrawColor.Of(img.outlineColor, alpha) : default;
-        if (outline > 0f && oc.A == 255 && c.A == 255 && !hasSprite && amount >= 1f)
+        if (outline > 0f && oc.A == 255 && covers)
         {
             // Both opaque: the outline is the shape in the outline's colour with the fill inset over it (two smooth
             // shapes, where a stroked outline needs many hard-edged quads).
