@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Atlas.Engine;
 
@@ -18,6 +19,33 @@ public enum FileKind
     Other,
 }
 
+/// <summary>How a bounded read of a regular file ended.</summary>
+public enum FileReadStatus
+{
+    /// <summary>The whole file was read.</summary>
+    Read,
+
+    /// <summary>Nothing stands at the path.</summary>
+    Missing,
+
+    /// <summary>A folder, a named pipe, a socket or a device stands there: it was not read.</summary>
+    NotRegular,
+
+    /// <summary>The file holds more than the limit; what was read is dropped.</summary>
+    TooLarge,
+
+    /// <summary>The file could not be opened or read (see the error number and the problem).</summary>
+    Unreadable,
+}
+
+/// <summary>What a bounded read of a regular file found.</summary>
+/// <param name="status">How it ended.</param>
+/// <param name="bytes">The file's bytes when <see cref="FileReadStatus.Read"/>, else empty.</param>
+/// <param name="kind">What stands at the path.</param>
+/// <param name="error">The system's error number of a failed open or read (0 when none or not known).</param>
+/// <param name="problem">A line that says what went wrong, naming no content of the file; null when read.</param>
+public readonly record struct FileRead(FileReadStatus status, byte[] bytes, FileKind kind, int error, string? problem);
+
 /// <summary>
 /// File-system checks that the base library does not offer: the kind of an entry, looked at without opening it
 /// (opening a named pipe blocks until something writes to it), and flushing a folder's entries to disk.
@@ -28,7 +56,8 @@ public static class FileKinds
     private const uint StatxType = 0x0001;
     private const int ModeOffset = 28;
     private const int TypeMask = 0xF000, RegularType = 0x8000, FolderType = 0x4000;
-    private const int NoSuchEntry = 2, NotAFolder = 20, NoSuchCall = 38;
+    private const int NoSuchEntry = 2, PermissionDenied = 13, NotAFolder = 20, NoSuchCall = 38;
+    private const int EmptyPath = 0x1000; // AT_EMPTY_PATH: look at the descriptor itself
     private const int LinuxReadOnlyNonBlocking = 0x800 | 0x80000; // O_RDONLY | O_NONBLOCK | O_CLOEXEC
 
     private static bool statxMissing;
@@ -84,10 +113,142 @@ public static class FileKinds
         }
     }
 
+    /// <summary>
+    /// Reads the regular file at <paramref name="path"/> whole, never more than <paramref name="limit"/> bytes whatever
+    /// the file claims, and never blocking: a folder, pipe, socket or device is not read. Never throws for what stands
+    /// at the path; the error number of a failed open or read is kept so that a caller can tell a fault of the file
+    /// (no permission) from a passing one of the process or the system (too many open files, out of memory).
+    /// </summary>
+    public static FileRead ReadRegular(string path, int limit)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(limit);
+        FileKind kind = KindOf(path);
+        switch (kind)
+        {
+            case FileKind.Missing:
+                return new FileRead(FileReadStatus.Missing, [], kind, NoSuchEntry, "it does not exist");
+            case FileKind.Folder:
+                return new FileRead(FileReadStatus.NotRegular, [], kind, 0, "it is a folder");
+            case FileKind.Other:
+                return new FileRead(FileReadStatus.NotRegular, [], kind, 0, "it is not a regular file");
+        }
+
+        SafeFileHandle file;
+        int openError = OpenForReading(path, out file);
+        if (openError != 0)
+        {
+            file.Dispose();
+            return openError == NoSuchEntry
+                ? new FileRead(FileReadStatus.Missing, [], FileKind.Missing, openError, "it does not exist")
+                : new FileRead(FileReadStatus.Unreadable, [], kind, openError, $"it cannot be opened ({Describe(openError)})");
+        }
+
+        using (file)
+        {
+            // Checked again on what was opened: something else may have been put at the path meanwhile.
+            FileKind opened = KindOfOpened(file);
+            if (opened != FileKind.Regular)
+            {
+                return new FileRead(FileReadStatus.NotRegular, [], opened,
+                    0, opened == FileKind.Folder ? "it is a folder" : "it is not a regular file");
+            }
+
+            byte[] buffer = new byte[Math.Min(limit + 1, 64 * 1024)];
+            int length = 0;
+            try
+            {
+                while (true)
+                {
+                    if (length == buffer.Length)
+                    {
+                        if (length > limit) break;
+                        Array.Resize(ref buffer, (int)Math.Min((long)limit + 1, 2L * buffer.Length));
+                    }
+
+                    int n = RandomAccess.Read(file, buffer.AsSpan(length), length);
+                    if (n == 0) break;
+                    length += n;
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                int error = e.HResult & 0xFFFF;
+                return new FileRead(FileReadStatus.Unreadable, [], kind, e is IOException ? error : 0,
+                    $"it cannot be read ({e.Message.ReplaceLineEndings(" ")})");
+            }
+
+            if (length > limit)
+            {
+                return new FileRead(FileReadStatus.TooLarge, [], kind, 0, $"it is larger than {limit} bytes");
+            }
+
+            Array.Resize(ref buffer, length);
+            return new FileRead(FileReadStatus.Read, buffer, kind, 0, null);
+        }
+    }
+
+    /// <summary>Opens a file for reading without blocking on a pipe; the system's error number, or 0.</summary>
+    private static int OpenForReading(string path, out SafeFileHandle file)
+    {
+        if (OperatingSystem.IsLinux())
+        {
+            int descriptor = open(path, LinuxReadOnlyNonBlocking);
+            if (descriptor < 0)
+            {
+                file = new SafeFileHandle();
+                return Marshal.GetLastPInvokeError();
+            }
+
+            file = new SafeFileHandle(descriptor, ownsHandle: true);
+            return 0;
+        }
+
+        try
+        {
+            file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            return 0;
+        }
+        catch (FileNotFoundException)
+        {
+            file = new SafeFileHandle();
+            return NoSuchEntry;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            file = new SafeFileHandle();
+            return e is UnauthorizedAccessException ? PermissionDenied : Math.Max(1, e.HResult & 0xFFFF);
+        }
+    }
+
+    /// <summary>The kind of an open file, looked at through its handle.</summary>
+    private static FileKind KindOfOpened(SafeFileHandle file)
+    {
+        if (OperatingSystem.IsLinux() && !statxMissing)
+        {
+            var buffer = statxBuffer ??= new byte[256];
+            try
+            {
+                if (statxOpened((int)file.DangerousGetHandle(), "", EmptyPath, StatxType, buffer) == 0)
+                {
+                    int mode = BitConverter.ToUInt16(buffer, ModeOffset) & TypeMask;
+                    return mode switch { RegularType => FileKind.Regular, FolderType => FileKind.Folder, _ => FileKind.Other };
+                }
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+            }
+        }
+
+        return FileKind.Regular;
+    }
+
     private static string Describe(int error) => Marshal.GetPInvokeErrorMessage(error);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int statx(int folderDescriptor, string path, int flags, uint mask, byte[] result);
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int statxOpened(int descriptor, string path, int flags, uint mask, byte[] result);
 
     [DllImport("libc", SetLastError = true)]
     private static extern int open(string path, int flags);
