@@ -43,10 +43,11 @@ public sealed class FileReadTests : IDisposable
         Assert.Equal(FileReadStatus.Missing, FileKinds.ReadRegular(Path.Combine(folder, "none", "deeper"), 100).status);
     }
 
-    [Fact]
+    [SkippableFact]
     public void AFileThatCannotBeOpenedIsUnreadableWithTheSystemsErrorNumber()
     {
-        if (!OperatingSystem.IsLinux() || Environment.UserName == "root") return; // root reads anything
+        Skip.If(Environment.UserName == "root", "this user reads files without read permission (root)");
+        if (!OperatingSystem.IsLinux()) return;
         string path = Path.Combine(folder, "locked");
         File.WriteAllText(path, "x");
         File.SetUnixFileMode(path, UnixFileMode.None);

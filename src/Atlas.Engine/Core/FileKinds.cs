@@ -57,6 +57,7 @@ public static class FileKinds
     private const int ModeOffset = 28;
     private const int TypeMask = 0xF000, RegularType = 0x8000, FolderType = 0x4000;
     private const int NoSuchEntry = 2, PermissionDenied = 13, NotAFolder = 20, NoSuchCall = 38;
+    private const int Interrupted = 4, NotSyncable = 22, NotSupported = 95; // EINTR, EINVAL, EOPNOTSUPP (Linux)
     private const int EmptyPath = 0x1000; // AT_EMPTY_PATH: look at the descriptor itself
     private const int LinuxReadOnlyNonBlocking = 0x800 | 0x80000; // O_RDONLY | O_NONBLOCK | O_CLOEXEC
 
@@ -110,6 +111,42 @@ public static class FileKinds
         finally
         {
             close(descriptor);
+        }
+    }
+
+    /// <summary>
+    /// Flushes what was written to <paramref name="file"/> to disk; throws <see cref="IOException"/> (its HResult the
+    /// system's error number) when the system says it could not (a disk error, no space left). A file system that cannot
+    /// flush files at all is not an error. Unlike <see cref="RandomAccess.FlushToDisk"/>, a failure is never passed over.
+    /// </summary>
+    public static void FlushFile(SafeFileHandle file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        if (!OperatingSystem.IsLinux())
+        {
+            RandomAccess.FlushToDisk(file);
+            return;
+        }
+
+        bool added = false;
+        file.DangerousAddRef(ref added);
+        try
+        {
+            int error;
+            do
+            {
+                error = fsync((int)file.DangerousGetHandle()) == 0 ? 0 : Marshal.GetLastPInvokeError();
+            }
+            while (error == Interrupted);
+
+            if (error != 0 && error is not (NotSyncable or NotSupported))
+            {
+                throw new IOException($"it cannot be flushed to disk ({Describe(error)})", error);
+            }
+        }
+        finally
+        {
+            if (added) file.DangerousRelease();
         }
     }
 

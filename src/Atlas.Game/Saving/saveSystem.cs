@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Collections.Concurrent;
 using Atlas.Engine;
 using Microsoft.Win32.SafeHandles;
 
@@ -13,14 +14,18 @@ namespace Atlas.Game;
 /// <remarks>
 /// A save writes the stream to a new "&lt;file&gt;.tmp" beside the file, flushes it to disk, renames it over the
 /// file and flushes the folder, so an interrupted save leaves the previous record readable and a finished one
-/// survives a power cut. A save into a data folder that has gone makes the folder again. A save that fails
-/// returns normally, leaves the previous file as it was and writes one line to the error log. Temporary files
-/// that interrupted saves left are removed when the data folder is opened.
+/// survives a power cut. A save into a data folder that has gone makes the folder again. A save that fails (its
+/// flush to disk included) returns normally, removes its temporary file, leaves the previous file as it was and
+/// writes one line to the error log. Temporary files that interrupted saves left are removed when the data folder
+/// is opened.
 /// A load of a missing file returns null and creates nothing. Only regular files are opened. A load of a file
-/// that cannot be read returns null without throwing; a damaged file, a file that cannot be opened and anything
-/// that is not a regular file are moved aside by renaming (as "&lt;file&gt;.damaged", replacing an older one, or
-/// the first free "&lt;file&gt;.damaged.N") and reported in one line of the error log. A file whose record is of
-/// another class also loads as null and stays.
+/// that cannot be read returns null without throwing. What is wrong with the file itself (damaged content, a record
+/// of another class, funds or income that are not a finite number, no permission, not a regular file, a folder) moves
+/// it aside by renaming, as "&lt;file&gt;.damaged" or, when that name is taken, the first free "&lt;file&gt;.damaged.N"
+/// (an older kept file is never replaced), with one line in the error log; a folder or other entry where a save file
+/// or its temporary file belongs is moved aside the same way by the save. A passing fault of the process or the
+/// system (no file descriptors or memory left, an interrupted call) leaves the file where it is, with one line: for
+/// the rest of the run it is neither loaded nor replaced, since the run's state of it did not come from it.
 /// </remarks>
 public static class saveSystem
 {
@@ -46,7 +51,7 @@ public static class saveSystem
     internal const string DamagedSuffix = ".damaged";
 
     // No record is anywhere near this size; a larger file can only be damage.
-    private const long MaximumFileSize = 64L * 1024 * 1024;
+    private const int MaximumFileSize = 64 * 1024 * 1024;
 
     public static void saveInfoStartingCountry(startingCountry component) => Save(startingCountryFile, Spare(startingCountryFile).Fill(component));
 
@@ -141,6 +146,20 @@ public static class saveSystem
 
     private static void Save(string path, ReadOnlySpan<byte> stream)
     {
+        if (leftUnread.ContainsKey(path))
+        {
+            // This run's state of the file did not come from the file there, so it must not replace it.
+            Debug.LogError($"saveSystem: did not save {path}, the file there is kept as it is: it could not be read earlier in this run");
+            return;
+        }
+
+        // A folder or anything else where the file belongs would make every save fail, or be lost unseen: kept aside.
+        FileKind kind = FileKinds.KindOf(path);
+        if (kind is FileKind.Folder or FileKind.Other && !KeepDamaged(path, NotRegularProblem(kind)))
+        {
+            return;
+        }
+
         string temporary = path + TemporarySuffix;
         bool temporaryCreated = false;
         try
@@ -149,7 +168,9 @@ public static class saveSystem
             {
                 temporaryCreated = true;
                 RandomAccess.Write(file, stream, 0);
-                RandomAccess.FlushToDisk(file);
+
+                // A file that did not reach the disk must not replace one that did.
+                (flushFile ?? FileKinds.FlushFile)(file);
             }
 
             File.Move(temporary, path, overwrite: true);
@@ -192,13 +213,15 @@ public static class saveSystem
     /// </summary>
     private static SafeFileHandle CreateTemporary(string path, string temporary)
     {
-        switch (FileKinds.KindOf(temporary))
+        FileKind kind = FileKinds.KindOf(temporary);
+        switch (kind)
         {
             case FileKind.Regular:
                 File.Delete(temporary);
                 break;
+            case FileKind.Folder:
             case FileKind.Other:
-                KeepDamaged(temporary, "it is not a regular file");
+                KeepDamaged(temporary, NotRegularProblem(kind));
                 break;
         }
 
@@ -221,73 +244,85 @@ public static class saveSystem
     internal static dataToSave? Load(string fileName)
     {
         string path = PathOf(fileName);
-        switch (FileKinds.KindOf(path))
+        if (leftUnread.ContainsKey(path))
         {
-            case FileKind.Missing:
-            case FileKind.Folder:
+            return null;
+        }
+
+        FileRead read = (readFile ?? FileKinds.ReadRegular)(path, MaximumFileSize);
+        switch (read.status)
+        {
+            case FileReadStatus.Missing:
                 return null;
-            case FileKind.Other:
-                KeepDamaged(path, "it is not a regular file");
+            case FileReadStatus.Read:
+                break;
+            case FileReadStatus.Unreadable when !IsFaultOfTheFile(read.error):
+                // A passing fault of the process or the system says nothing about the file: it stays for the next run.
+                leftUnread.TryAdd(path, true);
+                Debug.LogError($"saveSystem: {path} could not be read ({read.problem}); it is left as it is, and this run goes on without it");
+                return null;
+            default:
+                SetAside(path, read.problem ?? "it cannot be read");
                 return null;
         }
 
-        byte[]? buffer = null;
-        try
+        switch (SaveFileReader.Read(read.bytes, out dataToSave? record, out string? problem))
         {
-            int length;
-            try
-            {
-                using SafeFileHandle file = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-                long size = RandomAccess.GetLength(file);
-                if (size > MaximumFileSize)
-                {
-                    file.Dispose();
-                    KeepDamaged(path, $"the file is {size} bytes long");
-                    return null;
-                }
-
-                length = (int)size;
-                buffer = ArrayPool<byte>.Shared.Rent(Math.Max(length, 1));
-                int read = 0;
-                while (read < length)
-                {
-                    int n = RandomAccess.Read(file, buffer.AsSpan(read, length - read), read);
-                    if (n == 0)
-                    {
-                        break;
-                    }
-
-                    read += n;
-                }
-
-                length = read;
-            }
-            catch (Exception e) when (IsFileFailure(e))
-            {
-                // A file that cannot be opened (no permission) would be replaced unseen by the next save.
-                KeepDamaged(path, $"it cannot be read: {OneLine(e.Message)}");
+            case SaveFileReadStatus.Record when fileName == moneyFile && !(float.IsFinite(record!.capital) && float.IsFinite(record.earnRate)):
+                SetAside(path, "its funds or income is not a finite number");
                 return null;
-            }
-
-            switch (SaveFileReader.Read(buffer.AsSpan(0, length), out dataToSave? record, out string? problem))
-            {
-                case SaveFileReadStatus.Record:
-                    return record;
-                case SaveFileReadStatus.OtherClass:
-                    return null;
-                default:
-                    KeepDamaged(path, problem ?? "unreadable");
-                    return null;
-            }
-        }
-        finally
-        {
-            if (buffer is not null)
-            {
-                ArrayPool<byte>.Shared.Return(buffer);
-            }
+            case SaveFileReadStatus.Record:
+                return record;
+            case SaveFileReadStatus.OtherClass:
+                SetAside(path, "it holds a record of another class");
+                return null;
+            default:
+                SetAside(path, problem ?? "unreadable");
+                return null;
         }
     }
+
+    /// <summary>
+    /// Keeps an unreadable file aside; one that cannot be moved is left out of this run, so that no save replaces it.
+    /// </summary>
+    private static void SetAside(string path, string problem)
+    {
+        if (!KeepDamaged(path, problem))
+        {
+            leftUnread.TryAdd(path, true);
+        }
+    }
+
+    /// <summary>
+    /// Whether an error number of a failed open or read belongs to the file itself (its permissions, its kind, its
+    /// content on the disk) rather than to the process or the system at that moment (no descriptors or memory left,
+    /// an interrupted call, a lock held by another program). 0 stands for a refusal without a number.
+    /// </summary>
+    internal static bool IsFaultOfTheFile(int error)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return error is 0 or PermissionDenied;
+        }
+
+        int loop = OperatingSystem.IsLinux() ? 40 : 62, overflow = OperatingSystem.IsLinux() ? 75 : 84;
+        return error is 0 or NotPermitted or InputOutput or NoSuchDevice or PermissionDenied or NotADevice or IsAFolder or TooBig
+            || error == loop || error == overflow;
+    }
+
+    // EPERM, EIO, ENXIO, EACCES, ENODEV, EISDIR, EFBIG; ELOOP and EOVERFLOW differ between Linux and macOS.
+    private const int NotPermitted = 1, InputOutput = 5, NoSuchDevice = 6, PermissionDenied = 13, NotADevice = 19, IsAFolder = 21, TooBig = 27;
+
+    /// <summary>The files of this run that were left where they are, unread: neither loaded nor replaced until the next run.</summary>
+    private static readonly ConcurrentDictionary<string, bool> leftUnread = new(StringComparer.Ordinal);
+
+    /// <summary>Stands in for the read of a save file on this thread (tests make it fail as the system can).</summary>
+    [ThreadStatic] internal static Func<string, int, FileRead>? readFile;
+
+    /// <summary>Stands in for the flush of a temporary file to disk on this thread (tests make it fail).</summary>
+    [ThreadStatic] internal static Action<SafeFileHandle>? flushFile;
+
+    private static string NotRegularProblem(FileKind kind) => kind == FileKind.Folder ? "it is a folder" : "it is not a regular file";
 
     /// <summary>
     /// Removes the temporary files that interrupted saves left in <paramref name="folder"/>, skipping one that a save
@@ -327,37 +362,51 @@ public static class saveSystem
     ];
 
     /// <summary>
-    /// Moves an unreadable file aside by renaming it (which needs no read access), so that the next save does not
-    /// destroy it unseen: to "&lt;file&gt;.damaged", replacing an older damaged file, or, when something else stands
-    /// there, to the first free "&lt;file&gt;.damaged.N".
+    /// Moves an unreadable file (or folder) aside by renaming it (which needs no read access), so that the next save
+    /// does not destroy it unseen: to "&lt;file&gt;.damaged", or, when anything stands there (an older damaged file is
+    /// kept too), to the first free "&lt;file&gt;.damaged.N". False when it could not be moved.
     /// </summary>
-    private static void KeepDamaged(string path, string problem)
+    private static bool KeepDamaged(string path, string problem)
     {
         string? failure = null;
+        bool folder = FileKinds.KindOf(path) == FileKind.Folder;
         for (int n = 0; n <= MaximumDamagedNames; n++)
         {
             string damaged = n == 0 ? path + DamagedSuffix : $"{path}{DamagedSuffix}.{n}";
-            FileKind kind = FileKinds.KindOf(damaged);
-            if (kind is not (FileKind.Missing or FileKind.Regular))
+            if (FileKinds.KindOf(damaged) != FileKind.Missing)
             {
                 continue;
             }
 
             try
             {
-                File.Move(path, damaged, overwrite: kind == FileKind.Regular);
+                // Neither move replaces what stands at the new name.
+                if (folder)
+                {
+                    Directory.Move(path, damaged);
+                }
+                else
+                {
+                    File.Move(path, damaged, overwrite: false);
+                }
+
                 Debug.LogError($"saveSystem: {path} is unreadable ({problem}); it is kept as {damaged}");
-                return;
+                return true;
+            }
+            catch (IOException) when (FileKinds.KindOf(damaged) != FileKind.Missing)
+            {
+                // The name was taken meanwhile: the next one.
             }
             catch (Exception e) when (IsFileFailure(e))
             {
-                // A free or regular name does not make a rename fail: the file or its folder does.
+                // A free name does not make a rename fail: the file or its folder does.
                 failure = OneLine(e.Message);
                 break;
             }
         }
 
         Debug.LogError($"saveSystem: {path} is unreadable ({problem}); it could not be kept aside: {failure ?? "every name for it is taken"}");
+        return false;
     }
 
     // How many numbered names a damaged file may try before it stays where it is.

@@ -105,26 +105,42 @@ public class SaveFileSafetyTests
         Assert.False(File.Exists(path));
         Assert.Contains(path + ".damaged.2", Assert.Single(log.Lines));
 
-        // A later damaged file replaces the older one kept there, as at the usual name.
+        // A later damaged file takes the next free name; the one kept before stays as it was.
         File.WriteAllBytes(path, [8]);
         Assert.Null(saveSystem.loadInfoUpgrade());
-        Assert.Equal([8], File.ReadAllBytes(path + ".damaged.2"));
-        Assert.False(File.Exists(path + ".damaged.3"));
+        Assert.Equal([7, 7, 7], File.ReadAllBytes(path + ".damaged.2"));
+        Assert.Equal([8], File.ReadAllBytes(path + ".damaged.3"));
     }
 
-    public static TheoryData<string> Unopenable => new() { "no read permission", "held locked by another program" };
+    [Theory]
+    [MemberData(nameof(SaveCases.Owners), MemberType = typeof(SaveCases))]
+    public void A_damaged_file_never_replaces_an_older_damaged_file(string owner)
+    {
+        using var folder = new TempDataFolder();
+        SaveCase c = SaveCases.Get(owner);
+        string path = folder.FileOf(c.fileName);
+        File.WriteAllBytes(path + ".damaged", [1, 2, 3]);
+        File.WriteAllBytes(path + ".damaged.1", [4]);
+        File.WriteAllBytes(path, [9, 9]);
 
-    [SkippableTheory]
-    [MemberData(nameof(Unopenable))]
-    public void A_file_that_cannot_be_opened_is_moved_aside_before_a_save_can_replace_it(string why)
+        using var log = new ErrorLogCapture();
+        Assert.Null(c.load());
+
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(path + ".damaged"));
+        Assert.Equal([4], File.ReadAllBytes(path + ".damaged.1"));
+        Assert.Equal([9, 9], File.ReadAllBytes(path + ".damaged.2"));
+        Assert.False(File.Exists(path));
+        Assert.EndsWith($"; it is kept as {path}.damaged.2", Assert.Single(log.Lines));
+    }
+
+    [SkippableFact]
+    public void A_file_that_cannot_be_opened_is_moved_aside_before_a_save_can_replace_it()
     {
         using var folder = new TempDataFolder();
         saveSystem.saveInfoMoney(new money { capital = 1234 });
         string path = folder.FileOf(saveSystem.moneyFile);
         byte[] before = File.ReadAllBytes(path);
 
-        FileStream? holder = null;
-        if (why == "no read permission")
         {
             Skip.If(OperatingSystem.IsWindows(), "permission bits are Unix ones");
             SetMode(path, UnixFileMode.None);
@@ -141,20 +157,11 @@ public class SaveFileSafetyTests
 
             Skip.If(readable, "this user reads files without read permission (root)");
         }
-        else
-        {
-            holder = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
-        }
 
-        try
+        using (var log = new ErrorLogCapture())
         {
-            using var log = new ErrorLogCapture();
             Assert.Null(saveSystem.loadInfoMoney());
             Assert.Contains(path + ".damaged", Assert.Single(log.Lines));
-        }
-        finally
-        {
-            holder?.Dispose();
         }
 
         saveSystem.saveInfoMoney(new money { capital = 1 });
@@ -226,20 +233,67 @@ public class SaveFileSafetyTests
         Assert.Throws<IOException>(() => FileKinds.FlushFolder(folder.path + "/missing"));
     }
 
-    [Fact]
-    public void Funds_that_overflowed_to_infinity_load_back_and_nothing_is_kept_aside()
+    [SkippableFact]
+    public void A_file_that_another_program_holds_locked_is_read_and_stays()
     {
+        Skip.IfNot(OperatingSystem.IsLinux(), "there the lock is advisory; elsewhere it refuses the read for a while");
         using var folder = new TempDataFolder();
-        var funds = new money { capital = float.MaxValue, earnRate = float.NaN };
-        funds.capital *= 2;
+        saveSystem.saveInfoMoney(new money { capital = 1234 });
+        string path = folder.FileOf(saveSystem.moneyFile);
 
         using var log = new ErrorLogCapture();
-        saveSystem.saveInfoMoney(funds);
-        dataToSave loaded = saveSystem.loadInfoMoney()!;
+        using (new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.None))
+        {
+            Assert.Equal(1234, saveSystem.loadInfoMoney()!.capital);
+        }
 
-        Assert.Equal(float.PositiveInfinity, loaded.capital);
-        Assert.True(float.IsNaN(loaded.earnRate));
         Assert.Equal(["stats.moneyData"], folder.Entries());
+        Assert.Empty(log.Lines);
+    }
+
+    public static TheoryData<string, float, float> UnfiniteFunds => new()
+    {
+        { "funds NaN", float.NaN, 1 },
+        { "funds overflowed to infinity", float.PositiveInfinity, 1 },
+        { "funds minus infinity", float.NegativeInfinity, 1 },
+        { "income NaN", 100, float.NaN },
+        { "income infinity", 100, float.PositiveInfinity },
+        { "income minus infinity", 100, float.NegativeInfinity },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnfiniteFunds))]
+    public void Funds_or_income_that_are_not_a_finite_number_make_the_money_file_damaged(string form, float capital, float earnRate)
+    {
+        using var folder = new TempDataFolder();
+        string path = folder.FileOf(saveSystem.moneyFile);
+        saveSystem.saveInfoMoney(new money { capital = capital, earnRate = earnRate });
+        byte[] written = File.ReadAllBytes(path);
+
+        using var log = new ErrorLogCapture();
+        Assert.Null(saveSystem.loadInfoMoney());
+
+        Assert.False(File.Exists(path), form);
+        Assert.Equal(["stats.moneyData.damaged"], folder.Entries());
+        Assert.Equal(written, File.ReadAllBytes(path + ".damaged"));
+        Assert.Equal($"saveSystem: {path} is unreadable (its funds or income is not a finite number); it is kept as {path}.damaged",
+            Assert.Single(log.Lines));
+    }
+
+    [Fact]
+    public void Other_files_keep_every_float_value_as_saved()
+    {
+        using var folder = new TempDataFolder();
+        saveSystem.saveInfoMilitary(new military { powerArmy = float.NaN, powerNavy = float.PositiveInfinity, powerAirForce = float.NegativeInfinity });
+        var state = new capturing();
+        state.enemyPowerArmy[3] = float.NaN;
+        saveSystem.saveInfoCapturing(state);
+
+        using var log = new ErrorLogCapture();
+        dataToSave forces = saveSystem.loadInfoMilitary()!;
+        Assert.True(float.IsNaN(forces.powerArmy));
+        Assert.Equal((float.PositiveInfinity, float.NegativeInfinity), (forces.powerNavy, forces.powerAirForce));
+        Assert.True(float.IsNaN(saveSystem.loadInfoCapturing()!.enemyPowerArmy[3]));
         Assert.Empty(log.Lines);
     }
 }

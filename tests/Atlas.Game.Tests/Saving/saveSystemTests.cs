@@ -172,7 +172,6 @@ public class saveSystemFailureTests
     {
         using var folder = new TempDataFolder();
         string path = folder.FileOf(saveSystem.moneyFile);
-        File.WriteAllBytes(path + ".damaged", [1, 2, 3]); // an older damaged file is replaced
         File.WriteAllBytes(path, content);
 
         using var log = new ErrorLogCapture();
@@ -180,8 +179,7 @@ public class saveSystemFailureTests
 
         Assert.False(File.Exists(path), form);
         Assert.Equal(content, File.ReadAllBytes(path + ".damaged"));
-        string line = Assert.Single(log.Lines);
-        Assert.Contains(path, line);
+        Assert.StartsWith($"saveSystem: {path} is unreadable (", Assert.Single(log.Lines));
 
         // The next save and load work as if there had been no file.
         saveSystem.saveInfoMoney(new money { capital = 5 });
@@ -206,54 +204,187 @@ public class saveSystemFailureTests
         Assert.NotNull(saveSystem.loadInfoUpgrade());
     }
 
-    [Fact]
-    public void A_file_of_another_class_loads_as_no_record_and_stays()
+    public static TheoryData<string, byte[]> OtherRecords => new()
+    {
+        {
+            "another class", new NrbfStreamBuilder().Header().Library()
+                .Class("settings", [new SaveMember("volume", SaveMemberType.Float)]).Raw(0, 0, 0x80, 0x3F).End().ToArray()
+        },
+        {
+            "the record's name with other members", new NrbfStreamBuilder().Header().Library()
+                .Class("dataToSave", [new SaveMember("volume", SaveMemberType.Float)]).Raw(0, 0, 0x80, 0x3F).End().ToArray()
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(OtherRecords))]
+    public void A_record_that_is_not_the_games_loads_as_no_record_and_is_kept_aside_from_the_next_save(string form, byte[] content)
     {
         using var folder = new TempDataFolder();
-        byte[] content = new NrbfStreamBuilder().Header().Library()
-            .Class("settings", [new SaveMember("volume", SaveMemberType.Float)]).Raw(0, 0, 0x80, 0x3F).End().ToArray();
         string path = folder.FileOf(saveSystem.reviewFile);
         File.WriteAllBytes(path, content);
 
         using var log = new ErrorLogCapture();
         Assert.Null(saveSystem.loadInfoReview());
+        saveSystem.saveInfoReview(new review { reviewOffered = true });
 
-        Assert.Equal(content, File.ReadAllBytes(path));
-        Assert.Single(folder.Entries());
-        Assert.Empty(log.Lines);
+        Assert.Equal(content, File.ReadAllBytes(path + ".damaged"));
+        Assert.True(saveSystem.loadInfoReview()!.reviewOffered, form);
+        Assert.Equal(["stats.reviewData", "stats.reviewData.damaged"], folder.Entries());
+        Assert.Contains(path + ".damaged", Assert.Single(log.Lines));
+    }
+
+    /// <summary>A folder stands where the save file or its temporary file belongs.</summary>
+    public static TheoryData<string, string> FolderPlaces => new()
+    {
+        { "the save file, at a save", "" },
+        { "the temporary file, at a save", ".tmp" },
+        { "the save file, at a load", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(FolderPlaces))]
+    public void A_folder_where_a_save_file_belongs_is_kept_aside_and_saving_goes_on(string place, string suffix)
+    {
+        using var folder = new TempDataFolder();
+        string path = folder.FileOf(saveSystem.nukeFile);
+        Directory.CreateDirectory(path + suffix);
+        File.WriteAllBytes(path + suffix + "/note", [4]); // whatever the folder holds stays in it
+
+        using var log = new ErrorLogCapture();
+        if (place.EndsWith("at a load"))
+        {
+            Assert.Null(saveSystem.loadInfoNuke());
+        }
+
+        saveSystem.saveInfoNuke(new nuke { nukeEnemyCountRequired = 5 });
+        saveSystem.saveInfoNuke(new nuke { nukeEnemyCountRequired = 6 });
+
+        Assert.Equal(6, saveSystem.loadInfoNuke()!.nukeEnemyCountRequired);
+        Assert.Equal([4], File.ReadAllBytes(path + suffix + ".damaged/note"));
+        Assert.Equal(["stats.nukeData", "stats.nukeData" + suffix + ".damaged"], folder.Entries());
+        Assert.Equal($"saveSystem: {path}{suffix} is unreadable (it is a folder); it is kept as {path}{suffix}.damaged", Assert.Single(log.Lines));
     }
 
     [Fact]
-    public void A_save_that_cannot_write_its_temporary_file_keeps_the_old_file()
+    public void A_save_whose_flush_to_disk_fails_keeps_the_previous_file()
     {
         using var folder = new TempDataFolder();
         saveSystem.saveInfoMoney(new money { capital = 100 });
         string path = folder.FileOf(saveSystem.moneyFile);
-        Directory.CreateDirectory(path + ".tmp"); // something that is not ours stands where the temporary file goes
+        var flushed = new List<long>();
 
         using var log = new ErrorLogCapture();
-        saveSystem.saveInfoMoney(new money { capital = 1 });
+        saveSystem.flushFile = file =>
+        {
+            flushed.Add(RandomAccess.GetLength(file));
+            throw new IOException("it cannot be flushed to disk (Input/output error)", 5);
+        };
+        try
+        {
+            saveSystem.saveInfoMoney(new money { capital = 1 });
+        }
+        finally
+        {
+            saveSystem.flushFile = null;
+        }
 
+        Assert.Equal([MoneyStream(1).Length], flushed); // the whole new stream was written, then its flush failed
         Assert.Equal(MoneyStream(100), File.ReadAllBytes(path));
-        Assert.True(Directory.Exists(path + ".tmp"));
-        Assert.Contains(path, Assert.Single(log.Lines));
+        Assert.Equal(["stats.moneyData"], folder.Entries());
+        Assert.Equal($"saveSystem: could not save {path}, the previous file is kept: it cannot be flushed to disk (Input/output error)",
+            Assert.Single(log.Lines));
         Assert.Equal(100, saveSystem.loadInfoMoney()!.capital);
     }
 
-    [Fact]
-    public void A_save_that_cannot_replace_the_file_removes_its_temporary_file()
+    private const int EINTR = 4, EIO = 5, EAGAIN = 11, ENOMEM = 12, EACCES = 13, ENFILE = 23, EMFILE = 24;
+
+    /// <summary>Errors an open or read of a valid save file can meet, and whether they are the file's own.</summary>
+    public static TheoryData<string, int, bool> ReadFaults => new()
+    {
+        { "too many open files in the process", EMFILE, false },
+        { "too many open files in the system", ENFILE, false },
+        { "out of memory", ENOMEM, false },
+        { "interrupted", EINTR, false },
+        { "try again", EAGAIN, false },
+        { "no permission", EACCES, true },
+        { "a disk error under the file", EIO, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(ReadFaults))]
+    public void Only_a_fault_of_the_file_itself_moves_a_save_file_aside(string fault, int error, bool theFiles)
     {
         using var folder = new TempDataFolder();
-        string path = folder.FileOf(saveSystem.nukeFile);
-        Directory.CreateDirectory(path); // the save file's place is taken by a folder
+        saveSystem.saveInfoMoney(new money { capital = 250, earnRate = 2 });
+        string path = folder.FileOf(saveSystem.moneyFile);
+        byte[] before = File.ReadAllBytes(path);
+        string problem = $"it cannot be opened ({System.Runtime.InteropServices.Marshal.GetPInvokeErrorMessage(error)})";
 
         using var log = new ErrorLogCapture();
-        saveSystem.saveInfoNuke(new nuke { nukeEnemyCountRequired = 5 });
+        saveSystem.readFile = (file, _) => new FileRead(FileReadStatus.Unreadable, [], FileKind.Regular, error, problem);
+        try
+        {
+            Assert.Null(saveSystem.loadInfoMoney());
+        }
+        finally
+        {
+            saveSystem.readFile = null;
+        }
 
-        Assert.Equal(["stats.nukeData"], folder.Entries());
-        Assert.True(Directory.Exists(path));
+        string line = Assert.Single(log.Lines);
+        Assert.True(File.Exists(path) != theFiles, fault);
+        if (theFiles)
+        {
+            Assert.Equal($"saveSystem: {path} is unreadable ({problem}); it is kept as {path}.damaged", line);
+            Assert.Equal(before, File.ReadAllBytes(path + ".damaged"));
+            saveSystem.saveInfoMoney(new money { capital = 1 });
+            Assert.Equal(1, saveSystem.loadInfoMoney()!.capital);
+            return;
+        }
+
+        Assert.Equal($"saveSystem: {path} could not be read ({problem}); it is left as it is, and this run goes on without it", line);
+        Assert.Equal(["stats.moneyData"], folder.Entries());
+
+        // The run's funds did not come from the file: a later save in this run must not replace it, and a later load
+        // does not mix it in now (the read works again, the file is not looked at).
+        saveSystem.saveInfoMoney(new money { capital = 0, earnRate = 0 });
+        Assert.Null(saveSystem.loadInfoMoney());
+
+        Assert.Equal(before, File.ReadAllBytes(path));
+        Assert.Equal(["stats.moneyData"], folder.Entries());
+        Assert.Equal($"saveSystem: did not save {path}, the file there is kept as it is: it could not be read earlier in this run", log.Lines[1]);
+        Assert.Equal(2, log.Lines.Length);
+
+        // The next run reads it as it was.
+        Assert.Equal(SaveFileReadStatus.Record, SaveFileReader.Read(File.ReadAllBytes(path), out dataToSave? kept, out _));
+        Assert.Equal((250f, 2f), (kept!.capital, kept.earnRate));
+    }
+
+    [Fact]
+    public void A_passing_read_fault_of_one_file_leaves_the_others_in_play()
+    {
+        using var folder = new TempDataFolder();
+        saveSystem.saveInfoMoney(new money { capital = 250 });
+        saveSystem.saveInfoMilitary(new military { powerArmy = 3 });
+
+        using var log = new ErrorLogCapture();
+        saveSystem.readFile = (file, limit) => file.EndsWith(saveSystem.moneyFile)
+            ? new FileRead(FileReadStatus.Unreadable, [], FileKind.Regular, EMFILE, "it cannot be opened (Too many open files)")
+            : FileKinds.ReadRegular(file, limit);
+        try
+        {
+            Assert.Null(saveSystem.loadInfoMoney());
+            Assert.Equal(3, saveSystem.loadInfoMilitary()!.powerArmy);
+        }
+        finally
+        {
+            saveSystem.readFile = null;
+        }
+
+        saveSystem.saveInfoMilitary(new military { powerArmy = 4 });
+        Assert.Equal(4, saveSystem.loadInfoMilitary()!.powerArmy);
         Assert.Single(log.Lines);
-        Assert.Null(saveSystem.loadInfoNuke());
     }
 
     [Fact]

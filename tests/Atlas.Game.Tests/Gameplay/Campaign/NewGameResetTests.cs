@@ -105,9 +105,16 @@ public class NewGameResetTests
     {
         using var host = Host();
         CampaignHost.SaveCampaign(newGame: true);
-        // A folder in each file's place makes each save fail and report its file: the reports come in the order of the saves.
-        foreach (var file in ResetFiles) Directory.CreateDirectory(host.FilePath(file));
-        host.Load(GameScenes.Gameplay);
+        // A disk that fails every flush makes each save fail and report its file: the reports come in the order of the saves.
+        saveSystem.flushFile = _ => throw new IOException("it cannot be flushed to disk (Input/output error)", 5);
+        try
+        {
+            host.Load(GameScenes.Gameplay);
+        }
+        finally
+        {
+            saveSystem.flushFile = null;
+        }
 
         var reported = host.ErrorText.Split('\n').Select(line => ResetFiles.FirstOrDefault(f => line.Contains("could not save " + host.FilePath(f) + ","))).OfType<string>();
         Assert.Equal(ResetFiles, reported);
