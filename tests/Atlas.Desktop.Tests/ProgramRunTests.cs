@@ -40,6 +40,22 @@ public class ProgramRunTests
     }
 
     [Theory]
+    [InlineData("5 press newGame", 4, "input script line 1: \"newGame\" cannot be pressed at frame 5: it is covered by \"coverPanel\".")]
+    [InlineData("60 down 640 360\n61 up 640 360\n150 press closePreRegister\n220 press newGame\n400 press zimbabwe", 399,
+        "input script line 5: \"zimbabwe\" cannot be pressed at frame 400: it is scrolled out of view in \"countryList\".")]
+    public void AScriptedPressThatCannotReachItsObjectEndsTheRunThereWithExit1(string lines, int framesRun, string message)
+    {
+        var script = DesktopProgram.TempPath("script.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(script)!);
+        File.WriteAllText(script, lines + "\n");
+        var r = DesktopProgram.Run(["--headless", "--frames", "600", "--stats", "--size", "1280x720", "--input", script,
+            "--data-dir", DesktopProgram.TempPath("data")]);
+        Assert.True(r.ExitCode == 1, r.ToString()); // was 0: the press clicked the cover, or the list's edge
+        Assert.Contains(message, r.Error);
+        Assert.Contains($"frames: {framesRun}\n", r.Output.ReplaceLineEndings("\n"));
+    }
+
+    [Theory]
     [InlineData("relative/home")]
     [InlineData("/no/such/home")]
     public void WithoutADataFolderOrAUsableHomeTheProgramNamesTheOptionAndExits2(string home)
