@@ -56,6 +56,7 @@ internal sealed class GameRunner
         for (int frame = 1; frame <= frames; frame++)
         {
             script?.Apply(app, frame);
+            if (script is { Ended: true }) break;
             long before = GC.GetAllocatedBytesForCurrentThread();
             clock.Restart();
             app.RunFrame(1f / 60f);
@@ -130,6 +131,13 @@ internal sealed class GameRunner
             if (w > 0 && h > 0 && (w != app.Screen.width || h != app.Screen.height)) app.Screen.Resize(w, h);
             input.Sample(app);
             script?.Apply(app, frame);
+            if (script is { Ended: true })
+            {
+                // A press that cannot reach its object ends the run before its frame; the picture shows why.
+                frame--;
+                if (options.ScreenshotPath != null && frame > 0) screenshotTaken = window.DrawFrame(app, options.ScreenshotPath, error);
+                break;
+            }
             eachFrame?.Invoke(app);
 
             drawFrame = frame;

@@ -117,12 +117,17 @@ internal sealed class ScriptPlayer
 
     public ScriptPlayer(List<ScriptEvent> events) { this.events = events; }
 
-    /// <summary>Events that could not be played (an object not found), as messages.</summary>
+    /// <summary>Events that could not be played (an object not found, or out of reach), as messages.</summary>
     public List<string> Failures { get; } = new();
+
+    /// <summary>Set by a press whose object a click at its centre cannot reach: the run ends there, before the frame of
+    /// that press runs, and nothing more of the script is played.</summary>
+    public bool Ended { get; private set; }
 
     /// <summary>Queues the events of the frame about to run.</summary>
     public void Apply(App app, int frame)
     {
+        if (Ended) return;
         var input = app.Input;
         for (int i = releases.Count - 1; i >= 0; i--)
         {
@@ -158,8 +163,14 @@ internal sealed class ScriptPlayer
                     releases.Add((frame + 1, e, default));
                     break;
                 case ScriptAction.Press:
-                    if (ScreenCoords.CentreOf(app, e.Name!) is { } c)
+                    if (ScreenCoords.FindActive(app, e.Name!) is { } target && ScreenCoords.CentreOf(app, e.Name!) is { } c)
                     {
+                        if (PressReach.WhyNot(app, target, c) is { } why)
+                        {
+                            Failures.Add($"input script line {e.Line}: \"{e.Name}\" cannot be pressed at frame {frame}: {why}.");
+                            Ended = true;
+                            return;
+                        }
                         input.QueueMouseMove(c.X, c.Y);
                         input.QueueMouseDown();
                         releases.Add((frame + 1, e, c));
@@ -168,5 +179,113 @@ internal sealed class ScriptPlayer
                     break;
             }
         }
+    }
+}
+
+/// <summary>
+/// Whether a click at an object's centre reaches it, as the object lies in the frame about to run (mid-animation
+/// included): the point must lie in the window, inside every scroll view and mask around the object, and the topmost
+/// element under it must be the object, a part of it, or the element that takes the object's own clicks.
+/// </summary>
+internal static class PressReach
+{
+    /// <summary>Null when a press at <paramref name="point"/> (engine pixels, origin bottom left) reaches
+    /// <paramref name="target"/>; else why it does not, naming what is in the way.</summary>
+    public static string? WhyNot(App app, GameObject target, Vector2 point)
+    {
+        // A row scrolled far enough out of its list may also lie outside the window: the scrolling is what to mend.
+        bool ui = target.rectTransform != null && UiLayout.FrameOf(target).canvas != null;
+        if (ui && ClippedBy(target, point) is { } clipper)
+        {
+            return ScrollViewOf(clipper) is { } scroll
+                ? $"it is scrolled out of view in \"{scroll.name}\""
+                : $"it is outside the visible part of \"{clipper.name}\"";
+        }
+
+        int w = app.Screen.width, h = app.Screen.height;
+        if (!(point.X >= 0 && point.X < w && point.Y >= 0 && point.Y < h))
+            return $"its centre ({Number(point.X)}, {Number(h - point.Y)}) is outside the window ({w}x{h})";
+
+        var hit = app.Events.RaycastTop(point);
+        if (!ui)
+        {
+            // A world object: any element of the interface at that point takes the click before the map does.
+            return hit == null ? null : $"it is covered by \"{Label(Taker(hit) ?? hit)}\"";
+        }
+        if (hit != null && hit.IsDescendantOf(target)) return null;
+        // The click lands where it does what a click on the object does: a label on its button, a button's icon under
+        // its caption, a plain label on a plain card.
+        var own = Taker(target);
+        if (hit != null && (own != null ? Taker(hit) == own : target.IsDescendantOf(hit))) return null;
+        if (TakesPressesAt(target, point, UiLayout.FrameOf(target)))
+            return hit == null ? null : $"it is covered by \"{Label(Taker(hit) ?? hit)}\"";
+        // It takes no presses here itself. A plain picture or label has nothing to reach; a button does.
+        if (own == null) return null;
+        return hit == null
+            ? "it takes no presses at its centre"
+            : $"it takes no presses at its centre, which go through to \"{Label(Taker(hit) ?? hit)}\"";
+    }
+
+    /// <summary>An element's name, after the name of the panel it lies in (the child of its canvas that holds it), as a
+    /// press path names it: "card" alone could be any panel's.</summary>
+    private static string Label(GameObject o)
+    {
+        var top = o;
+        while (top.parent != null && top.parent.GetComponent<Canvas>() is not { isRootCanvas: true }) top = top.parent;
+        return top == o || top.parent == null ? o.name : $"{top.name}/{o.name}";
+    }
+
+    private static string Number(float v) => v.ToString("0.#", CultureInfo.InvariantCulture);
+
+    /// <summary>The nearest scroll view or mask around the object whose visible part leaves the point out; null when none does.</summary>
+    private static GameObject? ClippedBy(GameObject o, Vector2 point)
+    {
+        for (var p = o.parent; p != null; p = p.parent)
+            if (UiLayout.Clips(p) && !UiLayout.ScreenRect(p).Contains(point)) return p;
+        return null;
+    }
+
+    /// <summary>The scroll view whose viewport the clipping element is (itself or its parent); null for a plain mask.</summary>
+    private static GameObject? ScrollViewOf(GameObject clipper)
+    {
+        if (clipper.GetComponent<ScrollRect>() != null) return clipper;
+        return clipper.parent?.GetComponent<ScrollRect>() is { viewport: { } v } && v.gameObject == clipper ? clipper.parent : null;
+    }
+
+    /// <summary>The element that takes a click landing on <paramref name="o"/>: the nearest one, itself or above, with an
+    /// enabled click or pointer-down handler; null when none has one.</summary>
+    private static GameObject? Taker(GameObject o)
+    {
+        for (var p = o; p != null; p = p.parent)
+        {
+            foreach (var c in p.Components)
+                if (c is IPointerClickHandler or IPointerDownHandler && c.enabled && !c.isDestroyed) return p;
+        }
+        return null;
+    }
+
+    /// <summary>Whether the object, or an element inside it, is a raycast target at the point, as the interface's raycast
+    /// sees it when nothing lies above: active, inside its masks, in a canvas group that lets presses land.</summary>
+    private static bool TakesPressesAt(GameObject o, Vector2 point, UiLayout.Frame frame)
+    {
+        var canvas = frame.canvas;
+        if (canvas == null || !canvas.isActiveAndEnabled || !UiLayout.GroupsBlockRaycasts(o)) return false;
+        if (!UiLayout.CanvasToScreen(canvas, out var offset, out var scale)) return false;
+        return Hit(o, frame, point, offset, scale);
+    }
+
+    private static bool Hit(GameObject o, UiLayout.Frame frame, Vector2 point, Vector2 offset, float scale)
+    {
+        if (!o.activeSelf) return false;
+        if (o.GetComponent<CanvasGroup>() is { enabled: true, blocksRaycasts: false }) return false;
+        var r = frame.canvasRect;
+        var rect = new Rect(offset.X + r.x * scale, offset.Y + r.y * scale, r.width * scale, r.height * scale);
+        if (UiLayout.Clips(o) && !rect.Contains(point)) return false;
+        for (int i = 0; i < o.childCount; i++)
+        {
+            var child = o.GetChild(i);
+            if (Hit(child, UiLayout.ChildFrame(frame, child), point, offset, scale)) return true;
+        }
+        return o.GetComponent<Graphic>() is { raycastTarget: true, enabled: true } && rect.Contains(point);
     }
 }

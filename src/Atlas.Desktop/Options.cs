@@ -100,7 +100,10 @@ internal static class OptionsParser
                     o = o with { Help = true };
                     break;
                 case "--data-dir":
-                    o = o with { DataDir = Value() };
+                    var dir = Value();
+                    if (dir.Contains(PersistentData.NotUtf8Mark))
+                        throw new OptionsException($"--data-dir \"{dir}\" holds bytes that are not UTF-8 text (shown as {PersistentData.NotUtf8Mark}), so it does not say which folder is meant.");
+                    o = o with { DataDir = dir };
                     break;
                 case "--platform":
                     o = o with { Platform = ParsePlatform(Value()) };

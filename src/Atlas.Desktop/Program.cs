@@ -73,6 +73,20 @@ internal static class Program
                 error.WriteLine($"Some sounds are missing or damaged and stay silent: {string.Join("; ", assets.SilentSounds)}.");
         }
 
+        if (options.Bench == null)
+        {
+            // Made here, so that a path that cannot hold the saved game is a bad command line, named, before any window opens.
+            try
+            {
+                PersistentData.Prepare(options.DataDir!);
+            }
+            catch (DataFolderException e)
+            {
+                error.WriteLine($"error: {e.Message}. Give another with --data-dir DIR.");
+                return 2;
+            }
+        }
+
         try
         {
             if (options.Bench != null) return BenchDraw.Run(options, output, error);

@@ -242,3 +242,148 @@ public class InputScriptTests
         Assert.Equal(["input script line 2: no active object named \"closed/guinea\" at frame 3."], player.Failures);
     }
 }
+
+public class PressReachTests
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+
+    /// <summary>
+    /// A 1280x720 window: the screen canvas (1920x1080 units, 2/3 px a unit) holds buttons that a press at their centre
+    /// reaches ("edge" half out of the window, "labelled" through its label "caption") and ones it does not: "offscreen"
+    /// right of the window, rows of the scroll view "list" below its three visible ones, "covered" under the plain
+    /// "sheet" of the panel "dialog", "buried" under the button "banner" of a higher canvas, "ghost" in a canvas group
+    /// that lets presses through; "drawer" slides in from the left over one second. World objects: "unit" in the open,
+    /// "distant" right of the window, "behindBar" under the top bar "topBar".
+    /// </summary>
+    private static void Register(SceneRegistry r) => r.Register("s", scene =>
+    {
+        var cam = scene.CreateObject("Main Camera");
+        cam.tag = "MainCamera";
+        cam.AddComponent<Camera>().orthographicSize = 5f;
+        scene.CreateObject("unit").transform.localPosition = new Vector3(1f, 0f, 0f);
+        scene.CreateObject("distant").transform.localPosition = new Vector3(20f, 0f, 0f);
+        scene.CreateObject("behindBar").transform.localPosition = new Vector3(-4f, 4.6f, 0f);
+
+        var canvas = scene.CreateUiObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        GameObject AddButton(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+        {
+            var b = parent.CreateUiChild(name);
+            b.rectTransform!.Place(anchor, position, size, Centre);
+            b.AddComponent<Image>();
+            b.AddComponent<Button>();
+            return b;
+        }
+
+        var bar = canvas.CreateUiChild("topBar");
+        bar.rectTransform!.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1920, 60), new Vector2(0.5f, 1f));
+        bar.AddComponent<Image>();
+
+        AddButton(canvas, "offscreen", new Vector2(1f, 0.5f), new Vector2(300, 0), new Vector2(200, 100));
+        AddButton(canvas, "edge", new Vector2(1f, 0.5f), new Vector2(-40, 300), new Vector2(200, 100));
+        var labelled = AddButton(canvas, "labelled", new Vector2(0.25f, 0.25f), Vector2.Zero, new Vector2(200, 100));
+        var caption = labelled.CreateUiChild("caption");
+        caption.rectTransform!.Stretch();
+        caption.AddComponent<Text>().text = "Go";
+
+        var list = canvas.CreateUiChild("list");
+        list.rectTransform!.Place(new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(400, 300), new Vector2(0.5f, 1f));
+        list.AddComponent<RectMask2D>();
+        var scroll = list.AddComponent<ScrollRect>();
+        scroll.viewport = list.rectTransform;
+        scroll.scrollSensitivity = 3000f; // one notch: three rows
+        var content = list.CreateUiChild("content").rectTransform!;
+        content.Place(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(400, 1000), new Vector2(0.5f, 1f));
+        scroll.content = content;
+        for (int i = 1; i <= 10; i++) AddButton(content.gameObject, "row" + i, new Vector2(0.5f, 1f), new Vector2(0, -100 * i + 50), new Vector2(400, 100));
+
+        AddButton(canvas, "covered", new Vector2(0.75f, 0.75f), Vector2.Zero, new Vector2(200, 100));
+        var dialog = canvas.CreateUiChild("dialog");
+        dialog.rectTransform!.Stretch();
+        dialog.CreateUiChild("sheet").AddComponent<Image>().rectTransform!.Place(new Vector2(0.75f, 0.75f), Vector2.Zero, new Vector2(300, 200), Centre);
+
+        var ghosts = canvas.CreateUiChild("ghosts");
+        ghosts.rectTransform!.Stretch();
+        ghosts.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        AddButton(ghosts, "ghost", new Vector2(0.5f, 0.15f), Vector2.Zero, new Vector2(200, 100));
+
+        AddButton(canvas, "buried", new Vector2(0.75f, 0.25f), Vector2.Zero, new Vector2(200, 100));
+        var above = scene.CreateUiObject("above");
+        above.AddComponent<Canvas>().sortingOrder = 5;
+        var banner = AddButton(above, "banner", new Vector2(0.75f, 0.25f), Vector2.Zero, new Vector2(500, 160));
+        banner.CreateUiChild("bannerIcon").AddComponent<Image>().rectTransform!.Place(Centre, Vector2.Zero, new Vector2(120, 120), Centre);
+
+        var drawer = AddButton(canvas, "drawer", new Vector2(0f, 0.5f), new Vector2(-600, 0), new Vector2(400, 200));
+        drawer.AddComponent<Animator>().defaultClip = new AnimationClip("drawerIn")
+            .Add(new MoveTrack { from = new Vector2(-600, 0), to = new Vector2(300, 0), duration = 1f, ease = Ease.Linear });
+    });
+
+    private static (TestHost host, List<string> clicks) Host()
+    {
+        var host = new TestHost(Register, width: 1280, height: 720);
+        host.Load("s");
+        var clicks = new List<string>();
+        foreach (var b in host.App.FindObjectsOfType<Button>())
+        {
+            var name = b.gameObject.name;
+            b.onClick.AddListener(() => clicks.Add(name));
+        }
+        return (host, clicks);
+    }
+
+    private static ScriptPlayer Play(TestHost host, string script, int frames)
+    {
+        var player = new ScriptPlayer(InputScript.Parse(script));
+        for (int f = 1; f <= frames && !player.Ended; f++)
+        {
+            player.Apply(host.App, f);
+            if (!player.Ended) host.Step();
+        }
+        return player;
+    }
+
+    [Theory]
+    [InlineData("1 press edge", "edge")]                      // half out of the window, its centre in
+    [InlineData("1 press caption", "labelled")]               // a label that takes no presses: its button does
+    [InlineData("1 press bannerIcon", "banner")]              // a part of a button: the button
+    [InlineData("1 press row3", "row3")]                      // the last row in view
+    [InlineData("1 move 640 200\n2 wheel -1\n4 press row6", "row6")] // scrolled into view first
+    [InlineData("50 press drawer", "drawer")]                 // mid-slide, where it is in that frame
+    [InlineData("1 press unit", null)]                        // a world object with nothing of the interface over it
+    public void APressReachesWhatLiesUnderItsCentre(string script, string? clicked)
+    {
+        var (host, clicks) = Host();
+        using (host)
+        {
+            var player = Play(host, script, 60);
+            Assert.Empty(player.Failures);
+            Assert.False(player.Ended);
+            Assert.Equal(clicked == null ? [] : [clicked], clicks);
+        }
+    }
+
+    [Theory]
+    [InlineData("1 press offscreen", "its centre (1480, 360) is outside the window (1280x720)")]
+    [InlineData("2 press drawer", "its centre (-390, 360) is outside the window (1280x720)")]
+    [InlineData("1 press distant", "its centre (2080, 360) is outside the window (1280x720)")]
+    [InlineData("1 press row4", "it is scrolled out of view in \"list\"")]
+    [InlineData("1 move 640 200\n2 wheel -1\n4 press row1", "it is scrolled out of view in \"list\"")]
+    [InlineData("1 press covered", "it is covered by \"dialog/sheet\"")]
+    [InlineData("1 press buried", "it is covered by \"banner\"")]
+    [InlineData("1 press behindBar", "it is covered by \"topBar\"")]
+    [InlineData("1 press ghost", "it takes no presses at its centre")]
+    public void APressThatCannotReachItsObjectEndsTheRunNamingItAndWhy(string script, string why)
+    {
+        var (host, clicks) = Host();
+        using (host)
+        {
+            var player = Play(host, script + "\n30 press edge", 60);
+            var line = script.Split('\n').Length;
+            var name = script.Split(' ')[^1];
+            var frame = script.Split('\n')[^1].Split(' ')[0];
+            Assert.Equal([$"input script line {line}: \"{name}\" cannot be pressed at frame {frame}: {why}."], player.Failures);
+            Assert.True(player.Ended);
+            Assert.Empty(clicks); // nothing clicked, and nothing of the script after it played
+        }
+    }
+}

@@ -44,6 +44,7 @@ public class OptionsTests
     [InlineData("--data-dir", "--data-dir needs a value")]
     [InlineData("--data-dir --stats", "--data-dir needs a value")]
     [InlineData("--data-dir=", "--data-dir needs a value")]
+    [InlineData("--data-dir /tmp/saves\uFFFD", "--data-dir \"/tmp/saves\uFFFD\" holds bytes that are not UTF-8 text")] // as .NET reads a byte 0xFF
     [InlineData("--platform linux", "--platform takes android, iphone, windows, editor or other")]
     [InlineData("--seed many", "--seed takes a whole number")]
     [InlineData("--seed 99999999999", "--seed takes a whole number")]

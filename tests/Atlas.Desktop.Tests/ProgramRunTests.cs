@@ -40,6 +40,22 @@ public class ProgramRunTests
     }
 
     [Theory]
+    [InlineData("5 press newGame", 4, "input script line 1: \"newGame\" cannot be pressed at frame 5: it is covered by \"coverPanel\".")]
+    [InlineData("60 down 640 360\n61 up 640 360\n150 press closePreRegister\n220 press newGame\n400 press zimbabwe", 399,
+        "input script line 5: \"zimbabwe\" cannot be pressed at frame 400: it is scrolled out of view in \"countryList\".")]
+    public void AScriptedPressThatCannotReachItsObjectEndsTheRunThereWithExit1(string lines, int framesRun, string message)
+    {
+        var script = DesktopProgram.TempPath("script.txt");
+        Directory.CreateDirectory(Path.GetDirectoryName(script)!);
+        File.WriteAllText(script, lines + "\n");
+        var r = DesktopProgram.Run(["--headless", "--frames", "600", "--stats", "--size", "1280x720", "--input", script,
+            "--data-dir", DesktopProgram.TempPath("data")]);
+        Assert.True(r.ExitCode == 1, r.ToString()); // was 0: the press clicked the cover, or the list's edge
+        Assert.Contains(message, r.Error);
+        Assert.Contains($"frames: {framesRun}\n", r.Output.ReplaceLineEndings("\n"));
+    }
+
+    [Theory]
     [InlineData("relative/home")]
     [InlineData("/no/such/home")]
     public void WithoutADataFolderOrAUsableHomeTheProgramNamesTheOptionAndExits2(string home)
@@ -52,6 +68,74 @@ public class ProgramRunTests
         Assert.Contains("--data-dir", r.Error);
         Assert.DoesNotContain("   at ", r.Error);
         Assert.Empty(Directory.EnumerateFileSystemEntries(work)); // no save folder under the working directory
+    }
+
+    /// <summary>Runs the program through bash, so that an argument or an environment value can hold bytes that are not
+    /// UTF-8 (<c>$'\xff'</c>), as a shell hands them on.</summary>
+    private static RunResult RunInBash(string environment, string arguments, string workingDirectory)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("bash")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            WorkingDirectory = workingDirectory,
+        };
+        psi.ArgumentList.Add("-c");
+        psi.ArgumentList.Add($"{environment} exec \"$0\" \"$1\" --headless --frames 2 {arguments}");
+        psi.ArgumentList.Add(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
+        psi.ArgumentList.Add(DesktopProgram.DllPath);
+        using var p = System.Diagnostics.Process.Start(psi)!;
+        p.StandardInput.Close();
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"Atlas.Desktop {arguments} did not finish in 120 s.");
+        }
+        p.WaitForExit();
+        return new RunResult(p.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Start messages about the data folder: in a fresh folder {root} holding a file "file" and a link "dangling"
+    /// to the missing "gone"; bash's <c>$'\xff'</c> is a byte that is not UTF-8, which .NET reads as U+FFFD.</summary>
+    [Theory]
+    [InlineData("", "--data-dir {root}/file", "error: the data folder {root}/file is a file, not a folder. Give another with --data-dir DIR.")]
+    [InlineData("", "--data-dir {root}/dangling",
+        "error: the data folder {root}/dangling is a link to {root}/gone, which does not exist. Give another with --data-dir DIR.")]
+    [InlineData("", "--data-dir /dev/null", "error: the data folder /dev/null is a device, a named pipe or a socket, not a folder.")]
+    [InlineData("", "--data-dir $'{root}/saves\\xff'",
+        "error: --data-dir \"{root}/saves\uFFFD\" holds bytes that are not UTF-8 text (shown as \uFFFD), so it does not say which folder is meant.")]
+    [InlineData("ATLAS_DATA_DIR=$'{root}/saves\\xff'", "",
+        "error: ATLAS_DATA_DIR \"{root}/saves\uFFFD\" holds bytes that are not UTF-8 text (shown as \uFFFD), so it does not say which folder is meant.")]
+    [InlineData("ATLAS_DATA_DIR= XDG_DATA_HOME=$'{root}/data\\xfe'", "", "error: XDG_DATA_HOME \"{root}/data\uFFFD\" holds bytes that are not UTF-8 text")]
+    [InlineData("ATLAS_DATA_DIR= XDG_DATA_HOME= HOME=$'{root}/home\\xff'", "", "error: the home folder (HOME) \"{root}/home\uFFFD\" holds bytes that are not UTF-8 text")]
+    [InlineData("ATLAS_DATA_DIR= XDG_DATA_HOME= HOME=relative/home", "",
+        "error: the home folder (HOME) \"relative/home\" is not an absolute path, so there is no folder for the saved game. Give one with --data-dir DIR")]
+    [InlineData("ATLAS_DATA_DIR= XDG_DATA_HOME= HOME={root}/no-such-home", "",
+        "error: the home folder (HOME) {root}/no-such-home does not exist, so there is no folder for the saved game.")]
+    [InlineData("ATLAS_DATA_DIR= XDG_DATA_HOME= HOME={root}/file", "", "error: the home folder (HOME) {root}/file is not a folder")]
+    public void ADataFolderThatCannotBeUsedIsNamedWithItsProblemAndExits2(string environment, string arguments, string message)
+    {
+        var root = DesktopProgram.TempPath("root");
+        Directory.CreateDirectory(root);
+        File.WriteAllText(Path.Combine(root, "file"), "x");
+        File.CreateSymbolicLink(Path.Combine(root, "dangling"), Path.Combine(root, "gone"));
+        try
+        {
+            var r = RunInBash(environment.Replace("{root}", root), arguments.Replace("{root}", root), workingDirectory: root);
+            // Was exit 1 with "The file '...' already exists", "HOME is not set", or a run that saved into another folder.
+            Assert.True(r.ExitCode == 2, r.ToString());
+            Assert.Contains(message.Replace("{root}", root), r.Error);
+            Assert.DoesNotContain("   at ", r.Error);
+            Assert.Equal(["dangling", "file"], Directory.EnumerateFileSystemEntries(root).Select(Path.GetFileName).Order()); // nothing made
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);
+        }
     }
 
     [Theory]

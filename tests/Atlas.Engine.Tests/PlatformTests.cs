@@ -36,6 +36,75 @@ public class PlatformTests
         Assert.Equal("/data/own", PersistentData.DefaultFolder(Own, linux, home, home, folderExists: _ => false));
     }
 
+    [Theory]
+    [InlineData("ATLAS_DATA_DIR", "/data/own\uFFFD", "ATLAS_DATA_DIR \"/data/own\uFFFD\" holds bytes that are not UTF-8 text")]
+    [InlineData("XDG_DATA_HOME", "/xdg/\uFFFD", "XDG_DATA_HOME \"/xdg/\uFFFD\" holds bytes that are not UTF-8 text")]
+    [InlineData("HOME", "/home/\uFFFDnn", "the home folder (HOME) \"/home/\uFFFDnn\" holds bytes that are not UTF-8 text")]
+    public void AValueThatNamesTheDataFolderWithBytesThatAreNotUtf8IsRefused(string variable, string value, string message)
+    {
+        // .NET reads each byte that is not UTF-8 as U+FFFD: the folder so named is not the one meant.
+        string? Env(string name) => name == variable ? value : null;
+        var e = Assert.Throws<NoDataFolderException>(() =>
+            PersistentData.DefaultFolder(Env, linux: true, home: variable == "HOME" ? value : "/home/ann", appData: "/unused", folderExists: _ => true));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void AHomeThatIsAFileIsNamedAsSuch()
+    {
+        var file = Path.GetTempFileName();
+        try
+        {
+            var e = Assert.Throws<NoDataFolderException>(() =>
+                PersistentData.DefaultFolder(_ => null, linux: true, home: file, appData: "/unused", folderExists: Directory.Exists));
+            Assert.Contains($"the home folder (HOME) {file} is not a folder", e.Message);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    /// <summary>What can stand where the data folder belongs, or on the way to it, made for real in a fresh folder.</summary>
+    [Theory]
+    [InlineData("file", "file", "the data folder {root}/file is a file, not a folder")]
+    [InlineData("file/saves", "file", "the data folder {root}/file/saves cannot be made: {root}/file is a file, not a folder")]
+    [InlineData("link", "dangling link", "the data folder {root}/link is a link to {root}/gone, which does not exist")]
+    [InlineData("link/saves", "dangling link", "the data folder {root}/link/saves cannot be made: {root}/link is a link to {root}/gone, which does not exist")]
+    [InlineData("/dev/null", "", "the data folder /dev/null is a device, a named pipe or a socket, not a folder")]
+    [InlineData("pipe", "named pipe", "the data folder {root}/pipe is a device, a named pipe or a socket, not a folder")]
+    [InlineData("saves\uFFFD", "", "the data folder \"{root}/saves\uFFFD\" holds bytes that are not UTF-8 text (shown as \uFFFD), so it does not say which folder is meant")]
+    public void ADataFolderThatCannotBeUsedIsNamedWithWhatStandsInTheWay(string folder, string setup, string message)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "atlas-folder-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(root);
+        try
+        {
+            switch (setup)
+            {
+                case "file": File.WriteAllText(Path.Combine(root, "file"), "x"); break;
+                case "dangling link": File.CreateSymbolicLink(Path.Combine(root, "link"), Path.Combine(root, "gone")); break;
+                case "named pipe":
+                    using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(root, "pipe")))
+                    {
+                        mkfifo.WaitForExit();
+                        Assert.Equal(0, mkfifo.ExitCode);
+                    }
+                    break;
+            }
+            var before = Directory.GetFileSystemEntries(root).Order().ToArray();
+            var e = Assert.Throws<DataFolderException>(() => PersistentData.Prepare(Path.Combine(root, folder)));
+            Assert.Equal(message.Replace("{root}", root), e.Message); // was "The file '...' already exists", or a folder made under another name
+            Assert.IsAssignableFrom<IOException>(e);
+            Assert.Equal(before, Directory.GetFileSystemEntries(root).Order().ToArray()); // nothing made
+            Assert.Throws<DataFolderException>(() => new TestHost(r => r.Register("s", _ => { }), dataPath: Path.Combine(root, folder)));
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
     [Fact]
     public void DataFolderIsCreatedOnFirstUseWithoutATrailingSeparator()
     {
