@@ -190,7 +190,17 @@ public static class FileKinds
                     0, opened == FileKind.Folder ? "it is a folder" : "it is not a regular file");
             }
 
-            byte[] buffer = new byte[Math.Min(limit + 1, 64 * 1024)];
+            // Sized by what the file claims, read to its real end: a file may grow or shrink meanwhile.
+            long claimed = 0;
+            try
+            {
+                claimed = RandomAccess.GetLength(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+            }
+
+            byte[] buffer = new byte[(int)Math.Clamp(claimed + 1, 1, Math.Min((long)limit + 1, 64L * 1024 * 1024))];
             int length = 0;
             try
             {
@@ -199,7 +209,7 @@ public static class FileKinds
                     if (length == buffer.Length)
                     {
                         if (length > limit) break;
-                        Array.Resize(ref buffer, (int)Math.Min((long)limit + 1, 2L * buffer.Length));
+                        Array.Resize(ref buffer, (int)Math.Min((long)limit + 1, Math.Max(4096L, 2L * buffer.Length)));
                     }
 
                     int n = RandomAccess.Read(file, buffer.AsSpan(length), length);
