@@ -1,3 +1,5 @@
+using Atlas.Engine;
+
 namespace Atlas.Game.Tests.Advertising;
 
 /// <summary>The build settings of advertising, consent and the store: defaults, the environment, the settings file.</summary>
