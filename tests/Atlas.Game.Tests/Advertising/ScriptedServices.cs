@@ -212,8 +212,9 @@ internal static class ScriptedHosts
     public static readonly Func<App, IConsentService> Consent = app => new ScriptedConsentService(app);
 
     /// <summary>A test host with the scripted advertising and consent services.</summary>
-    public static TestHost New(Action<SceneRegistry> register, PlatformId platform = PlatformId.WindowsPlayer) =>
-        new(register, platform, ads: Ads, consent: Consent);
+    public static TestHost New(Action<SceneRegistry> register, PlatformId platform = PlatformId.WindowsPlayer,
+        int width = 1920, int height = 1080) =>
+        new(register, platform, width: width, height: height, ads: Ads, consent: Consent);
 
     public static ScriptedAdNetwork ScriptedAds(this App app) => (ScriptedAdNetwork)app.Ads;
 
