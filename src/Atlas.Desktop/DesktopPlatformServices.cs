@@ -1,11 +1,10 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using Atlas.Engine;
-using Debug = Atlas.Engine.Debug;
 
 namespace Atlas.Desktop;
 
-/// <summary>Opens web and store links with the system's opener, never through a shell; quitting ends the main loop.</summary>
+/// <summary>Opens web and store links with the system's opener, never through a shell and silently; quitting ends the main loop.</summary>
 internal sealed class DesktopPlatformServices : IPlatformServices
 {
     private static readonly string[] AllowedSchemes = ["http", "https", "market"];
@@ -44,21 +43,28 @@ internal sealed class DesktopPlatformServices : IPlatformServices
         return psi;
     }
 
+    /// <summary>
+    /// Hands an allowed address to the opener. Whatever happens is not examined: an address that is not allowed is not
+    /// opened, and an opener that is missing, fails or does not start says nothing; nothing is shown, logged or retried.
+    /// </summary>
     public void OpenUrl(string url)
     {
-        if (!IsAllowedUrl(url))
-        {
-            Debug.LogError($"Not opening \"{url}\": only http, https and market addresses are opened.");
-            return;
-        }
+        if (!IsAllowedUrl(url)) return;
         try
         {
-            if (!start(OpenerFor(url))) Debug.LogError($"Could not open {url}.");
+            start(OpenerFor(url));
         }
-        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException)
+        catch (Exception e) when (e is Win32Exception or InvalidOperationException or IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Could not open {url}: {e.Message}");
         }
+    }
+
+    /// <summary>What a run that opens no links says of one: its kind (the scheme), never the rest of the address, whose
+    /// store ids and query are build settings.</summary>
+    public static string KindOf(string url)
+    {
+        int colon = url.IndexOf(':');
+        return colon > 0 ? url[..colon].ToLowerInvariant() : "unknown";
     }
 
     public void Quit() => QuitCalled = true;

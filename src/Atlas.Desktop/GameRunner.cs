@@ -37,16 +37,19 @@ internal sealed class GameRunner
             screenHeight = height,
             audio = audio,
             services = services,
+            ads = DesktopAdvertising.Ads,
+            consent = DesktopAdvertising.Consent,
             errorOutput = error,
         });
     }
 
-    /// <summary>Fixed 1/60 s frames without a window, silent; links are named on standard error, not opened.</summary>
+    /// <summary>Fixed 1/60 s frames without a window, silent; a link is not opened, and one line on standard error names
+    /// its kind only (its scheme, such as "market").</summary>
     public int RunHeadless(Action<SceneRegistry> register, string firstScene)
     {
         var services = new DesktopPlatformServices(psi =>
         {
-            error.WriteLine($"Not opening {psi.ArgumentList[0]} in a headless run.");
+            error.WriteLine($"Not opening a {DesktopPlatformServices.KindOf(psi.ArgumentList[0])} link in a headless run.");
             return true;
         });
         using var app = CreateApp(register, new SilentAudioBackend(), services, options.Width, options.Height);

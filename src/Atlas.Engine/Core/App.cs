@@ -13,6 +13,10 @@ public sealed class AppOptions
     public int screenHeight = 720;
     public IAudioBackend? audio;
     public IPlatformServices? services;
+    /// <summary>Makes the advertising service of the app; null: none (<see cref="NoAdNetwork"/>).</summary>
+    public Func<App, IAdNetwork>? ads;
+    /// <summary>Makes the user-consent service of the app; null: none (<see cref="NoConsentService"/>).</summary>
+    public Func<App, IConsentService>? consent;
     public TextWriter? errorOutput;
 }
 
@@ -57,6 +61,8 @@ public sealed partial class App : IDisposable
         Events = new EventSystem(this);
         persistentScene = new Scene(this, "(kept alive)");
         activeScene = new Scene(this, "(none)");
+        Ads = options.ads?.Invoke(this) ?? new NoAdNetwork();
+        Consent = options.consent?.Invoke(this) ?? new NoConsentService();
         current = this;
         scenes.DataFolderOpened(dataPath);
     }
@@ -84,6 +90,10 @@ public sealed partial class App : IDisposable
     public ErrorLog Log { get; }
     public AudioSystem Audio { get; }
     public IPlatformServices Services { get; }
+    /// <summary>The platform's advertising service.</summary>
+    public IAdNetwork Ads { get; }
+    /// <summary>The platform's user-consent service.</summary>
+    public IConsentService Consent { get; }
     public Screen Screen { get; }
     public Clock Time { get; }
     public Input Input { get; }

@@ -9,7 +9,7 @@ namespace Atlas.Engine.Testing;
 public sealed class TestHost : IDisposable
 {
     public TestHost(Action<SceneRegistry> registerScenes, PlatformId platform = PlatformId.WindowsPlayer, int seed = 1,
-        int width = 1920, int height = 1080, string? dataPath = null)
+        int width = 1920, int height = 1080, string? dataPath = null, Func<App, IAdNetwork>? ads = null, Func<App, IConsentService>? consent = null)
     {
         var registry = new SceneRegistry();
         registerScenes(registry);
@@ -25,6 +25,8 @@ public sealed class TestHost : IDisposable
             screenWidth = width,
             screenHeight = height,
             services = Services,
+            ads = ads,
+            consent = consent,
             errorOutput = Errors,
         });
         App.Audio.RecordCalls = true;

@@ -5,7 +5,8 @@ namespace Atlas.Game;
 
 /// <summary>
 /// The stand-in advertising service's full-screen advertisement: a dark screen above every scene that says "Video" (or
-/// "Advertisement"), counts down a few seconds of real time (it runs while the game is paused) and has a close button.
+/// "Advertisement"), counts down a few seconds of real time (it runs while the game is paused) and has a close button
+/// beside its countdown under the stage.
 /// It absorbs every press meant for the game below. It ends when the countdown runs out, or early by its close button;
 /// then it goes and tells the service.
 /// </summary>
@@ -19,6 +20,7 @@ public sealed class AdOverlay : Component
 
     public const string ObjectName = "adOverlay";
     public const string CloseButtonName = "closeAdButton";
+    public const string CountdownName = "adCountdown";
 
     private Action<bool>? onClosed;
     private Text? countdown;
@@ -40,10 +42,15 @@ public sealed class AdOverlay : Component
         UiKit.TitleLabel(stage, "adTitle", title).Place(UiKit.Centre, new Vector2(0, -80), new Vector2(900, 70));
         UiKit.SmallLabel(stage, "adNote", "A stand-in for an advertisement: nothing is loaded from the network.")
             .Place(UiKit.Centre, new Vector2(0, -140), new Vector2(1000, 40));
-        var pill = UiKit.Surface(screen, "adCountdown", UiKit.PanelRaised, 28f)
-            .Place(UiKit.TopLeft, new Vector2(UiKit.SafeMargin, -UiKit.SafeMargin), new Vector2(300, 56), UiKit.TopLeft);
+        // The countdown and the close button sit together under the stage, at the bottom centre: where the gameplay screen
+        // has no control of its own (its buttons lie along the top bar and in the bottom corners) and below the strike's
+        // targets, which open beneath a video. So a press that closes the video lands on nothing when the video has gone.
+        const float pillWidth = 300f, closeSize = 64f, gap = 16f, row = pillWidth + gap + closeSize;
+        var pill = UiKit.Surface(screen, CountdownName, UiKit.PanelRaised, 28f)
+            .Place(UiKit.Bottom, new Vector2(-row / 2f + pillWidth / 2f, UiKit.SafeMargin + 4f), new Vector2(pillWidth, 56), UiKit.Bottom);
         var label = UiKit.BodyLabel(pill, "value", "").Fill(left: 20, right: 20);
-        UiKit.CloseButton(screen, CloseButtonName).Place(UiKit.TopRight, new Vector2(-UiKit.SafeMargin, -UiKit.SafeMargin), new Vector2(64, 64), UiKit.TopRight);
+        UiKit.CloseButton(screen, CloseButtonName)
+            .Place(UiKit.Bottom, new Vector2(row / 2f - closeSize / 2f, UiKit.SafeMargin), new Vector2(closeSize, closeSize), UiKit.Bottom);
 
         var overlay = root.AddComponent<AdOverlay>();
         overlay.onClosed = onClosed;

@@ -2,24 +2,20 @@ using Atlas.Engine;
 
 namespace Atlas.Game;
 
-/// <summary>Where the consent service places the device for testing its forms.</summary>
-public enum ConsentDebugGeography
-{
-    Disabled,
-    EEA,
-    NotEEA,
-}
-
 /// <summary>
 /// The build settings of advertising, consent and the store: the advertising account key, the three ad-unit ids, the
 /// application ids of this game and of the three sibling games, and the consent service's debug values. They come from
 /// the environment (<c>ATLAS_AD_ACCOUNT_KEY</c> and the others of <see cref="Keys"/>) or from a settings file outside the
 /// repository (<c>$ATLAS_SETTINGS</c>, else <c>$XDG_CONFIG_HOME/atlas-conquest/settings</c> or
 /// <c>~/.config/atlas-conquest/settings</c>, one <c>NAME=value</c> a line, <c>#</c> starts a comment); the environment
-/// wins. A value of the wrong form is ignored and its default kept. Values are never logged or shown.
+/// wins. A value of the wrong form is ignored and its default kept. Values are never logged or shown: the printed form
+/// names the settings without their values.
 /// </summary>
 public sealed record AdSettings
 {
+    /// <summary>The largest settings file that is read; a larger one is not used.</summary>
+    public const int FileLimit = 64 * 1024;
+
     /// <summary>The account key issued for the game's advertising account: 86 letters and digits.</summary>
     public string accountKey { get; init; } = "AtlasConquestStandInAccountKey00000000000000000000000000000000000000000000000000000000";
 
@@ -92,25 +88,28 @@ public sealed record AdSettings
         return string.IsNullOrEmpty(home) ? null : Path.Combine(home, ".config", PersistentData.FolderName, "settings");
     }
 
-    /// <summary>The <c>NAME=value</c> lines of a settings file; none when it is missing or cannot be read.</summary>
+    /// <summary>
+    /// The <c>NAME=value</c> lines of a settings file; none when it is missing or cannot be used. Only a regular file is
+    /// read, never more than <see cref="FileLimit"/> bytes and never blocking: a folder, device, pipe or socket, or a file
+    /// that cannot be read or is larger, is no settings file, and one line on the error log names the file and why, with
+    /// nothing of its content. Lines with control characters or without a name before an <c>=</c> are ignored.
+    /// </summary>
     internal static IReadOnlyDictionary<string, string> ReadFile(string? path)
     {
         var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (path == null) return values;
-        string text;
-        try
+        if (string.IsNullOrEmpty(path)) return values;
+        var read = FileKinds.ReadRegular(path, FileLimit);
+        if (read.status != FileReadStatus.Read)
         {
-            var info = new FileInfo(path);
-            if (!info.Exists || info.Length > 64 * 1024) return values;
-            text = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
+            if (read.status != FileReadStatus.Missing) Debug.LogError($"The settings file {OneLine(path)} is not used: {OneLine(read.problem ?? "")}.");
             return values;
         }
+        var text = new System.Text.UTF8Encoding(false, false).GetString(read.bytes);
         foreach (var raw in text.Split('\n'))
         {
-            var line = raw.Trim();
+            var line = raw.EndsWith('\r') ? raw[..^1] : raw;
+            if (line.Any(char.IsControl)) continue;
+            line = line.Trim();
             if (line.Length == 0 || line[0] == '#') continue;
             int eq = line.IndexOf('=');
             if (eq <= 0) continue;
@@ -118,6 +117,8 @@ public sealed record AdSettings
         }
         return values;
     }
+
+    private static string OneLine(string s) => string.Concat(s.Select(c => char.IsControl(c) ? '?' : c));
 
     /// <summary>The settings from the environment first, the file's values second, the defaults last.</summary>
     internal static AdSettings Read(Func<string, string?> env, IReadOnlyDictionary<string, string> file)
@@ -168,6 +169,8 @@ public sealed record AdSettings
         var ids = list.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return ids.Length > 0 && ids.All(id => id.Length <= 128 && id.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_')) ? ids : null;
     }
+
+    public override string ToString() => Redacted.Describe(this);
 
     private sealed class Holder
     {

@@ -8,7 +8,9 @@ namespace Atlas.Game;
 /// </summary>
 public sealed class MediationDebugger : Component
 {
-    protected override void Awake() => AdService.Current.OnSdkInitializedEvent += OnSdkInitialized;
-
-    private static void OnSdkInitialized(AdConfiguration configuration) => AdService.Current.ShowMediationDebugger();
+    protected override void Awake()
+    {
+        var ads = App.Ads;
+        ads.OnSdkInitializedEvent += configuration => ads.ShowMediationDebugger();
+    }
 }

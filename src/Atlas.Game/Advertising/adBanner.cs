@@ -29,7 +29,7 @@ public sealed class adBanner : Component
 
     private void InitializeBannerAds()
     {
-        var ads = AdService.Current;
+        var ads = App.Ads;
         ads.CreateBanner(bannerAdUnitId, BannerPosition.TopCenter);
         ads.SetBannerWidth(bannerAdUnitId, 320f);
         ads.SetBannerBackgroundColor(bannerAdUnitId, new Color(1f, 1f, 1f, 0f));
@@ -42,9 +42,9 @@ public sealed class adBanner : Component
         events.OnAdCollapsedEvent += OnBannerAdCollapsedEvent;
     }
 
-    public void ShowAd() => AdService.Current.ShowBanner(bannerAdUnitId);
+    public void ShowAd() => App.Ads.ShowBanner(bannerAdUnitId);
 
-    public void HideAd() => AdService.Current.HideBanner(bannerAdUnitId);
+    public void HideAd() => App.Ads.HideBanner(bannerAdUnitId);
 
     private void OnBannerAdLoadedEvent(string adUnitId, AdInfo adInfo) { }
     private void OnBannerAdLoadFailedEvent(string adUnitId, AdError error) { }

@@ -17,7 +17,7 @@ public sealed class adInitialize : Component
     /// Every call subscribes the handler once more; none is removed.</summary>
     public void initialization()
     {
-        var ads = AdService.Current;
+        var ads = App.Ads;
         ads.OnSdkInitializedEvent += OnSdkInitialized;
         ads.SetSdkKey(AdSettings.Current.accountKey);
         ads.SetUserId(UserId);

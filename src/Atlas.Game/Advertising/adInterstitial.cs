@@ -37,7 +37,7 @@ public sealed class adInterstitial : Component
 
     private void InitializeInterstitialAds()
     {
-        var events = AdService.Current.Interstitial;
+        var events = App.Ads.Interstitial;
         events.OnAdLoadedEvent += OnInterstitialLoadedEvent;
         events.OnAdLoadFailedEvent += OnInterstitialLoadFailedEvent;
         events.OnAdDisplayedEvent += OnInterstitialDisplayedEvent;
@@ -47,12 +47,12 @@ public sealed class adInterstitial : Component
         LoadInterstitial();
     }
 
-    private void LoadInterstitial() => AdService.Current.LoadInterstitial(adUnitId);
+    private void LoadInterstitial() => App.Ads.LoadInterstitial(adUnitId);
 
     /// <summary>Shows the interstitial if one is ready.</summary>
     public void ShowAd()
     {
-        var ads = AdService.Current;
+        var ads = App.Ads;
         if (ads.IsInterstitialReady(adUnitId)) ads.ShowInterstitial(adUnitId, null, null);
     }
 

@@ -42,7 +42,7 @@ public sealed class adRewarded : Component
 
     private void InitializeRewardedAds()
     {
-        var events = AdService.Current.Rewarded;
+        var events = App.Ads.Rewarded;
         events.OnAdLoadedEvent += OnRewardedAdLoadedEvent;
         events.OnAdLoadFailedEvent += OnRewardedAdLoadFailedEvent;
         events.OnAdDisplayedEvent += OnRewardedAdDisplayedEvent;
@@ -54,12 +54,12 @@ public sealed class adRewarded : Component
         LoadRewardedAd();
     }
 
-    private void LoadRewardedAd() => AdService.Current.LoadRewardedAd(adUnitId);
+    private void LoadRewardedAd() => App.Ads.LoadRewardedAd(adUnitId);
 
     /// <summary>With a video ready: shows it and, within this call, sets <see cref="rewardCanBeGiven"/>. Otherwise nothing.</summary>
     public void ShowAd()
     {
-        var ads = AdService.Current;
+        var ads = App.Ads;
         if (!ads.IsRewardedAdReady(adUnitId)) return;
         ads.ShowRewardedAd(adUnitId, null, null);
         rewardCanBeGiven = true;

@@ -18,7 +18,7 @@ public sealed class consentManager : Component
     public Button? gdprButton;
 
     /// <summary>The form last loaded without error; none until then, never cleared.</summary>
-    private ConsentForm? _consentForm;
+    private IConsentForm? _consentForm;
 
     protected override void Start()
     {
@@ -26,7 +26,7 @@ public sealed class consentManager : Component
         var settings = AdSettings.Current;
         var debugSettings = new ConsentDebugSettings(settings.consentDebugGeography, [.. settings.consentTestDeviceIds]);
         var parameters = new ConsentRequestParameters(settings.consentUnderAge, debugSettings);
-        ConsentService.Current.RequestConsentInfoUpdate(parameters, OnConsentInfoUpdated);
+        App.Consent.RequestConsentInfoUpdate(parameters, OnConsentInfoUpdated);
     }
 
     private void gdprButtonClicked() => _consentForm?.Show(OnShowForm);
@@ -39,15 +39,15 @@ public sealed class consentManager : Component
             return;
         }
 
-        if (ConsentService.Current.IsConsentFormAvailable())
+        if (App.Consent.IsConsentFormAvailable())
         {
             LoadConsentForm();
         }
     }
 
-    private void LoadConsentForm() => ConsentService.Current.LoadConsentForm(OnLoadConsentForm);
+    private void LoadConsentForm() => App.Consent.LoadConsentForm(OnLoadConsentForm);
 
-    private void OnLoadConsentForm(ConsentForm? consentForm, FormError? error)
+    private void OnLoadConsentForm(IConsentForm? consentForm, FormError? error)
     {
         if (error != null)
         {
@@ -56,7 +56,7 @@ public sealed class consentManager : Component
         }
 
         _consentForm = consentForm;
-        if (ConsentService.Current.GetConsentStatus() == ConsentStatus.Required)
+        if (App.Consent.GetConsentStatus() == ConsentStatus.Required)
         {
             _consentForm?.Show(OnShowForm);
             return;

@@ -1,3 +1,8 @@
+using System.Diagnostics;
+using System.Net.Sockets;
+using Atlas.Engine;
+using Atlas.Engine.Testing;
+
 namespace Atlas.Game.Tests.Advertising;
 
 /// <summary>The build settings of advertising, consent and the store: defaults, the environment, the settings file.</summary>
@@ -63,5 +68,103 @@ public class AdSettingsTests
         Assert.Equal(Path.Combine("/cfg", "atlas-conquest", "settings"), AdSettings.DefaultFile(k => k == "XDG_CONFIG_HOME" ? "/cfg" : null, "/home/p"));
         Assert.Equal(Path.Combine("/home/p", ".config", "atlas-conquest", "settings"), AdSettings.DefaultFile(_ => null, "/home/p"));
         Assert.Empty(AdSettings.ReadFile("/nonexistent/atlas/settings"));
+    }
+
+    /// <summary>What stands where the settings file is named, and the reason the one error line gives.</summary>
+    public static TheoryData<string, string> NotASettingsFile => new()
+    {
+        { "named pipe", "it is not a regular file" },
+        { "socket", "it is not a regular file" },
+        { "device", "it is not a regular file" },
+        { "link to a device", "it is not a regular file" },
+        { "folder", "it is a folder" },
+        { "larger than 64 KiB", "it is larger than 65536 bytes" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotASettingsFile))]
+    public void AnythingButASmallRegularFileIsNoSettingsFileAndOneLineNamesItWithoutItsContent(string kind, string reason)
+    {
+        var dir = Directory.CreateTempSubdirectory("atlas-settings-");
+        Socket? socket = null;
+        try
+        {
+            string path = kind == "device" ? "/dev/zero" : Path.Combine(dir.FullName, "settings");
+            switch (kind)
+            {
+                case "named pipe":
+                    using (var p = Process.Start("mkfifo", path)) p.WaitForExit();
+                    break;
+                case "socket":
+                    socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+                    socket.Bind(new UnixDomainSocketEndPoint(path));
+                    break;
+                case "link to a device":
+                    File.CreateSymbolicLink(path, "/dev/zero");
+                    break;
+                case "folder":
+                    Directory.CreateDirectory(path);
+                    break;
+                case "larger than 64 KiB":
+                    // Valid lines first: a reader that stopped at the limit and used what it had would take them.
+                    File.WriteAllText(path, "ATLAS_STORE_ID=com.example.toolarge\n" + new string('#', 64 * 1024) + "\n");
+                    break;
+            }
+
+            using var host = new TestHost(_ => { });
+            IReadOnlyDictionary<string, string>? values = null;
+            var reader = new Thread(() =>
+            {
+                host.App.MakeCurrent();
+                values = AdSettings.ReadFile(path);
+            }) { IsBackground = true };
+            reader.Start();
+            Assert.True(reader.Join(TimeSpan.FromSeconds(10)), $"reading a {kind} did not return");
+            Assert.Empty(values!);
+
+            var line = Assert.Single(host.App.Log.Lines);
+            Assert.Equal($"The settings file {path} is not used: {reason}.", line);
+            Assert.DoesNotContain("toolarge", host.ErrorText);
+            Assert.Single(host.ErrorText.TrimEnd('\n').Split('\n'));
+        }
+        finally
+        {
+            socket?.Dispose();
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AMissingFileIsNoSettingsFileAndSaysNothing()
+    {
+        using var host = new TestHost(_ => { });
+        Assert.Empty(AdSettings.ReadFile("/nonexistent/atlas/settings"));
+        Assert.Empty(host.App.Log.Lines);
+        Assert.Equal("", host.ErrorText);
+    }
+
+    [Theory]
+    [InlineData("\tATLAS_STORE_ID=com.example.tabbed")]
+    [InlineData("ATLAS_STORE_ID=com.example.form\f")]
+    [InlineData("\u001b[2JATLAS_STORE_ID=com.example.escaped")]
+    [InlineData("ATLAS_STORE_ID\u000b=com.example.vertical")]
+    [InlineData("ATLAS_STORE_ID com.example.nothing")]
+    [InlineData("=com.example.noname")]
+    public void LinesWithControlCharactersOrWithoutANameAndAnEqualsSignAreIgnored(string line)
+    {
+        var dir = Directory.CreateTempSubdirectory("atlas-settings-");
+        try
+        {
+            var path = Path.Combine(dir.FullName, "settings");
+            File.WriteAllText(path, line + "\nATLAS_STORE_ID_SILTMOOR=com.example.kept\r\n");
+            var values = AdSettings.ReadFile(path);
+            Assert.Equal(["ATLAS_STORE_ID_SILTMOOR"], values.Keys);
+            Assert.Equal(new AdSettings().gameStoreId, AdSettings.Read(_ => null, values).gameStoreId);
+            Assert.Equal("com.example.kept", AdSettings.Read(_ => null, values).siltmoorStoreId);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
     }
 }

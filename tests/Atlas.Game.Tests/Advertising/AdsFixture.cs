@@ -13,9 +13,9 @@ internal sealed class AdsFixture : IDisposable
     public const string Home = "adsHome";
     public const string Other = "adsOther";
 
-    public AdsFixture(PlatformId platform = PlatformId.Android, Action<AdService, ConsentService>? script = null)
+    public AdsFixture(PlatformId platform = PlatformId.Android, Action<ScriptedAdNetwork, ScriptedConsentService>? script = null)
     {
-        Host = new TestHost(r =>
+        Host = ScriptedHosts.New(r =>
         {
             r.Register(Home, BuildHome);
             r.Register(Other, BuildOther);
@@ -26,9 +26,9 @@ internal sealed class AdsFixture : IDisposable
 
     public TestHost Host { get; }
 
-    public AdService Ads => AdService.For(Host.App);
+    public ScriptedAdNetwork Ads => Host.App.ScriptedAds();
 
-    public ConsentService Consent => ConsentService.For(Host.App);
+    public ScriptedConsentService Consent => Host.App.ScriptedConsent();
 
     public adRewarded Rewarded => Host.App.FindWithTag("ads")!.GetComponent<adRewarded>()!;
 

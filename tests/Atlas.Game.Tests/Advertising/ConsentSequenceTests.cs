@@ -86,7 +86,7 @@ public class ConsentSequenceTests
         else
         {
             Assert.Equal(c.privacyShows, ads.Consent.FormsShown[^1]);
-            Assert.True(ads.Host.IsActive(ConsentService.FormObjectName));
+            Assert.True(ads.Host.IsActive(StandInConsentService.FormObjectName));
         }
     }
 
@@ -118,10 +118,10 @@ public class ConsentSequenceTests
         using var ads = new AdsFixture(script: (_, consent) => consent.Status = ConsentStatus.Required);
         ads.Open();
         ads.Settle();
-        Assert.True(ads.Host.IsActive(ConsentService.FormObjectName));
+        Assert.True(ads.Host.IsActive(StandInConsentService.FormObjectName));
         Assert.Equal(1, ads.Ads.InitializeCalls);
 
-        ads.Host.Press(ConsentService.FormButtonName);
+        ads.Host.Press(StandInConsentService.FormButtonName);
         ads.Settle();
 
         Assert.Null(ads.Consent.FormOnScreen);
@@ -155,11 +155,11 @@ public class ConsentSequenceTests
     [InlineData(3)]
     public void TheMediationDebuggerOpensOncePerWakeOnEveryInitialisedEvent(int wakes)
     {
-        using var host = new Atlas.Engine.Testing.TestHost(r => r.Register("debug", scene =>
+        using var host = ScriptedHosts.New(r => r.Register("debug", scene =>
         {
             for (int i = 0; i < wakes; i++) scene.CreateObject("debugger" + i).AddComponent<MediationDebugger>();
         }));
-        var service = AdService.For(host.App);
+        var service = host.App.ScriptedAds();
         host.Load("debug").Step();
         service.InitializeSdk();
         host.Step();

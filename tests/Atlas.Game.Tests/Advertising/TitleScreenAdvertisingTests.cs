@@ -93,12 +93,12 @@ public class TitleScreenAdvertisingTests
     [Fact]
     public void TheAdsObjectOfTheFirstTitleScreenIsTheOneTheGameplaySceneFinds()
     {
-        using var host = new TestHost(r => GameScenes.Register(r), PlatformId.Android);
+        using var host = ScriptedHosts.New(r => GameScenes.Register(r), PlatformId.Android);
         AdSettings.Current = new AdSettings();
         cover.coverAlreadyShown = true;
         host.Load(GameScenes.Menu).Step(3);
         var live = host.App.FindWithTag("ads")!;
-        var service = AdService.For(host.App);
+        var service = host.App.ScriptedAds();
         Assert.Equal(2, service.InitializeCalls);
         Assert.True(service.IsRewardedAdReady(new AdSettings().rewardedAdUnitId));
 
@@ -115,17 +115,18 @@ public class TitleScreenAdvertisingTests
     [Fact]
     public void ThePrivacyButtonShowsTheHeldFormOverTheTitleScreen()
     {
-        using var flow = FreshInstall();
-        flow.Host.Load(GameScenes.Menu);
+        using var host = ScriptedHosts.New(r => GameScenes.Register(r), PlatformId.Android);
+        AdSettings.Current = new AdSettings();
+        host.Load(GameScenes.Menu);
         cover.coverAlreadyShown = true;
-        flow.Host.Step(3);
-        flow.Host.Press("closePreRegister");
-        flow.Host.Press("gdprButton");
-        Assert.True(flow.Host.IsActive(ConsentService.FormObjectName));
-        flow.Host.Press(ConsentService.FormButtonName);
-        flow.Host.Step(2);
-        Assert.Null(ConsentService.For(flow.Host.App).FormOnScreen);
+        host.Step(3);
+        host.Press("closePreRegister");
+        host.Press("gdprButton");
+        Assert.True(host.IsActive(StandInConsentService.FormObjectName));
+        host.Press(StandInConsentService.FormButtonName);
+        host.Step(2);
+        Assert.Null(host.App.ScriptedConsent().FormOnScreen);
         // Dismissed without error: the service is asked to initialise on dismissal and once more for the fresh form.
-        Assert.Equal(4, AdService.For(flow.Host.App).InitializeCalls);
+        Assert.Equal(4, host.App.ScriptedAds().InitializeCalls);
     }
 }

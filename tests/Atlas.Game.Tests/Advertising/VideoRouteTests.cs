@@ -10,11 +10,11 @@ namespace Atlas.Game.Tests.Advertising;
 public class VideoRouteTests
 {
     /// <summary>Android, the title screen visited once (its ads object starts and loads a video), then "gameplay".</summary>
-    private static TestHost Started(Action<AdService>? script = null)
+    private static TestHost Started(Action<ScriptedAdNetwork>? script = null)
     {
-        var host = new TestHost(r => GameScenes.Register(r), PlatformId.Android);
+        var host = ScriptedHosts.New(r => GameScenes.Register(r), PlatformId.Android);
         AdSettings.Current = new AdSettings();
-        script?.Invoke(AdService.For(host.App));
+        script?.Invoke(host.App.ScriptedAds());
         cover.coverAlreadyShown = true;
         saveSystem.saveInfoPreRegister(new preRegister { alreadyOfferedPreRegister_Lanternfall = true });
         saveSystem.saveInfoReview(new review { reviewOffered = true });
@@ -61,7 +61,7 @@ public class VideoRouteTests
         host.StepSeconds(1.05f);
         Assert.True(host.IsActive("noAdWarning"));
         Assert.False(host.IsActive(BlockingPanels.nukePanel));
-        Assert.Null(AdService.For(host.App).Showing);
+        Assert.Null(host.App.ScriptedAds().Showing);
         Assert.Equal(0.45f, Music(host).volume);
     }
 }

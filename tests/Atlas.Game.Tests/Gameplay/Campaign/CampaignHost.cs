@@ -27,7 +27,7 @@ internal static class CampaignHost
                     o.AddComponent<adRewarded>();
                 });
             }
-        }, platform);
+        }, platform, ads: ads ? Advertising.ScriptedHosts.Ads : null);
 
     /// <summary>Writes the files of a campaign that a start reads: the new-game flag, the starting country and the strike requirement (null leaves a file out).</summary>
     public static void SaveCampaign(bool? newGame = false, string? startingCountry = "france", int? requirement = null)

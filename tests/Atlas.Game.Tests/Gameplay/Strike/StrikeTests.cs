@@ -368,7 +368,7 @@ public class StrikeTests
     public void NoVideoShowsTheNoticeForTwoSecondsCountedFromTheFirstFailure()
     {
         using var host = CampaignHost.Started(requirement: 7, platform: PlatformId.Android, ads: true);
-        AdService.For(host.App).RewardedScript.ready = false;
+        Advertising.ScriptedHosts.ScriptedAds(host.App).RewardedScript.ready = false;
         host.Press("getNukeButton");
         host.StepSeconds(1f);
         host.Press("getNukeButton");
