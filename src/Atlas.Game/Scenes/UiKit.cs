@@ -345,7 +345,7 @@ public static class UiKit
     }
 
     /// <summary>Width and height of the caption under a round rail button, and its distance below the button.</summary>
-    public const float RailCaptionWidth = 150f, RailCaptionHeight = 32f, RailCaptionGap = 6f;
+    public const float RailCaptionWidth = 136f, RailCaptionHeight = 32f, RailCaptionGap = 6f;
 
     /// <summary>The room a rail button's caption takes under it.</summary>
     public const float RailCaptionRoom = RailCaptionGap + RailCaptionHeight;
