@@ -191,6 +191,12 @@ function flag(ids) {
   return line(26, 14, 26, 118, stroke(SW)) + path('M34 20C54 12 70 30 112 20L112 72C70 82 54 64 34 72Z', soft);
 }
 
+function chevrons() {
+  // Three rank chevrons, one above the other: the forces as a whole, apart from any one of them.
+  const v = (y) => path(`M18 ${y + 22}L64 ${y}L110 ${y + 22}`, stroke(16));
+  return v(18) + v(50) + v(82);
+}
+
 export const ICONS = {
   army: tank,
   navy: ship,
@@ -221,4 +227,5 @@ export const ICONS = {
   coin,
   income,
   flag,
+  military: chevrons,
 };

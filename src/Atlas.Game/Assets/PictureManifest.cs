@@ -108,6 +108,7 @@ public static class PictureNames
     public const string CoinIcon = "icon-coin";
     public const string Income = "icon-income";
     public const string Flag = "icon-flag";
+    public const string Military = "icon-military";
 
     // Sprites.
     public const string BonusPlane = "plane-bonus";

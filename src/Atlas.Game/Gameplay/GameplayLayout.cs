@@ -15,6 +15,13 @@ public static class GameplayLayout
     /// <summary>The politics card's header band (flag and country name), from its top edge down.</summary>
     public const float PoliticsHeaderTop = -24f, PoliticsHeaderHeight = 96f;
 
+    /// <summary>
+    /// The header's right end: the funds and income badges, each <see cref="PoliticsFigureWidth"/> wide, the last one
+    /// <see cref="PoliticsFiguresInset"/> in from the header's right edge, clear of the card's close button; the country
+    /// name and its caption keep <see cref="PoliticsNameWidth"/> to their left.
+    /// </summary>
+    public const float PoliticsFigureWidth = 240f, PoliticsFigureGap = 16f, PoliticsFiguresInset = 40f, PoliticsNameWidth = 452f;
+
     /// <summary>The band of the player's and the enemy's columns (three gauges each), between the header and the tabs.</summary>
     public const float PoliticsColumnsTop = -128f, PoliticsColumnsHeight = 212f, PoliticsColumnWidth = 560f;
 

@@ -42,26 +42,39 @@ public static partial class GameplayScene
         hud.topBarFit = fit;
         hud.pauseSlot = bar.CreateUiChild("pauseSlot").Place(UiKit.Right, new Vector2(-UiKit.SafeMargin, 0), new Vector2(64, 64), UiKit.Right);
 
-        const float size = UiKit.RailButtonSize, gap = 24f;
+        // Each rail button carries its caption under it, so the rails stand a caption's room higher and their buttons
+        // that much further apart.
+        const float size = UiKit.RailButtonSize;
         var left = canvas.CreateUiChild("leftRail")
-            .Place(UiKit.BottomLeft, new Vector2(UiKit.SafeMargin, UiKit.SafeMargin), new Vector2(size, size * 3 + gap * 2), UiKit.BottomLeft);
+            .Place(UiKit.BottomLeft, new Vector2(UiKit.SafeMargin, RailBottom), new Vector2(size, RailHeight(3)), UiKit.BottomLeft);
         hud.leftRail = left;
         hud.militarySlot = left.CreateUiChild("militarySlot").Place(UiKit.Top, Vector2.Zero, new Vector2(size, size), UiKit.Top);
-        hud.strikeSlot = left.CreateUiChild("strikeSlot").Place(UiKit.Top, new Vector2(0, -(size + gap)), new Vector2(size, size), UiKit.Top);
-        var video = UiKit.IconButton(left, "getNukeButton", "icon-strike", UiKit.Danger)
+        hud.strikeSlot = left.CreateUiChild("strikeSlot").Place(UiKit.Top, new Vector2(0, -RailPitch), new Vector2(size, size), UiKit.Top);
+        // The video route to the strike: a video's own mark, not the strike button's warhead.
+        var video = UiKit.IconButton(left, "getNukeButton", PictureNames.Video, UiKit.Danger)
             .Place(UiKit.Bottom, Vector2.Zero, new Vector2(size, size), UiKit.Bottom);
-        var badge = UiKit.Surface(video, "videoBadge", UiKit.Accent, 17f).Place(UiKit.TopRight, new Vector2(6, 6), new Vector2(34, 34), UiKit.TopRight);
-        UiKit.Picture(badge, "icon", "icon-video", UiKit.TextOnAccent).Place(UiKit.Centre, Vector2.Zero, new Vector2(22, 22));
+        UiKit.RailCaption(video, "Video strike");
         hud.getNukeButton = video;
 
         var right = canvas.CreateUiChild("rightRail")
-            .Place(UiKit.BottomRight, new Vector2(-UiKit.SafeMargin, UiKit.SafeMargin), new Vector2(size, size * 2 + gap), UiKit.BottomRight);
+            .Place(UiKit.BottomRight, new Vector2(-UiKit.SafeMargin, RailBottom), new Vector2(size, RailHeight(2)), UiKit.BottomRight);
         hud.rightRail = right;
-        hud.howToPlayButton = UiKit.IconButton(right, "howToPlayButton", "icon-how-to-play")
+        hud.howToPlayButton = UiKit.IconButton(right, "howToPlayButton", PictureNames.HowToPlay)
             .Place(UiKit.Top, Vector2.Zero, new Vector2(size, size), UiKit.Top);
-        hud.musicButton = UiKit.IconButton(right, "musicButton", "icon-music-on")
+        UiKit.RailCaption(hud.howToPlayButton, "How to play");
+        hud.musicButton = UiKit.IconButton(right, "musicButton", PictureNames.MusicOn)
             .Place(UiKit.Bottom, Vector2.Zero, new Vector2(size, size), UiKit.Bottom);
+        UiKit.RailCaption(hud.musicButton, "Music");
     }
+
+    /// <summary>Where the rails' lowest button sits above the bottom edge: the safe margin and its caption's room.</summary>
+    public const float RailBottom = UiKit.SafeMargin + UiKit.RailCaptionRoom;
+
+    /// <summary>From one rail button's top to the next one's: the button, its caption and a gap.</summary>
+    public const float RailPitch = UiKit.RailButtonSize + UiKit.RailCaptionRoom + 24f;
+
+    /// <summary>The height of a rail of that many buttons, from the top of the first to the bottom of the last.</summary>
+    public static float RailHeight(int buttons) => UiKit.RailButtonSize + (buttons - 1) * RailPitch;
 
     /// <summary>
     /// The two zoom hints, inactive at load with full opacity (so they fade over 5 s): the touch version with two

@@ -79,7 +79,7 @@ public static partial class GameplayScene
         var markerRoot = world.CreateChild("markers");
         var buttonRoot = world.CreateChild("mapButtons");
         // A tank, not the crossed swords: drawn small, those read as a close button.
-        var attackIcon = parts.assets.PictureSprite("icon-army");
+        var attackIcon = parts.assets.PictureSprite(PictureNames.Attack);
         var upgradeIcon = parts.assets.PictureSprite("icon-upgrade");
 
         foreach (var country in CountryTable.countries)
@@ -150,8 +150,19 @@ public static partial class GameplayScene
     /// <summary>Depth of the country names: over the land, under the map buttons.</summary>
     public const float NamesZ = -0.2f;
 
-    /// <summary>How far (canvas units, about a pixel and a half) a name's dark shade lies below and right of it.</summary>
+    /// <summary>How far (canvas units, one to two pixels) each copy of a name's dark halo lies from it.</summary>
     public const float NameShadeOffset = 2f;
+
+    /// <summary>Type size of the country names: even at the smallest scale their canvas takes (the screen canvas's
+    /// smallest, times <see cref="MapButtonsMinPixelsPerUnit"/>) the names keep the 12-pixel floor.</summary>
+    public const int NameFontSize = 24;
+
+    /// <summary>The colour of a name's halo: so dark that the light name keeps its contrast on sand, gold and flags.</summary>
+    public static readonly Color NameHalo = UiKit.Sea.WithAlpha(0.92f);
+
+    /// <summary>The eight directions of a name's halo copies.</summary>
+    private static readonly Vector2[] HaloDirections =
+        [new(1, 0), new(-1, 0), new(0, 1), new(0, -1), new(1, 1), new(-1, 1), new(1, -1), new(-1, -1)];
 
     /// <summary>The countries' names just above their label points, shown at close zoom by <see cref="countryNames"/>.</summary>
     private static void BuildNames(GameplayParts parts, GameObject world)
@@ -172,17 +183,27 @@ public static partial class GameplayScene
             // One screen size at every zoom, as a map's labels are (and one font size to draw them with).
             canvas.minPixelsPerUnit = canvas.maxPixelsPerUnit = MapButtonsMinPixelsPerUnit;
             canvas.limitsFollowScreen = true;
-            label.rectTransform!.sizeDelta = new Vector2(300, 40);
+            label.rectTransform!.sizeDelta = new Vector2(420, 44);
             label.rectTransform.pivot = new Vector2(0.5f, 0f);
-            // A dark copy just below and to the right, so that the light name reads on sand and gold land as on slate.
-            var shade = UiKit.BoldLabel(label, "shade", country.displayName, LabelStyle.Small)
-                .Fill(left: NameShadeOffset, bottom: -NameShadeOffset, right: -NameShadeOffset, top: NameShadeOffset);
-            shade.GetComponent<Text>()!.color = UiKit.Sea.WithAlpha(0.9f);
-            var text = UiKit.BoldLabel(label, "text", country.displayName, LabelStyle.Small).GetComponent<Text>()!;
-            text.color = UiKit.TextPrimary.WithAlpha(0.85f);
+            // Dark copies all round it, so that the light name reads on every land colour and across a captured
+            // country's flag as on slate.
+            for (int k = 0; k < HaloDirections.Length; k++)
+            {
+                var d = HaloDirections[k] * NameShadeOffset;
+                var halo = NameLabel(label, "halo" + k, country.displayName).Fill(left: d.X, bottom: d.Y, right: -d.X, top: -d.Y);
+                halo.GetComponent<Text>()!.color = NameHalo;
+            }
+            NameLabel(label, "text", country.displayName).GetComponent<Text>()!.color = UiKit.TextPrimary;
             label.SetActive(false);
             names.labels[i] = label;
         }
+    }
+
+    private static GameObject NameLabel(GameObject label, string name, string text)
+    {
+        var o = UiKit.BoldLabel(label, name, text, LabelStyle.Small);
+        o.GetComponent<Text>()!.fontSize = NameFontSize;
+        return o;
     }
 
     /// <summary>The rim of captured land.</summary>

@@ -109,7 +109,7 @@ public static partial class GameplayScene
             "Your funds grow by your income every second. Sell trade goods in the politics panel and tap bonus planes for extra money."),
         ("icon-upgrade", UiKit.Accent, "Upgrade",
             "Tap a country's gold button to build its industries. Every stage you buy raises your income."),
-        ("icon-army", UiKit.Navy, "Build forces",
+        (PictureNames.Military, UiKit.Navy, "Build forces",
             "Buy army, navy and air-force power in the military panel before you attack a strong country."),
         ("icon-identify", UiKit.LandIdentified, "Identify",
             "Tap a country on the map to identify it: identified countries show in sand, so you can keep track of your targets."),

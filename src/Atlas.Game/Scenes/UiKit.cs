@@ -344,6 +344,27 @@ public static class UiKit
         return o;
     }
 
+    /// <summary>Width and height of the caption under a round rail button, and its distance below the button.</summary>
+    public const float RailCaptionWidth = 136f, RailCaptionHeight = 32f, RailCaptionGap = 6f;
+
+    /// <summary>The room a rail button's caption takes under it.</summary>
+    public const float RailCaptionRoom = RailCaptionGap + RailCaptionHeight;
+
+    /// <summary>
+    /// Names what a round button does, in a dark pill just under it ("caption", its text "text"), so that the action
+    /// reads at every window size and without a pointer to hover with. The pill is opaque: the light text keeps its
+    /// contrast over the map, whatever lies under it.
+    /// </summary>
+    public static GameObject RailCaption(GameObject button, string text)
+    {
+        var pill = Surface(button, "caption", PanelColor.WithAlpha(1f), RailCaptionHeight / 2f)
+            .Place(Bottom, new Vector2(0, -RailCaptionGap), new Vector2(RailCaptionWidth, RailCaptionHeight), Top);
+        pill.Outline();
+        BoldLabel(pill, "text", text, LabelStyle.Small).Fill(left: 8, right: 8)
+            .GetComponent<Text>()!.color = TextPrimary;
+        return pill;
+    }
+
     /// <summary>A close button (round, icon "icon-close") at the card's top-right corner.</summary>
     public static GameObject CloseButton(GameObject card, string name) =>
         IconButton(card, name, "icon-close", PanelRaised, 64f).Place(TopRight, new Vector2(-24, -24), new Vector2(64, 64), TopRight);

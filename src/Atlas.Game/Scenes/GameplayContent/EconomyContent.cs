@@ -37,6 +37,7 @@ public static class EconomyContent
         var t = logic.trade.GetComponent<trade>()!;
         t.money = funds;
         BuildTrade(parts, t);
+        BuildPoliticsFigures(parts, funds.GetComponent<money>()!);
         var p = logic.plane.GetComponent<plane>()!;
         p.money = funds;
         BuildPlanes(parts, p);
@@ -203,6 +204,33 @@ public static class EconomyContent
         }
 
         return view;
+    }
+
+    /// <summary>
+    /// The funds and the income at the politics panel header's right end, over every tab: the player sells goods and
+    /// buys bonuses there while the panel's dim backdrop lies over the top bar. Copies of the HUD's figures.
+    /// </summary>
+    private static void BuildPoliticsFigures(GameplayParts parts, money m)
+    {
+        var header = parts.politics.header;
+        const float width = GameplayLayout.PoliticsFigureWidth, inset = GameplayLayout.PoliticsFiguresInset;
+        Figure(header, "politicsIncome", "politicsIncomeText", PictureNames.Income, UiKit.Success, "per second", m.incomeText2, -inset, width);
+        Figure(header, "politicsFunds", "politicsFundsText", PictureNames.CoinIcon, UiKit.Accent, "your funds", m.fundsText,
+            -(inset + width + GameplayLayout.PoliticsFigureGap), width);
+    }
+
+    /// <summary>A badge at the right of <paramref name="parent"/>: an icon, a copy of <paramref name="source"/>'s text over a caption.</summary>
+    private static void Figure(GameObject parent, string name, string valueName, string icon, Color tint, string caption, GameObject? source,
+        float x, float width)
+    {
+        var badge = UiKit.Surface(parent, name, UiKit.PanelRaised, 24f).Place(UiKit.Right, new Vector2(x, 0), new Vector2(width, 64), UiKit.Right);
+        UiKit.Picture(badge, "icon", icon, tint).Place(UiKit.Left, new Vector2(14, 0), new Vector2(32, 32), UiKit.Left);
+        var value = UiKit.Label(badge, valueName, "0.0", LabelStyle.Body, TextAnchor.LowerLeft).Fill(left: 56, right: 16, bottom: 30, top: 2);
+        UiKit.Bold(value);
+        UiKit.SmallLabel(badge, "caption", caption, TextAnchor.UpperLeft).Fill(left: 56, right: 16, bottom: 4, top: 34);
+        var copy = badge.AddComponent<textCopy>();
+        copy.source = source?.GetComponent<Text>();
+        copy.target = value.GetComponent<Text>();
     }
 
     // ----- the trade tab -----

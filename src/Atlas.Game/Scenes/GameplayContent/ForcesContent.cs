@@ -214,13 +214,17 @@ public static class ForcesContent
     /// <summary>The rail's military button, and two pills on the top bar's right: the forces and home defence.</summary>
     private static void BuildHudButtons(GameplayParts parts, military m)
     {
-        m.militaryButton1 = GameplayHud.RailButton(parts.hud.militarySlot, "militaryButton1", PictureNames.Army).GetComponent<Button>();
+        // The military panel's own mark: the tank stands for the army alone.
+        var rail = GameplayHud.RailButton(parts.hud.militarySlot, "militaryButton1", PictureNames.Military);
+        UiKit.RailCaption(rail, "Military");
+        m.militaryButton1 = rail.GetComponent<Button>();
         const float width = 200f, gap = 16f, right = UiKit.SafeMargin + 64f + 24f;
-        m.militaryButton2 = UiKit.Button(parts.hud.topBar, "militaryButton2", "Forces", ButtonStyle.Secondary, PictureNames.Army)
+        m.militaryButton2 = UiKit.Button(parts.hud.topBar, "militaryButton2", "Forces", ButtonStyle.Secondary, PictureNames.Military)
             .Place(UiKit.Right, new Vector2(-(right + width + gap), 0), new Vector2(width, 60), UiKit.Right).GetComponent<Button>();
         m.militaryButton3 = UiKit.Button(parts.hud.topBar, "militaryButton3", "Defence", ButtonStyle.Secondary, PictureNames.HomeDefence)
             .Place(UiKit.Right, new Vector2(-right, 0), new Vector2(width, 60), UiKit.Right).GetComponent<Button>();
-        // The rail button opens the same panel, so on a narrow bar the two pills make room for the funds and income.
+        // The rail button, captioned "Military", opens the same panel, so on a narrow bar the two pills make room for the
+        // funds and income.
         parts.hud.topBarFit.extraButtons.Add(m.militaryButton2!.gameObject);
         parts.hud.topBarFit.extraButtons.Add(m.militaryButton3!.gameObject);
     }

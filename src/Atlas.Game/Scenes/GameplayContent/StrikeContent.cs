@@ -37,7 +37,9 @@ public static class StrikeContent
         n.capturing = parts.logic.capturing;
         n.clickSound = parts.clickSound;
         n.nukeSound = parts.Sound("nukeSound", SoundNames.Strike, volume: 0.8f);
-        n.nukeButton = GameplayHud.RailButton(parts.hud.strikeSlot, "nukeButton", PictureNames.Strike, UiKit.Danger).GetComponent<Button>();
+        var strike = GameplayHud.RailButton(parts.hud.strikeSlot, "nukeButton", PictureNames.Strike, UiKit.Danger);
+        UiKit.RailCaption(strike, "Strike");
+        n.nukeButton = strike.GetComponent<Button>();
         n.getNukeButton = parts.hud.getNukeButton.GetComponent<Button>();
         Array.Copy(parts.markers, n.infoObjects, CountryTable.Count);
 
@@ -55,7 +57,8 @@ public static class StrikeContent
     /// <summary>A toast beside the left rail: inactive, fully opaque, taking no presses.</summary>
     private static GameObject Toast(GameObject canvas, string name, float bottom, float height, string icon, Color tint)
     {
-        float left = UiKit.SafeMargin + UiKit.RailButtonSize + 24f;
+        // Clear of the rail buttons' captions, which stand out on both sides of their buttons.
+        const float left = UiKit.SafeMargin + (UiKit.RailButtonSize + UiKit.RailCaptionWidth) / 2f + 16f;
         var toast = UiKit.Surface(canvas, name, UiKit.PanelColor, 20f).Place(UiKit.BottomLeft, new Vector2(left, bottom), new Vector2(600, height), UiKit.BottomLeft);
         toast.Outline().GetComponent<Image>()!.shadow = 16f;
         var group = toast.AddComponent<CanvasGroup>();
@@ -71,7 +74,7 @@ public static class StrikeContent
     /// <summary>The requirement notice beside the strike button: "Strike not ready", the number of victories still needed.</summary>
     private static void BuildNotice(GameplayParts parts, nuke n)
     {
-        var notice = Toast(parts.canvas, "nukePreviewPanel", UiKit.SafeMargin + UiKit.RailButtonSize + 24f, 124f, PictureNames.Strike, UiKit.Danger);
+        var notice = Toast(parts.canvas, "nukePreviewPanel", GameplayScene.RailBottom + GameplayScene.RailPitch, 124f, PictureNames.Strike, UiKit.Danger);
         UiKit.BoldLabel(notice, "heading", "Strike not ready", LabelStyle.Body, TextAnchor.MiddleLeft)
             .Place(UiKit.TopLeft, new Vector2(112, -16), new Vector2(340, 44), UiKit.TopLeft);
         UiKit.SmallLabel(notice, "caption", "Victories still needed before a strike:", TextAnchor.MiddleLeft)
@@ -86,7 +89,7 @@ public static class StrikeContent
     /// <summary>The no-video notice beside the video button.</summary>
     private static void BuildNoAdWarning(GameplayParts parts, nuke n)
     {
-        var warning = Toast(parts.canvas, "noAdWarning", UiKit.SafeMargin, 100f, PictureNames.Warning, UiKit.Accent);
+        var warning = Toast(parts.canvas, "noAdWarning", GameplayScene.RailBottom, 100f, PictureNames.Warning, UiKit.Accent);
         warning.GetComponent<Image>()!.raycastTarget = false;
         UiKit.BoldLabel(warning, "heading", "No video available", LabelStyle.Body, TextAnchor.MiddleLeft)
             .Place(UiKit.TopLeft, new Vector2(112, -10), new Vector2(460, 40), UiKit.TopLeft);
@@ -136,6 +139,9 @@ public static class StrikeContent
         UiKit.ScrollCue(card, "nukeTargetList", viewport.GetComponent<ScrollRect>()!, right: 14, top: -ViewportTop, bottom: card.rectTransform!.sizeDelta.Y + ViewportTop - ViewportHeight);
     }
 
+    /// <summary>The size of the "Yours" mark of a locked target.</summary>
+    private static readonly Vector2 LockedMarkSize = new(80, 26);
+
     /// <summary>A target button named by the country key: flag and display name; a locked one dims and reads "Yours".</summary>
     private static Button TargetCard(GameplayParts parts, GameObject content, CountryRow country, Vector2 topLeft)
     {
@@ -153,8 +159,12 @@ public static class StrikeContent
         var name = UiKit.BoldLabel(card, "name", country.displayName, LabelStyle.Body, TextAnchor.MiddleLeft).Fill(92, 6, 12, 6);
         name.GetComponent<Text>()!.fontSize = 23;
 
-        var mark = UiKit.Surface(card, "locked", UiKit.Accent, 12f).Place(UiKit.TopRight, new Vector2(-6, -6), new Vector2(72, 24), UiKit.TopRight);
-        UiKit.BoldLabel(mark, "label", "Yours", LabelStyle.Small).GetComponent<Text>()!.color = UiKit.TextOnAccent;
+        // The mark lies over the card's top-right corner but outside it, so that neither the dimming of a locked card
+        // nor the fading of a button that cannot be pressed reaches it: it keeps its full contrast.
+        var mark = UiKit.Surface(content, country.key + "Locked", UiKit.Accent, 13f)
+            .Place(UiKit.Top, topLeft + new Vector2(CardSize.X - LockedMarkSize.X - 6, -6), LockedMarkSize, UiKit.TopLeft);
+        UiKit.BoldLabel(mark, "label", "Yours", LabelStyle.Small).Fill(left: 6, right: 6)
+            .GetComponent<Text>()!.color = UiKit.TextOnAccent;
         mark.SetActive(false);
 
         var look = card.AddComponent<strikeTargetLook>();

@@ -77,11 +77,12 @@ public static class WarContent
         var name = frame.card.Find("title")!;
         name.name = "politicsCountryName";
         name.SetParent(header);
-        name.Place(UiKit.TopLeft, new Vector2(148, -6), new Vector2(860, 54), UiKit.TopLeft);
+        // The header's right end carries the funds and income (the panel's dim backdrop lies over the top bar).
+        name.Place(UiKit.TopLeft, new Vector2(148, -6), new Vector2(GameplayLayout.PoliticsNameWidth, 54), UiKit.TopLeft);
         name.GetComponent<Text>()!.alignment = TextAnchor.MiddleLeft;
         c.countryName = name;
         UiKit.SmallLabel(header, "caption", "Forces, trade and diplomacy", TextAnchor.MiddleLeft)
-            .Place(UiKit.TopLeft, new Vector2(148, -60), new Vector2(860, 30), UiKit.TopLeft);
+            .Place(UiKit.TopLeft, new Vector2(148, -60), new Vector2(GameplayLayout.PoliticsNameWidth, 30), UiKit.TopLeft);
 
         // The two columns: the player's three gauges and the enemy's.
         var player = Column(frame.playerColumn, PanelColumn, "Your forces", UiKit.Accent, TextAnchor.MiddleLeft, "3");

@@ -157,9 +157,9 @@ public class StrikeTests
         // A locked button looks locked, and a press on it strikes nothing.
         host.Step();
         var france = host.Target("france").gameObject;
-        Assert.True(france.Find("locked")!.activeSelf);
+        Assert.True(france.parent!.Find("franceLocked")!.activeSelf);
         Assert.True(france.GetComponent<CanvasGroup>()!.alpha < 1f);
-        Assert.False(host.Target("germany").gameObject.Find("locked")!.activeSelf);
+        Assert.False(france.parent!.Find("germanyLocked")!.activeSelf);
         host.PressTarget("france");
         Assert.True(host.IsOpen(BlockingPanels.nukePanel));
         Assert.Equal(requirement, host.Nuke().nukeEnemyCountRequired);
