@@ -84,7 +84,7 @@ public static class AssetCheck
                 problems.Add($"{path} is damaged: {read.problem}");
                 return null;
             default:
-                problems.Add($"{path} cannot be read: {read.problem}");
+                problems.Add($"{path} is unreadable: {read.problem}");
                 return null;
         }
     }
@@ -127,7 +127,7 @@ public static class AssetCheck
             FileReadStatus.Read => read.bytes.AsSpan().StartsWith("OggS"u8) ? null : "is damaged (not an Ogg file)",
             FileReadStatus.Missing => "is missing",
             FileReadStatus.NotRegular or FileReadStatus.TooLarge => $"is damaged ({read.problem})",
-            _ => $"cannot be read ({read.problem})",
+            _ => $"is unreadable: {read.problem}",
         };
     }
 }
