@@ -6,10 +6,11 @@ using Raylib_cs;
 namespace Atlas.Desktop.Rendering;
 
 /// <summary>
-/// Loads textures from their files (read by <see cref="AssetLocator.Bytes"/>) when first drawn and keeps the handle in Texture.native. Small pictures (icons,
-/// flags: at most <see cref="AtlasPacker.MaxSide"/> on a side) are copied onto shared atlas pages, next to the rounded
-/// shapes, so that consecutive UI elements draw from one texture and batch together. A picture newly placed on a page
-/// is drawn from its own texture until the end of that frame, when the page's mipmaps are made again (once a frame).
+/// Loads textures from their files when first drawn (read by <see cref="AssetLocator.Bytes"/> and decoded from memory)
+/// and keeps the handle in Texture.native. Small pictures (icons, flags: at most <see cref="AtlasPacker.MaxSide"/> on a
+/// side) are copied onto shared atlas pages, next to the rounded shapes, so that consecutive UI elements draw from one
+/// texture and batch together. A picture newly placed on a page is drawn from its own texture until the end of that
+/// frame, when the page's mipmaps are made again (once a frame).
 /// </summary>
 internal sealed unsafe class TextureStore : IDisposable
 {
