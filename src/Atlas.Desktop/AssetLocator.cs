@@ -1,6 +1,12 @@
+using Atlas.Engine;
+using Atlas.Game;
+using Atlas.Game.Assets;
+
 namespace Atlas.Desktop;
 
-/// <summary>Finds files of the game's assets folder, and the fonts to draw text with.</summary>
+/// <summary>Finds files of the game's assets folder and the fonts to draw text with, and reads them for raylib: raylib
+/// is handed bytes from memory and never opens an asset's path itself, so a named pipe or a device in a file's place
+/// can neither block it nor fill the memory.</summary>
 internal static class AssetLocator
 {
     private static readonly string[] SystemRegularFonts =
@@ -21,23 +27,18 @@ internal static class AssetLocator
         "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
     ];
 
-    /// <summary>The file in the game's assets folder (beside the program, or the source tree's), else under the nearest
-    /// assets folder above the working folder; null when there is no such file or folder.</summary>
+    /// <summary>The file in the folder the game reads its assets from (ATLAS_ASSETS, else the one beside the program or the
+    /// source tree's), else under the nearest assets folder above the working folder; null when no regular file or
+    /// folder stands there.</summary>
     public static string? PathOf(string relative)
     {
-        try
+        foreach (var root in (ReadOnlySpan<string?>)[GameAssets.LocateRoot(), AssetsRoot()])
         {
-            var p = Atlas.Game.Assets.AssetFolder.PathOf(relative);
-            if (File.Exists(p) || Directory.Exists(p)) return p;
+            if (root == null) continue;
+            var path = Path.Combine(root, relative.Replace('/', Path.DirectorySeparatorChar));
+            if (FileKinds.KindOf(path) is FileKind.Regular or FileKind.Folder) return path;
         }
-        catch (DirectoryNotFoundException)
-        {
-            // No assets folder where the game looks: search from the working folder.
-        }
-        var root = AssetsRoot();
-        if (root == null) return null;
-        var path = Path.Combine(root, relative);
-        return File.Exists(path) || Directory.Exists(path) ? path : null;
+        return null;
     }
 
     /// <summary>The nearest folder named assets above the program's folder or the working folder.</summary>
@@ -64,15 +65,39 @@ internal static class AssetLocator
         {
             var files = Directory.EnumerateFiles(dir)
                 .Where(f => f.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || f.EndsWith(".otf", StringComparison.OrdinalIgnoreCase))
+                .Where(AssetFiles.IsRegular)
                 .OrderBy(f => f, StringComparer.Ordinal)
                 .ToList();
             (regular, bold) = PickFonts(files);
         }
-        regular ??= SystemRegularFonts.FirstOrDefault(File.Exists);
+        regular ??= SystemRegularFonts.FirstOrDefault(AssetFiles.IsRegular);
         if (bold == null && regular != null && SystemRegularFonts.Contains(regular))
-            bold = SystemBoldFonts.FirstOrDefault(File.Exists);
+            bold = SystemBoldFonts.FirstOrDefault(AssetFiles.IsRegular);
         return (regular, bold);
     }
+
+    /// <summary>
+    /// The whole file for raylib to decode from memory, at most <paramref name="limit"/> bytes (a limit of
+    /// <see cref="AssetFiles"/>); null, with one line in the error log naming <paramref name="what"/> and the file, when
+    /// it is missing, is not a regular file, is larger than the limit or cannot be read.
+    /// </summary>
+    public static byte[]? Bytes(string? path, int limit, string what)
+    {
+        if (string.IsNullOrEmpty(path))
+        {
+            Debug.LogError($"{what} has no file.");
+            return null;
+        }
+        var read = FileKinds.ReadRegular(path, limit);
+        if (read.status == FileReadStatus.Read) return read.bytes;
+        Debug.LogError(read.status == FileReadStatus.Missing
+            ? $"{what} not found at {path}."
+            : $"{what} at {path} cannot be used: {read.problem}.");
+        return null;
+    }
+
+    /// <summary>The file type raylib decodes a file's bytes as: its extension in lower case (".png", ".ogg", ".ttf").</summary>
+    public static string FileType(string path) => Path.GetExtension(path).ToLowerInvariant();
 
     /// <summary>Picks the upright regular and bold faces from a family's files by their names.</summary>
     public static (string? regular, string? bold) PickFonts(IReadOnlyList<string> files)

@@ -173,6 +173,71 @@ public class ProgramRunTests
         Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("click.ogg is missing"));
     }
 
+    /// <summary>A copy of the assets with a named pipe, a link to a device or a folder in one file's place; its path.</summary>
+    private static string AssetsWith(string kind, string file)
+    {
+        var assets = DesktopProgram.TempPath("assets");
+        CopyFolder(Atlas.Game.Assets.AssetFolder.Root, assets);
+        var path = Path.Combine(assets, file);
+        File.Delete(path);
+        switch (kind)
+        {
+            case "pipe":
+                using (var p = System.Diagnostics.Process.Start("mkfifo", path)) p.WaitForExit();
+                break;
+            case "zero":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            default:
+                Directory.CreateDirectory(path);
+                break;
+        }
+        return assets;
+    }
+
+    [SkippableTheory]
+    [InlineData("pipe", "map/world.bin", "world.bin is damaged: it is not a regular file")]
+    [InlineData("zero", "map/world.bin", "world.bin is damaged: it is not a regular file")]
+    [InlineData("pipe", "pictures/backdrop-menu.png", "backdrop-menu.png is damaged: it is not a regular file")]
+    [InlineData("folder", "pictures/icon-army.png", "icon-army.png is damaged: it is a folder")]
+    [InlineData("pipe", "flags/japan.png", "japan.png is damaged: it is not a regular file")]
+    public void AnAssetThatIsNotARegularFileIsNamedPromptlyAndTheGameDoesNotStart(string kind, string file, string message)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made here with Linux tools");
+        var assets = AssetsWith(kind, file);
+        var r = DesktopProgram.Run(["--headless", "--frames", "1", "--data-dir", DesktopProgram.TempPath("data")],
+            new Dictionary<string, string?> { ["ATLAS_ASSETS"] = assets }, timeoutSeconds: 60);
+        Directory.Delete(Path.GetDirectoryName(assets)!, recursive: true);
+        Assert.True(r.ExitCode == 2, r.ToString()); // was a start that never ended (a pipe) or ran out of memory (a device)
+        Assert.Contains(message, r.Error);
+    }
+
+    [SkippableFact]
+    public void ASoundThatIsNotARegularFilePlaysSilentWithOneLogLine()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made here with Linux tools");
+        var assets = AssetsWith("pipe", "sounds/click.ogg");
+        var r = DesktopProgram.Run(["--headless", "--frames", "5", "--data-dir", DesktopProgram.TempPath("data")],
+            new Dictionary<string, string?> { ["ATLAS_ASSETS"] = assets }, timeoutSeconds: 60);
+        Directory.Delete(Path.GetDirectoryName(assets)!, recursive: true);
+        Assert.True(r.ExitCode == 0, r.ToString());
+        Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("click.ogg is damaged (it is not a regular file)"));
+    }
+
+    [SkippableFact]
+    public void AFontThatIsNotARegularFileIsPassedOverAndTheWindowDrawsWithAnother()
+    {
+        SkipWithoutDisplay();
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made here with Linux tools");
+        var assets = AssetsWith("pipe", "fonts/LiberationSans-Regular.ttf");
+        var shot = DesktopProgram.TempPath("menu.png");
+        var r = DesktopProgram.Run(["--frames", "10", "--screenshot", shot, "--data-dir", DesktopProgram.TempPath("data")],
+            new Dictionary<string, string?> { ["ATLAS_ASSETS"] = assets }, timeoutSeconds: 60);
+        Directory.Delete(Path.GetDirectoryName(assets)!, recursive: true);
+        Assert.True(r.ExitCode == 0, r.ToString()); // was a window that never drew its first frame
+        Assert.True(File.Exists(shot));
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);

@@ -46,35 +46,6 @@ function shield(ids) {
     path(inner, { fill: W, opacity: 0.5 });
 }
 
-function coins(ids) {
-  // A stack of coins on the left, one coin standing in front on the right.
-  const stack = [];
-  for (let i = 0; i < 4; i++) {
-    const y = 100 - i * 16;
-    stack.push(path(`M12 ${y - 8}L12 ${y}A26 9 0 0 0 64 ${y}L64 ${y - 8}Z`, fill));
-    stack.push(ellipse(38, y - 8, 26, 9, fill));
-  }
-  const gaps = [];
-  for (let i = 0; i < 4; i++) {
-    const y = 100 - i * 16;
-    gaps.push(path(`M12 ${y - 8}A26 9 0 0 0 64 ${y - 8}`, cut(3)));
-  }
-  const front = circle(86, 80, 32, fill);
-  const ring = circle(86, 80, 24, cut(GAP));
-  const dollar = path('M95 70C92 65 78 64 78 72C78 80 96 78 96 87C96 95 80 95 76 89', cut(6)) + line(86, 60, 86, 100, cut(6));
-  const halo = circle(86, 80, 36, { fill: '#000' });
-  return knockout(ids, [knockout(ids, stack, gaps)], [halo]) + knockout(ids, [front], [ring, dollar]);
-}
-
-function factory(ids) {
-  const body = path('M10 116L10 62L38 46L38 62L66 46L66 62L94 46L94 116Z', soft);
-  const chimney = rect(98, 26, 18, 90, 3, fill);
-  const smoke = circle(108, 14, 8, { fill: W, opacity: 0.75 }) + circle(94, 10, 5, { fill: W, opacity: 0.5 });
-  const windows = [];
-  for (const x of [20, 44, 68]) windows.push(rect(x, 76, 16, 12, 2), rect(x, 96, 16, 12, 2));
-  return knockout(ids, [body, chimney], windows) + smoke;
-}
-
 function crate(ids) {
   // A wooden crate seen from above one corner: three faces, planks as gaps.
   const box = path('M64 8L114 34L114 94L64 120L14 94L14 34Z', soft);
@@ -159,7 +130,6 @@ function swords(ids) {
 
 const upgrade = () => path('M64 14L108 60L82 60L82 112L46 112L46 60L20 60Z', { fill: W, stroke: W, 'stroke-width': 10, 'stroke-linejoin': 'round' });
 const quit = () => path(arc(64, 70, 42, -55, 235), stroke(SW + 2)) + line(64, 14, 64, 62, stroke(SW + 2));
-const plus = () => line(64, 22, 64, 106, stroke(18)) + line(22, 64, 106, 64, stroke(18));
 const check = () => path('M22 68L52 96L106 34', stroke(18));
 
 function video(ids) {
@@ -202,8 +172,6 @@ export const ICONS = {
   navy: ship,
   'air-force': jet,
   'home-defence': shield,
-  money: coins,
-  industry: factory,
   trade: crate,
   diplomacy: dove,
   identify: radarLens,
@@ -219,7 +187,6 @@ export const ICONS = {
   attack: swords,
   upgrade,
   quit,
-  plus,
   check,
   video,
   warning,

@@ -1,5 +1,5 @@
 // The game's other pictures: bonus plane, start pointer, zoom hints,
-// explosions, strike cloud, rating stars, war ribbons, coins, title logo.
+// explosions, strike cloud, rating stars, coins, title logo.
 import { group, rect, circle, ellipse, path, poly, line, starPoints, arc, knockout, mix, rng, smoothClosed } from './lib/svg.mjs';
 import { P } from './lib/palette.mjs';
 
@@ -75,33 +75,6 @@ function finger(ids, mirror = false, ripple = true) {
   return {
     defs: sh.def,
     body: group({ transform: mirror ? 'translate(160 0) scale(-1 1)' : undefined }, rip, group({ filter: `url(#${sh.id})` }, hand)),
-  };
-}
-
-function pinch(ids) {
-  // A hand spreading thumb and index finger apart, with the two touch points and arrows.
-  const sh = shadowFilter(ids, 2, 4, 3, 0.4);
-  const parts = (a) => [
-    rect(78, 84, 58, 66, 22, { ...a, transform: 'rotate(-20 107 117)' }),
-    rect(-11, -70, 22, 80, 11, { ...a, transform: 'translate(100 98) rotate(-28)' }),
-    rect(-12, -58, 24, 62, 12, { ...a, transform: 'translate(88 120) rotate(-72)' }),
-    circle(124, 92, 13, a), circle(134, 108, 12, a), circle(136, 126, 11, a),
-  ].join('');
-  const hand = parts({ fill: P.slate, stroke: P.slate, 'stroke-width': 8 }) + parts({ fill: LIGHT }) +
-    path('M112 86C116 92 118 96 118 102M124 104C128 108 130 112 130 118', st(P.slate, 3));
-  const tipA = [70, 41], tipB = [38, 103];
-  const d = [tipA[0] - tipB[0], tipA[1] - tipB[1]];
-  const len = Math.hypot(d[0], d[1]);
-  const u = [d[0] / len, d[1] / len];
-  const deg = (Math.atan2(u[1], u[0]) * 180) / Math.PI;
-  const head = (x, y, a) => group({ transform: `translate(${x} ${y}) rotate(${a})` }, path('M-8 -10L4 0L-8 10', st(P.gold, 6)));
-  const a1 = [tipA[0] + u[0] * 30, tipA[1] + u[1] * 30], b1 = [tipB[0] - u[0] * 30, tipB[1] - u[1] * 30];
-  return {
-    defs: sh.def,
-    body: group({ filter: `url(#${sh.id})` }, hand) +
-      circle(tipA[0], tipA[1], 13, st(P.gold, 4)) + circle(tipB[0], tipB[1], 13, st(P.gold, 4)) +
-      line(tipA[0] + u[0] * 16, tipA[1] + u[1] * 16, a1[0], a1[1], st(P.gold, 5)) + head(a1[0], a1[1], deg) +
-      line(tipB[0] - u[0] * 16, tipB[1] - u[1] * 16, b1[0], b1[1], st(P.gold, 5)) + head(b1[0], b1[1], deg + 180),
   };
 }
 
@@ -237,21 +210,6 @@ function ratingStar(ids, filled) {
   };
 }
 
-// ---- war banner ribbons (text is written over them by the game)
-function ribbon(ids, colour) {
-  const sh = shadowFilter(ids, 0, 5, 4, 0.45);
-  const dark = mix(colour, P.seaDeep, 0.45);
-  const body =
-    path('M8 40L72 40L72 112L8 112L30 76Z', f(mix(colour, P.seaDeep, 0.2))) +
-    path('M632 40L568 40L568 112L632 112L610 76Z', f(mix(colour, P.seaDeep, 0.2))) +
-    path('M72 112L96 100L96 112Z', f(dark)) + path('M568 112L544 100L544 112Z', f(dark)) +
-    rect(48, 16, 544, 84, 6, f(colour)) +
-    rect(48, 16, 544, 10, 0, f('#FFFFFF', 0.14)) +
-    line(60, 30, 580, 30, st('#FFFFFF', 2, { opacity: 0.35, 'stroke-dasharray': '10 8' })) +
-    line(60, 86, 580, 86, st('#FFFFFF', 2, { opacity: 0.35, 'stroke-dasharray': '10 8' }));
-  return { defs: sh.def, body: group({ filter: `url(#${sh.id})` }, body) };
-}
-
 // ---- coins
 function goldCoin(cx, cy, r) {
   return circle(cx, cy, r, f(mix(P.gold, P.seaDeep, 0.2))) + circle(cx, cy - r * 0.08, r * 0.94, f(P.gold)) +
@@ -263,39 +221,6 @@ function coin(ids) {
   const sh = shadowFilter(ids, 0, 2, 1.5, 0.45);
   return { defs: sh.def, body: group({ filter: `url(#${sh.id})` }, goldCoin(32, 32, 27)) };
 }
-function coinBurst(ids) {
-  const sh = shadowFilter(ids, 0, 2, 2, 0.4);
-  const r = rng(77);
-  let body = '';
-  const glow = radial(ids, [[0, P.gold, 0.55], [1, P.gold, 0]]);
-  body += circle(96, 96, 90, { fill: `url(#${glow.id})` });
-  for (let k = 0; k < 10; k++) {
-    const a = (k / 10) * Math.PI * 2 + r() * 0.3;
-    const d = 48 + r() * 26;
-    body += poly(starPoints(96 + d * Math.cos(a), 96 + d * Math.sin(a), 5 + r() * 5, 1.6, 4), f('#FFFFFF', 0.9));
-  }
-  const coins = [[96, 92, 30], [58, 66, 18], [136, 62, 17], [54, 128, 16], [140, 128, 19], [98, 40, 13], [100, 148, 13]];
-  body += group({ filter: `url(#${sh.id})` }, coins.map(([x, y, cr]) => goldCoin(x, y, cr)));
-  return { defs: sh.def + glow.def, body };
-}
-
-// ---- a red glow round the screen edges while a battle runs
-function attackVignette(ids) {
-  const g = radial(ids, [[0, P.danger, 0], [0.62, P.danger, 0], [1, P.danger, 0.55]], '50%', '50%', '75%');
-  return { defs: g.def, body: rect(0, 0, 480, 270, 0, { fill: `url(#${g.id})` }) };
-}
-
-// ---- round action buttons (an icon goes on top)
-function roundButton(ids, fill, ring) {
-  const sh = shadowFilter(ids, 0, 4, 4, 0.5);
-  const g = ids.next('bg');
-  return {
-    defs: sh.def + `<linearGradient id="${g}" x1="0" y1="0" x2="0" y2="1"><stop offset="0" stop-color="${mix(fill, '#FFFFFF', 0.1)}"/><stop offset="1" stop-color="${mix(fill, P.seaDeep, 0.15)}"/></linearGradient>`,
-    body: group({ filter: `url(#${sh.id})` }, circle(72, 70, 60, { fill: `url(#${g})` })) +
-      circle(72, 70, 59.25, { fill: 'none', stroke: ring, 'stroke-opacity': 0.5, 'stroke-width': 1.5 }),
-  };
-}
-
 // ---- the game's name drawn as strokes
 const GLYPHS = {
   A: [60, 'M0 100L30 0L60 100M12 64L48 64'],
@@ -341,23 +266,13 @@ export const SPRITES = [
   { name: 'pointer-start', kind: 'pointer', width: 128, height: 128, draw: pointer },
   { name: 'hint-finger-1', kind: 'hint', width: 160, height: 160, draw: (ids) => finger(ids, false) },
   { name: 'hint-finger-2', kind: 'hint', width: 160, height: 160, draw: (ids) => finger(ids, true) },
-  { name: 'hint-pinch', kind: 'hint', width: 160, height: 160, draw: pinch },
-  { name: 'hint-mouse', kind: 'hint', width: 160, height: 160, draw: (ids) => mouse(ids, 'wheel') },
   { name: 'hint-mouse-zoom-in', kind: 'hint', width: 160, height: 160, draw: (ids) => mouse(ids, 'in') },
   { name: 'hint-mouse-zoom-out', kind: 'hint', width: 160, height: 160, draw: (ids) => mouse(ids, 'out') },
   ...Array.from({ length: 8 }, (_, i) => ({ name: `explosion-${i + 1}`, kind: 'explosion', width: 256, height: 256, draw: (ids) => explosionFrame(ids, i, 8) })),
   ...Array.from({ length: 8 }, (_, i) => ({ name: `strike-cloud-${i + 1}`, kind: 'explosion', width: 256, height: 256, draw: (ids) => mushroomFrame(ids, i, 8) })),
   { name: 'strike-flash', kind: 'explosion', width: 256, height: 256, draw: strikeFlash },
   { name: 'star-filled', kind: 'star', width: 96, height: 96, draw: (ids) => ratingStar(ids, true) },
-  { name: 'star-empty', kind: 'star', width: 96, height: 96, draw: (ids) => ratingStar(ids, false) },
-  { name: 'ribbon-war', kind: 'ribbon', width: 640, height: 128, draw: (ids) => ribbon(ids, P.danger) },
-  { name: 'ribbon-peace', kind: 'ribbon', width: 640, height: 128, draw: (ids) => ribbon(ids, mix(P.slate, P.navy, 0.25)) },
   { name: 'coin', kind: 'coin', width: 64, height: 64, draw: coin },
-  { name: 'coin-burst', kind: 'coin', width: 192, height: 192, draw: coinBurst },
-  { name: 'overlay-attack', kind: 'overlay', width: 480, height: 270, draw: attackVignette },
-  { name: 'button-round', kind: 'button', width: 144, height: 144, draw: (ids) => roundButton(ids, P.panel, P.text) },
-  { name: 'button-round-accent', kind: 'button', width: 144, height: 144, draw: (ids) => roundButton(ids, P.gold, '#FFFFFF') },
-  { name: 'button-round-danger', kind: 'button', width: 144, height: 144, draw: (ids) => roundButton(ids, P.danger, '#FFFFFF') },
   { name: 'logo', kind: 'logo', width: 1400, height: 360, draw: (ids) => logo(ids) },
 ];
 

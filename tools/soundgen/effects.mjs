@@ -1,7 +1,7 @@
 // The game's sound effects. Each one is drawn into a bus; the build writes
 // them mono. Peaks are set by the caller (see generate.mjs).
 import { SR, Bus, samples, osc, adsr, expDecay, mul, scale, addInto, svf, onePoleLow, onePoleHigh, reverb, delay, rng, fade } from './lib/dsp.mjs';
-import { bell, glock, marimba, pad, brass, strings, kick, timpani, snare, tom, rumble, cymbal, fm, pluck } from './lib/instruments.mjs';
+import { bell, glock, pad, brass, strings, kick, timpani, snare, tom, rumble, cymbal, fm, pluck } from './lib/instruments.mjs';
 import { hz } from './lib/theory.mjs';
 
 const at = (s) => samples(s);
@@ -139,7 +139,6 @@ function boom(seconds, depth = 1) {
   return finish(b, { wet: 0.3, room: 0.9, damp: 0.6 });
 }
 const strike = () => boom(4.5, 1.3);
-const explosion = () => boom(2, 0.7);
 
 function gameWon() {
   const b = new Bus(samples(6));
@@ -174,11 +173,6 @@ function coins(count, spread, seed) {
   }
   return b;
 }
-function tradeSale() {
-  const b = coins(7, 0.35, 5);
-  b.add(marimba(hz('E5'), 0.2, 0.4), 0); b.add(marimba(hz('A5'), 0.2, 0.4), at(0.1));
-  return finish(b, { wet: 0.15 });
-}
 function planeReward() {
   const b = new Bus(samples(1.6));
   ['E6', 'G#6', 'B6', 'E7'].forEach((nm, k) => b.add(glock(hz(nm), 0.15, 0.45), at(k * 0.05)));
@@ -188,38 +182,9 @@ function planeReward() {
   return finish(b, { wet: 0.25 });
 }
 
-function planeFall() {
-  const b = new Bus(samples(1.4));
-  const n = samples(1.1);
-  const whistle = mul(osc('sine', 1800, n, { glide: (t, f) => f * Math.pow(0.35, t / 1.1), vibrato: 0.01, vibRate: 9 }), adsr(n, 0.8, 0.05, 0.2, 0.9, 0.3));
-  b.add(whistle, 0, 0.35);
-  b.add(mul(svf(osc('noise', 0, n, { seed: 17 }), (t) => 1200 - t * 800, 1.5, 'band'), adsr(n, 0.8, 0.2, 0.2, 0.8, 0.3)), 0, 0.35);
-  return finish(b, { wet: 0.2 });
-}
-
-function assaultWarning() {
-  const b = new Bus(samples(2.1));
-  for (let k = 0; k < 3; k++) {
-    const n = samples(0.45);
-    const tone = mul(svf(osc('square', k % 2 ? hz('F4') : hz('B4'), n), 2000, 0.8), adsr(n, 0.38, 0.02, 0.1, 0.8, 0.06));
-    b.add(tone, at(k * 0.5), 0.3);
-  }
-  b.add(timpani(hz('B1'), 0.6), 0);
-  return finish(b, { wet: 0.2 });
-}
-
-function panelOpen() {
-  const b = new Bus(samples(0.35));
-  const n = samples(0.25);
-  b.add(mul(svf(osc('noise', 0, n, { seed: 8 }), (t) => 600 + 5000 * t, 1.2, 'band'), adsr(n, 0.12, 0.06, 0.05, 0.7, 0.12)), 0, 0.6);
-  b.add(mul(osc('sine', 880, n), expDecay(n, 0.12, 0.01)), at(0.05), 0.15);
-  return b;
-}
-
 /** name -> [draw, peak dBFS, loops] */
 export const EFFECTS = {
   click: [click, -10, false],
-  'panel-open': [panelOpen, -12, false],
   'military-purchase': [militaryPurchase, -7, false],
   identify: [identify, -7, false],
   upgrade: [upgrade, -7, false],
@@ -227,14 +192,10 @@ export const EFFECTS = {
   fighting: [fighting, -8, true],
   'battle-won': [battleWon, -6, false],
   'battle-lost': [battleLost, -6, false],
-  'assault-warning': [assaultWarning, -8, false],
   'assault-won': [assaultWon, -6, false],
   'assault-lost': [assaultLost, -6, false],
-  explosion: [explosion, -6, false],
   strike: [strike, -5, false],
   'game-won': [gameWon, -6, false],
   'country-chosen': [countryChosen, -7, false],
-  'trade-sale': [tradeSale, -8, false],
   'plane-reward': [planeReward, -8, false],
-  'plane-fall': [planeFall, -9, false],
 };

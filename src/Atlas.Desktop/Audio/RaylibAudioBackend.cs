@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Assets;
 using Raylib_cs;
 
 namespace Atlas.Desktop.Audio;
@@ -6,8 +7,9 @@ namespace Atlas.Desktop.Audio;
 /// <summary>
 /// Plays sources through raylib's audio device. Short clips load once as a Sound and each source plays its own alias
 /// of it, so several sources can play one clip at once; long clips (music) stream, one stream per source, updated
-/// every frame. Clips load when first played and are kept in AudioClip.native. Volume is the source's effective
-/// volume (0 when muted, so a muted source keeps its place).
+/// every frame. Clips load when first played and are kept in AudioClip.native. A clip's file is read once, bounded,
+/// by <see cref="AssetLocator.Bytes"/> and decoded from memory: raylib never opens the path itself. Volume is the
+/// source's effective volume (0 when muted, so a muted source keeps its place).
 /// </summary>
 internal sealed class RaylibAudioBackend : IAudioBackend
 {
@@ -20,6 +22,8 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         public bool ok;
         public bool stream;
         public Sound sound;
+        /// <summary>A streamed clip's file, pinned: every stream of the clip decodes from it while it plays.</summary>
+        public byte[]? file;
     }
 
     private sealed class Voice
@@ -174,7 +178,7 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         {
             if (data.stream)
             {
-                v.music = Rl.LoadMusicStream(clip.path);
+                v.music = StreamFromMemory(AssetLocator.FileType(clip.path), data.file!);
                 v.hasMusic = Rl.IsMusicValid(v.music);
                 if (!v.hasMusic) Atlas.Engine.Debug.LogError($"Music \"{clip.name}\" at {clip.path} could not be streamed.");
             }
@@ -193,21 +197,34 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         if (clip.native is ClipData d && d.owner == this) return d;
         d = new ClipData { owner = this, stream = clip.length > StreamFrom };
         clip.native = d;
-        if (string.IsNullOrEmpty(clip.path) || !File.Exists(clip.path))
-        {
-            Atlas.Engine.Debug.LogError($"Sound \"{clip.name}\" not found at {clip.path}.");
-            return d;
-        }
+        if (AssetLocator.Bytes(clip.path, AssetFiles.SoundLimit, $"Sound \"{clip.name}\"") is not { } bytes) return d;
         if (d.stream)
         {
+            d.file = GC.AllocateUninitializedArray<byte>(bytes.Length, pinned: true);
+            bytes.CopyTo(d.file, 0);
             d.ok = true;
             return d;
         }
-        d.sound = Rl.LoadSound(clip.path);
+        var wave = Rl.LoadWaveFromMemory(AssetLocator.FileType(clip.path), bytes);
+        if (Rl.IsWaveValid(wave))
+        {
+            d.sound = Rl.LoadSoundFromWave(wave);
+            Rl.UnloadWave(wave);
+        }
         d.ok = Rl.IsSoundValid(d.sound);
         if (d.ok) sounds.Add(d.sound);
         else Atlas.Engine.Debug.LogError($"Sound \"{clip.name}\" at {clip.path} could not be loaded.");
         return d;
+    }
+
+    /// <summary>A music stream decoding from <paramref name="pinnedFile"/>, which raylib reads from while the stream lives
+    /// (it keeps the address, not a copy): the array must sit on the pinned heap and outlive the stream.</summary>
+    private static unsafe Music StreamFromMemory(string fileType, byte[] pinnedFile)
+    {
+        byte[] type = System.Text.Encoding.UTF8.GetBytes(fileType + "\0");
+        fixed (byte* t = type)
+        fixed (byte* f = pinnedFile)
+            return Rl.LoadMusicStreamFromMemory((sbyte*)t, f, pinnedFile.Length);
     }
 
     private void Release(AudioSource source)

@@ -1,3 +1,4 @@
+using Atlas.Game.Assets;
 using Raylib_cs;
 
 namespace Atlas.Desktop.Rendering;
@@ -36,6 +37,7 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
 
     private readonly string? path;
     private readonly Dictionary<int, RlFont> sizes = new();
+    private byte[]? file;
     private float[]? advances;
     private bool failed;
 
@@ -87,7 +89,15 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         int q = Quantise(pixelSize);
         if (!sizes.TryGetValue(q, out var font))
         {
-            font = Rl.LoadFontEx(path!, q, Codepoints, Codepoints.Length);
+            // Read once, bounded, and decoded from memory at each size: raylib never opens the path itself.
+            file ??= AssetLocator.Bytes(path, AssetFiles.FontLimit, "The font");
+            if (file == null)
+            {
+                failed = true;
+                advances = null;
+                return FontAt(pixelSize, out scale);
+            }
+            font = Rl.LoadFontFromMemory(AssetLocator.FileType(path!), file, q, Codepoints, Codepoints.Length);
             if (font.Texture.Id == 0 || font.GlyphCount != Codepoints.Length)
             {
                 Atlas.Engine.Debug.LogError($"The font {path} could not be loaded; using the built-in one.");
@@ -117,6 +127,7 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         foreach (var f in sizes.Values) Rl.UnloadFont(f);
         sizes.Clear();
         advances = null;
+        file = null;
     }
 }
 
@@ -151,7 +162,7 @@ internal sealed class FontStore : IDisposable
         // A face of another window (an earlier store) is not valid in this one.
         if (font.native is not Faces f || f.owner != this) font.native = f = new Faces { owner = this };
         if (wantBold) return f.bold ??= BoldSibling(font.path) is { } b ? Own(new FontFace(b)) : FaceFor(font, false);
-        return f.regular ??= File.Exists(font.path) ? Own(new FontFace(font.path)) : regular;
+        return f.regular ??= AssetFiles.IsRegular(font.path) ? Own(new FontFace(font.path)) : regular;
     }
 
     /// <summary>"Name-Regular.ttf" → "Name-Bold.ttf", or "Name.ttf" → "Name-Bold.ttf", when that file exists.</summary>
@@ -164,7 +175,7 @@ internal sealed class FontStore : IDisposable
             ? name.Replace("Regular", "Bold", StringComparison.Ordinal)
             : name + "-Bold";
         var full = System.IO.Path.Combine(dir, candidate + ext);
-        return File.Exists(full) ? full : null;
+        return AssetFiles.IsRegular(full) ? full : null;
     }
 
     public void Dispose()

@@ -1,14 +1,16 @@
 using System.Runtime.InteropServices;
 using Atlas.Engine;
+using Atlas.Game.Assets;
 using Raylib_cs;
 
 namespace Atlas.Desktop.Rendering;
 
 /// <summary>
-/// Loads textures from their files when first drawn and keeps the handle in Texture.native. Small pictures (icons,
-/// flags: at most <see cref="AtlasPacker.MaxSide"/> on a side) are copied onto shared atlas pages, next to the rounded
-/// shapes, so that consecutive UI elements draw from one texture and batch together. A picture newly placed on a page
-/// is drawn from its own texture until the end of that frame, when the page's mipmaps are made again (once a frame).
+/// Loads textures from their files when first drawn (read by <see cref="AssetLocator.Bytes"/> and decoded from memory)
+/// and keeps the handle in Texture.native. Small pictures (icons, flags: at most <see cref="AtlasPacker.MaxSide"/> on a
+/// side) are copied onto shared atlas pages, next to the rounded shapes, so that consecutive UI elements draw from one
+/// texture and batch together. A picture newly placed on a page is drawn from its own texture until the end of that
+/// frame, when the page's mipmaps are made again (once a frame).
 /// </summary>
 internal sealed unsafe class TextureStore : IDisposable
 {
@@ -55,12 +57,9 @@ internal sealed unsafe class TextureStore : IDisposable
     private Loaded Load(Atlas.Engine.Texture t)
     {
         var l = new Loaded { owner = this };
-        if (string.IsNullOrEmpty(t.path) || !File.Exists(t.path))
-        {
-            Debug.LogError($"Picture \"{t.name}\" not found at {t.path}.");
-            return l;
-        }
-        var image = Rl.LoadImage(t.path);
+        // Decoded from memory: raylib never opens the path itself.
+        if (AssetLocator.Bytes(t.path, AssetFiles.PictureLimit, $"Picture \"{t.name}\"") is not { } bytes) return l;
+        var image = Rl.LoadImageFromMemory(AssetLocator.FileType(t.path), bytes);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
             if (image.Data != null) Rl.UnloadImage(image);

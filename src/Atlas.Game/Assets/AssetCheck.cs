@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using Atlas.Engine;
 using Atlas.Game.Assets;
 
 namespace Atlas.Game;
@@ -11,7 +12,8 @@ public sealed record AssetCheckResult(IReadOnlyList<string> Problems, IReadOnlyL
 /// <summary>
 /// Checks the assets folder before the game starts: the folder itself, the world map (read whole), the picture and
 /// sound manifests, and every picture, flag and sound they and the country table name (present, and a whole PNG of
-/// the listed size, or an Ogg file).
+/// the listed size, or an Ogg file). Every file is read as <see cref="AssetFiles"/> reads it: a named pipe, a device or
+/// a folder in a file's place, or a file beyond the limit of its kind, is a damaged file and is never read.
 /// </summary>
 public static class AssetCheck
 {
@@ -37,18 +39,24 @@ public static class AssetCheck
         foreach (var file in (ReadOnlySpan<string>)[WorldMap.DefaultPath, WorldMap.DetailPath])
         {
             string mapPath = Path.Combine(root, file);
-            Load(problems, mapPath, () => WorldMap.Load(mapPath));
+            Load(problems, mapPath, AssetFiles.MapLimit, bytes => WorldMap.Parse(bytes, mapPath));
         }
 
-        var pictures = Load(problems, Path.Combine(root, PictureManifest.ManifestFile), () => PictureManifest.Load(root));
+        string picturesPath = Path.Combine(root, PictureManifest.ManifestFile);
+        var pictures = Load(problems, picturesPath, AssetFiles.ManifestLimit,
+            bytes => PictureManifest.Parse(AssetFiles.Text(bytes), picturesPath, root));
         if (pictures != null)
         {
-            foreach (var picture in pictures.All) CheckPng(problems, pictures.PathOf(picture), picture.Width, picture.Height);
+            foreach (var picture in pictures.All)
+                CheckPng(problems, pictures.PathOf(picture), AssetFiles.PictureLimit, picture.Width, picture.Height);
         }
 
-        foreach (var country in CountryTable.countries) CheckPng(problems, Path.Combine(root, "flags", country.key + ".png"), 0, 0);
+        foreach (var country in CountryTable.countries)
+            CheckPng(problems, Path.Combine(root, "flags", country.key + ".png"), AssetFiles.FlagLimit, 0, 0);
 
-        var sounds = Load(problems, Path.Combine(root, SoundManifest.ManifestFile), () => SoundManifest.Load(root));
+        string soundsPath = Path.Combine(root, SoundManifest.ManifestFile);
+        var sounds = Load(problems, soundsPath, AssetFiles.ManifestLimit,
+            bytes => SoundManifest.Parse(AssetFiles.Text(bytes), soundsPath, root));
         if (sounds != null)
         {
             foreach (var sound in sounds.All)
@@ -61,18 +69,34 @@ public static class AssetCheck
         return new(problems, silent);
     }
 
-    private static T? Load<T>(List<string> problems, string path, Func<T> load) where T : class
+    /// <summary>Reads a file that the game cannot run without; null, with the problem added, when it is not usable.</summary>
+    private static byte[]? ReadNeeded(List<string> problems, string path, int limit)
     {
-        if (!File.Exists(path))
+        var read = FileKinds.ReadRegular(path, limit);
+        switch (read.status)
         {
-            problems.Add($"{path} is missing");
-            return null;
+            case FileReadStatus.Read:
+                return read.bytes;
+            case FileReadStatus.Missing:
+                problems.Add($"{path} is missing");
+                return null;
+            case FileReadStatus.NotRegular or FileReadStatus.TooLarge:
+                problems.Add($"{path} is damaged: {read.problem}");
+                return null;
+            default:
+                problems.Add($"{path} is unreadable: {read.problem}");
+                return null;
         }
+    }
+
+    private static T? Load<T>(List<string> problems, string path, int limit, Func<byte[], T> parse) where T : class
+    {
+        if (ReadNeeded(problems, path, limit) is not { } bytes) return null;
         try
         {
-            return load();
+            return parse(bytes);
         }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException or FormatException)
+        catch (Exception e) when (e is InvalidDataException or FormatException)
         {
             problems.Add($"{path} is damaged: {e.Message}");
             return null;
@@ -80,53 +104,30 @@ public static class AssetCheck
     }
 
     /// <summary>A whole PNG file: signature, a header of the given size (0: any), and the end chunk last.</summary>
-    private static void CheckPng(List<string> problems, string path, int width, int height)
+    private static void CheckPng(List<string> problems, string path, int limit, int width, int height)
     {
-        try
+        if (ReadNeeded(problems, path, limit) is not { } bytes) return;
+        ReadOnlySpan<byte> file = bytes;
+        bool whole = file.Length >= 24 + 12 && file[..8].SequenceEqual(PngSignature) && file.Slice(12, 4).SequenceEqual("IHDR"u8)
+            && file[^12..].SequenceEqual(PngEnd);
+        if (!whole)
         {
-            using var file = File.OpenRead(path);
-            Span<byte> head = stackalloc byte[24];
-            Span<byte> tail = stackalloc byte[12];
-            bool whole = file.Length >= 24 + 12 && file.Read(head) == 24 && head[..8].SequenceEqual(PngSignature)
-                && head.Slice(12, 4).SequenceEqual("IHDR"u8);
-            if (whole)
-            {
-                file.Seek(-12, SeekOrigin.End);
-                whole = file.Read(tail) == 12 && tail.SequenceEqual(PngEnd);
-            }
-            if (!whole)
-            {
-                problems.Add($"{path} is damaged: not a whole PNG picture");
-                return;
-            }
-            int w = BinaryPrimitives.ReadInt32BigEndian(head[16..]), h = BinaryPrimitives.ReadInt32BigEndian(head[20..]);
-            if (width > 0 && (w != width || h != height)) problems.Add($"{path} is damaged: {w}x{h} pixels, listed as {width}x{height}");
+            problems.Add($"{path} is damaged: not a whole PNG picture");
+            return;
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            problems.Add($"{path} is missing");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problems.Add($"{path} cannot be read: {e.Message}");
-        }
+        int w = BinaryPrimitives.ReadInt32BigEndian(file[16..]), h = BinaryPrimitives.ReadInt32BigEndian(file[20..]);
+        if (width > 0 && (w != width || h != height)) problems.Add($"{path} is damaged: {w}x{h} pixels, listed as {width}x{height}");
     }
 
     private static string? WhyNotOgg(string path)
     {
-        try
+        var read = FileKinds.ReadRegular(path, AssetFiles.SoundLimit);
+        return read.status switch
         {
-            using var file = File.OpenRead(path);
-            Span<byte> head = stackalloc byte[4];
-            return file.Read(head) == 4 && head.SequenceEqual("OggS"u8) ? null : "is damaged (not an Ogg file)";
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return "is missing";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return $"cannot be read ({e.Message})";
-        }
+            FileReadStatus.Read => read.bytes.AsSpan().StartsWith("OggS"u8) ? null : "is damaged (not an Ogg file)",
+            FileReadStatus.Missing => "is missing",
+            FileReadStatus.NotRegular or FileReadStatus.TooLarge => $"is damaged ({read.problem})",
+            _ => $"is unreadable: {read.problem}",
+        };
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Frozen;
 using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
+using Atlas.Game.Assets;
 
 namespace Atlas.Game;
 
@@ -52,7 +53,7 @@ public abstract class AssetManifest<T> where T : class, IManifestEntry
     private protected static (string Path, string Text) Read(string assetsFolder, string manifestFile)
     {
         var path = Path.Combine(assetsFolder, manifestFile.Replace('/', Path.DirectorySeparatorChar));
-        return (path, File.ReadAllText(path));
+        return (path, AssetFiles.Text(AssetFiles.Read(path, AssetFiles.ManifestLimit)));
     }
 
     /// <summary>Adds a parsed row, refusing a name listed twice.</summary>

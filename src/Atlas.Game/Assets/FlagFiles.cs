@@ -27,13 +27,9 @@ public static class FlagFiles
     /// <summary>Width and height of a PNG file, read from its IHDR chunk.</summary>
     public static ImageSize ReadPngSize(string path)
     {
-        Span<byte> head = stackalloc byte[24];
-        using (var file = File.OpenRead(path))
-        {
-            var read = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
-            if (read < head.Length) throw new InvalidDataException($"{path}: too short for a PNG ({read} bytes)");
-        }
-        return ReadPngSize(head, path);
+        var bytes = AssetFiles.Read(path, AssetFiles.PictureLimit);
+        if (bytes.Length < 24) throw new InvalidDataException($"{path}: too short for a PNG ({bytes.Length} bytes)");
+        return ReadPngSize(bytes, path);
     }
 
     /// <summary>Width and height from the first 24 bytes of a PNG (signature and IHDR chunk).</summary>

@@ -12,7 +12,8 @@ namespace Atlas.Game;
 /// only creates scene objects.
 /// A file that is not there is tolerated: a missing picture or flag gives a null sprite (the UI kit then draws a
 /// plain rounded shape), a missing sound a null clip, a missing font null (the host's default font), a missing map
-/// no country shapes (the countries still get their objects, placed on a grid).
+/// no country shapes (the countries still get their objects, placed on a grid). A named pipe, a device or a folder in
+/// a file's place counts as missing and is never opened; what is read is read as <see cref="AssetFiles"/> reads it.
 /// </summary>
 public sealed class GameAssets
 {
@@ -76,15 +77,18 @@ public sealed class GameAssets
         var manifest = pictureManifest.Value;
         if (manifest == null || !manifest.TryGet(name, out var info)) return null;
         var path = manifest.PathOf(info);
-        return File.Exists(path) ? new Texture(name, path, info.Width, info.Height) : null;
+        return AssetFiles.IsRegular(path) ? new Texture(name, path, info.Width, info.Height) : null;
     }
 
     private Sprite? LoadFlag(string key)
     {
         if (Root == null || key.Length == 0 || !key.All(char.IsAsciiLetter)) return null;
         var path = Path.Combine(Root, "flags", key + ".png");
-        if (!File.Exists(path)) return null;
-        var texture = Tolerant(() => Texture.FromPng("flag-" + key, path));
+        var texture = Tolerant(() =>
+        {
+            var size = FlagFiles.ReadPngSize(AssetFiles.Read(path, AssetFiles.FlagLimit), path);
+            return new Texture("flag-" + key, path, size.Width, size.Height);
+        });
         return texture == null ? null : Sprite.Whole(texture, PicturePixelsPerUnit);
     }
 
@@ -99,7 +103,7 @@ public sealed class GameAssets
         var manifest = soundManifest.Value;
         if (manifest == null || !manifest.TryGet(name, out var info)) return null;
         var path = manifest.PathOf(info);
-        return File.Exists(path) ? new AudioClip(name, path, (float)info.Seconds) : null;
+        return AssetFiles.IsRegular(path) ? new AudioClip(name, path, (float)info.Seconds) : null;
     }
 
     // ----- fonts -----
@@ -113,7 +117,7 @@ public sealed class GameAssets
     private (Font?, Font?) LoadFonts()
     {
         if (Root == null) return (null, null);
-        static Font? Face(string path, string name) => File.Exists(path) ? new Font(name, path) : null;
+        static Font? Face(string path, string name) => AssetFiles.IsRegular(path) ? new Font(name, path) : null;
         var dir = Path.Combine(Root, "fonts");
         return (Face(Path.Combine(dir, "LiberationSans-Regular.ttf"), "regular"), Face(Path.Combine(dir, "LiberationSans-Bold.ttf"), "bold"));
     }

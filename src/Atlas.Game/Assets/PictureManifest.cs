@@ -83,8 +83,6 @@ public static class PictureNames
     public const string Navy = "icon-navy";
     public const string AirForce = "icon-air-force";
     public const string HomeDefence = "icon-home-defence";
-    public const string Money = "icon-money";
-    public const string IndustryIcon = "icon-industry";
     public const string Trade = "icon-trade";
     public const string Diplomacy = "icon-diplomacy";
     public const string Identify = "icon-identify";
@@ -100,7 +98,6 @@ public static class PictureNames
     public const string Attack = "icon-attack";
     public const string Upgrade = "icon-upgrade";
     public const string Quit = "icon-quit";
-    public const string Plus = "icon-plus";
     public const string Check = "icon-check";
     public const string Video = "icon-video";
     public const string Warning = "icon-warning";
@@ -115,22 +112,11 @@ public static class PictureNames
     public const string StartPointer = "pointer-start";
     public const string HintFinger1 = "hint-finger-1";
     public const string HintFinger2 = "hint-finger-2";
-    public const string HintPinch = "hint-pinch";
-    public const string HintMouse = "hint-mouse";
     public const string HintMouseZoomIn = "hint-mouse-zoom-in";
     public const string HintMouseZoomOut = "hint-mouse-zoom-out";
     public const string StrikeFlash = "strike-flash";
     public const string StarFilled = "star-filled";
-    public const string StarEmpty = "star-empty";
-    public const string RibbonWar = "ribbon-war";
-    public const string RibbonPeace = "ribbon-peace";
     public const string Coin = "coin";
-    public const string CoinBurst = "coin-burst";
-    public const string AttackOverlay = "overlay-attack";
-    /// <summary>Round button bases, 144 x 144 with a soft shadow; an icon goes on top.</summary>
-    public const string RoundButton = "button-round";
-    public const string RoundButtonAccent = "button-round-accent";
-    public const string RoundButtonDanger = "button-round-danger";
     public const string Logo = "logo";
 
     // Full-screen pictures.

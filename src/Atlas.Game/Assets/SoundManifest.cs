@@ -82,8 +82,6 @@ public static class SoundNames
 {
     /// <summary>Soft UI click: buttons, opening panels, pause, the music switch.</summary>
     public const string Click = "click";
-    /// <summary>Soft whoosh for a panel sliding in.</summary>
-    public const string PanelOpen = "panel-open";
     /// <summary>Bright chime of a press on a military or home-defence buy button.</summary>
     public const string MilitaryPurchase = "military-purchase";
     /// <summary>Radar ping of a confirmed identification.</summary>
@@ -96,24 +94,17 @@ public static class SoundNames
     public const string Fighting = "fighting";
     public const string BattleWon = "battle-won";
     public const string BattleLost = "battle-lost";
-    /// <summary>Alarm for an enemy assault's warning.</summary>
-    public const string AssaultWarning = "assault-warning";
     public const string AssaultWon = "assault-won";
     /// <summary>A lost assault, which ends the campaign.</summary>
     public const string AssaultLost = "assault-lost";
-    /// <summary>Mid-sized boom, e.g. the strike's first explosion.</summary>
-    public const string Explosion = "explosion";
     /// <summary>Deep boom of the strike, played with its second explosion.</summary>
     public const string Strike = "strike";
     /// <summary>Fanfare of the final victory.</summary>
     public const string GameWon = "game-won";
     /// <summary>Confirm chime of a starting country chosen.</summary>
     public const string CountryChosen = "country-chosen";
-    public const string TradeSale = "trade-sale";
     /// <summary>Coin sparkle of a bonus plane's reward.</summary>
     public const string PlaneReward = "plane-reward";
-    /// <summary>Whistle of a tapped bonus plane falling.</summary>
-    public const string PlaneFall = "plane-fall";
 
     /// <summary>Title screen music; loops without a seam.</summary>
     public const string MenuMusic = "music-menu";

@@ -89,8 +89,9 @@ public sealed class WorldMap
     /// <summary>Loads the map shipped in the assets folder.</summary>
     public static WorldMap Load() => Load(AssetFolder.PathOf(DefaultPath));
 
-    /// <summary>Loads a map file; throws <see cref="InvalidDataException"/> when it is damaged.</summary>
-    public static WorldMap Load(string path) => Parse(File.ReadAllBytes(path), path);
+    /// <summary>Loads a map file; throws <see cref="InvalidDataException"/> when it is damaged or is not a regular file, and
+    /// <see cref="FileNotFoundException"/> when it is missing.</summary>
+    public static WorldMap Load(string path) => Parse(AssetFiles.Read(path, AssetFiles.MapLimit), path);
 
     /// <summary>Reads a map from its bytes; throws <see cref="InvalidDataException"/> when they are damaged.</summary>
     public static WorldMap Parse(ReadOnlySpan<byte> bytes, string source = "world map") => WorldMapReader.Read(bytes, source);

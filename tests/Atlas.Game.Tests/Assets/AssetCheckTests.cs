@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Atlas.Game.Assets;
 
 namespace Atlas.Game.Tests.Assets;
@@ -76,6 +77,79 @@ public class AssetCheckTests
         var result = AssetCheck.Run(copy.Root);
         string problem = Assert.Single(result.Problems);
         Assert.Contains(message.Replace('/', Path.DirectorySeparatorChar), problem);
+    }
+
+    /// <summary>What is put in a file's place: entries that are not regular files (opening a pipe blocks until something
+    /// writes to it, reading a device never ends) and a file beyond the limit of its kind (sparse, so it costs no disk).</summary>
+    private static void PutInPlace(string kind, string path)
+    {
+        File.Delete(path);
+        switch (kind)
+        {
+            case "named pipe":
+                using (Process p = Process.Start("mkfifo", path)) p.WaitForExit();
+                break;
+            case "link to a device":
+                File.CreateSymbolicLink(path, "/dev/zero");
+                break;
+            case "folder":
+                Directory.CreateDirectory(path);
+                break;
+            default:
+                using (var file = File.Create(path)) file.SetLength(AssetFiles.FlagLimit + 1L);
+                break;
+        }
+    }
+
+    /// <summary>Runs the check on another thread; fails the test if it does not return.</summary>
+    private static AssetCheckResult CheckWithinPatience(string root)
+    {
+        var check = Task.Run(() => AssetCheck.Run(root));
+        Assert.True(check.Wait(TimeSpan.FromSeconds(20)), "the asset check hangs");
+        return check.Result;
+    }
+
+    public static TheoryData<string, string, string> NotRegular => new()
+    {
+        { "named pipe", "map/world.bin", "map/world.bin is damaged: it is not a regular file" },
+        { "named pipe", "map/world-detail.bin", "map/world-detail.bin is damaged: it is not a regular file" },
+        { "link to a device", "map/world.bin", "map/world.bin is damaged: it is not a regular file" },
+        { "named pipe", "pictures/pictures.tsv", "pictures/pictures.tsv is damaged: it is not a regular file" },
+        { "named pipe", "pictures/logo.png", "pictures/logo.png is damaged: it is not a regular file" },
+        { "folder", "pictures/icon-army.png", "pictures/icon-army.png is damaged: it is a folder" },
+        { "named pipe", "flags/japan.png", "flags/japan.png is damaged: it is not a regular file" },
+        { "link to a device", "flags/france.png", "flags/france.png is damaged: it is not a regular file" },
+        { "file too large", "flags/chile.png", $"flags/chile.png is damaged: it is larger than {AssetFiles.FlagLimit} bytes" },
+        { "named pipe", "sounds/sounds.tsv", "sounds/sounds.tsv is damaged: it is not a regular file" },
+    };
+
+    [SkippableTheory]
+    [MemberData(nameof(NotRegular))]
+    public void A_pipe_device_folder_or_oversized_file_in_place_of_an_asset_is_named_as_damaged(string kind, string file, string message)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made here with Linux tools");
+        using var copy = new AssetsCopy();
+        PutInPlace(kind, copy.PathOf(file));
+
+        var result = CheckWithinPatience(copy.Root);
+        string problem = Assert.Single(result.Problems);
+        Assert.Contains(message.Replace('/', Path.DirectorySeparatorChar), problem);
+    }
+
+    [SkippableTheory]
+    [InlineData("named pipe")]
+    [InlineData("link to a device")]
+    [InlineData("folder")]
+    public void A_sound_that_is_not_a_regular_file_only_stays_silent(string kind)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made here with Linux tools");
+        using var copy = new AssetsCopy();
+        PutInPlace(kind, copy.PathOf("sounds/click.ogg"));
+
+        var result = CheckWithinPatience(copy.Root);
+        Assert.Empty(result.Problems);
+        string silent = Assert.Single(result.SilentSounds);
+        Assert.Contains(Path.Combine("sounds", "click.ogg") + " is damaged (it is ", silent);
     }
 
     [Fact]
