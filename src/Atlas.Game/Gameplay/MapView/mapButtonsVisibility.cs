@@ -68,8 +68,8 @@ public sealed class mapButtonsVisibility : Component
     /// <summary>Screen pixels a tied group hangs below its own place, the length of its leader line at the least.</summary>
     public const float TieGapPixels = 18f;
 
-    /// <summary>Places of a landmass (a grid of this many across and up) where a group may sit.</summary>
-    public const int PlacesAcross = 16;
+    /// <summary>How many horizontal lines across a country's main landmass a group's buttons may sit on.</summary>
+    public const int Rows = 24;
 
     /// <summary>
     /// Where a group may sit at the closest zoom, nearest first, as shifts of its place on its land in group widths and
@@ -95,10 +95,13 @@ public sealed class mapButtonsVisibility : Component
     private readonly ShapeRenderer?[] leaderLines = new ShapeRenderer?[CountryTable.Count];
     private readonly ShapeRenderer?[] leaderShades = new ShapeRenderer?[CountryTable.Count];
     private readonly float[] leaderAlpha = new float[CountryTable.Count], shadeAlpha = new float[CountryTable.Count];
-    /// <summary>The places on the land of each country's main landmass (<see cref="PlacesAcross"/> squared at most),
-    /// nearest its own place first: country i's are <c>places[placeStart[i] .. placeStart[i + 1]]</c>.</summary>
-    private Vector2[] places = [];
-    private readonly int[] placeStart = new int[CountryTable.Count + 1];
+    /// <summary>The rows of each country's main landmass: country i's are <c>rowStart[i] .. rowStart[i + 1]</c>, each at
+    /// its world height <c>rowYs[r]</c> with the stretches of land <c>spans[spanStart[r] .. spanStart[r + 1]]</c>
+    /// (from x, to x).</summary>
+    private float[] rowYs = [];
+    private readonly int[] rowStart = new int[CountryTable.Count + 1];
+    private int[] spanStart = [0];
+    private Vector2[] spans = [];
     private readonly LandGrid grid = new();
     private readonly Func<int, ShapeRenderer?> landOf;
 
@@ -181,7 +184,8 @@ public sealed class mapButtonsVisibility : Component
                 line.SetActive(false);
             }
         }
-        FindPlaces();
+        grid.Refresh(landOf);
+        FindRows();
         // Largest first; equal sizes keep the country order.
         var sizes = countrySizes;
         Array.Sort(bySize, (a, b) => sizes[a] != sizes[b] ? sizes[b].CompareTo(sizes[a]) : a.CompareTo(b));
@@ -229,7 +233,7 @@ public sealed class mapButtonsVisibility : Component
             bool show = mustShow || size >= revealSize;
             if (show)
             {
-                var spot = OnLand(i, unitsPerPixel, out bool onLand);
+                var spot = OnLand(i, cam, unitsPerPixel, count, out bool onLand);
                 var home = ScreenRect(cam, i, spot);
                 // Off its land the group waits for a closer zoom, where it fits, unless it must show.
                 int place = onLand || mustShow ? Place(home, count, nudge: closest, mustShow) : -1;
@@ -261,32 +265,73 @@ public sealed class mapButtonsVisibility : Component
     }
 
     /// <summary>
-    /// Where the group sits on its own land at this zoom: its own place if both buttons' centres lie on the country's land
-    /// there, else the nearest of its landmass's places where they do; where there is none (or the country has no shape),
-    /// its own place, a little lower when there is land to tie it to (<paramref name="onLand"/> false).
+    /// Where the group sits on its own land at this zoom, keeping the gap to the first <paramref name="count"/> placed
+    /// groups where it can: its own place if both buttons' centres lie on the country's land there, else the nearest place
+    /// on its landmass's rows (<see cref="Rows"/>) where the stretch between the two centres lies on its land; a free place
+    /// before a taken one. Where there is none (or the country has no shape), its own place, a little lower when there is
+    /// land to tie it to (<paramref name="onLand"/> false).
     /// </summary>
-    private Vector3 OnLand(int i, float unitsPerPixel, out bool onLand)
+    private Vector3 OnLand(int i, Camera cam, float unitsPerPixel, int count, out bool onLand)
     {
         onLand = true;
         var home = homes[i];
         if (lands[i]?.mesh == null) return home;
-        if (Fits(i, home, unitsPerPixel)) return home;
+        bool homeFits = Fits(i, home, unitsPerPixel);
+        if (homeFits && Free(ScreenRect(cam, i, home), count)) return home;
         var (row, half) = ButtonRow(i, unitsPerPixel);
+        float reach = half + unitsPerPixel;
+        float step = canvases[i]!.rectTransform.sizeDelta.X * 0.5f * canvases[i]!.scaleFactor * unitsPerPixel;
         var from = new Vector2(home.X, home.Y) + row;
-        float best = float.MaxValue;
-        var at = Vector2.Zero;
-        if (2f * half < landmassBounds[i].width)
-            for (int k = placeStart[i]; k < placeStart[i + 1]; k++)
+        float bestFree = float.MaxValue, bestTaken = homeFits ? 0f : float.MaxValue;
+        Vector2 free = default, taken = from;
+        for (int r = rowStart[i]; r < rowStart[i + 1]; r++)
+        {
+            float y = rowYs[r], dy = (y - from.Y) * (y - from.Y);
+            if (dy >= bestFree) continue;
+            for (int k = spanStart[r]; k < spanStart[r + 1]; k++)
             {
-                var c = places[k];
-                float d = Vector2.DistanceSquared(c, from);
-                if (d >= best || !Holds(i, c, half)) continue;
-                best = d;
-                at = c;
+                var (a, b) = (spans[k].X + reach, spans[k].Y - reach);
+                if (a > b) continue;
+                // The nearest point of the stretch, then steps of half a group to either side of it along the stretch.
+                float x0 = Math.Clamp(from.X, a, b);
+                Try(x0);
+                for (int n = 1; x0 + n * step <= b || x0 - n * step >= a; n++)
+                {
+                    if (x0 + n * step <= b) Try(x0 + n * step);
+                    if (x0 - n * step >= a) Try(x0 - n * step);
+                }
+
+                void Try(float x)
+                {
+                    float d = (x - from.X) * (x - from.X) + dy;
+                    if (d >= bestFree) return;
+                    var c = new Vector2(x, y);
+                    if (Free(ScreenRect(cam, i, new Vector3(c - row, home.Z)), count))
+                    {
+                        bestFree = d;
+                        free = c;
+                    }
+                    else if (d < bestTaken)
+                    {
+                        bestTaken = d;
+                        taken = c;
+                    }
+                }
             }
-        if (best < float.MaxValue) return new Vector3(at - row, home.Z);
+        }
+        if (bestFree < float.MaxValue) return new Vector3(free - row, home.Z);
+        if (bestTaken < float.MaxValue) return new Vector3(taken - row, home.Z);
         onLand = false;
         return home - new Vector3(0f, TieGapPixels * unitsPerPixel, 0f);
+    }
+
+    /// <summary>Whether a group's screen rectangle keeps the gap to the first <paramref name="count"/> placed groups.</summary>
+    private bool Free(Rect at, int count)
+    {
+        var wide = new Rect(at.x - GapPixels, at.y - GapPixels, at.width + 2f * GapPixels, at.height + 2f * GapPixels);
+        for (int j = 0; j < count; j++)
+            if (wide.Overlaps(placed[j])) return false;
+        return true;
     }
 
     /// <summary>Where the middle between the two buttons' centres lies from the group's pivot, and half the distance
@@ -301,47 +346,61 @@ public sealed class mapButtonsVisibility : Component
         return (row, (rt.sizeDelta.X - button) * 0.5f * u);
     }
 
-    /// <summary>Whether both buttons' centres of the group placed at <paramref name="at"/> lie on the country's land.</summary>
+    /// <summary>Whether both buttons' centres of the group placed at <paramref name="at"/>, and the middle between them,
+    /// lie on the country's land.</summary>
     private bool Fits(int i, Vector3 at, float unitsPerPixel)
     {
         if (lands[i]?.mesh == null) return true;
         var (row, half) = ButtonRow(i, unitsPerPixel);
-        return Holds(i, new Vector2(at.X, at.Y) + row, half);
+        var middle = new Vector2(at.X, at.Y) + row;
+        return grid.CountryAtAsBuilt(middle) == i
+            && grid.CountryAtAsBuilt(new Vector2(middle.X - half, middle.Y)) == i
+            && grid.CountryAtAsBuilt(new Vector2(middle.X + half, middle.Y)) == i;
     }
 
-    /// <summary>Whether the points <paramref name="half"/> left and right of <paramref name="middle"/>, and the middle itself, lie on the country's land.</summary>
-    private bool Holds(int i, Vector2 middle, float half) =>
-        grid.CountryAtAsBuilt(middle) == i
-        && grid.CountryAtAsBuilt(new Vector2(middle.X - half, middle.Y)) == i
-        && grid.CountryAtAsBuilt(new Vector2(middle.X + half, middle.Y)) == i;
-
-    /// <summary>The places on each country's main landmass where a group's buttons may centre: a grid over its bounds,
-    /// the points on its land kept, nearest the group's own place first.</summary>
-    private void FindPlaces()
+    /// <summary>
+    /// Cuts each country's main landmass into <see cref="Rows"/> horizontal lines and keeps, on each, the stretches that
+    /// lie on the country's land (between crossings of its outlines, holes included), in world units.
+    /// </summary>
+    private void FindRows()
     {
-        grid.Refresh(landOf);
+        var ys = new List<float>();
+        var starts = new List<int>();
         var found = new List<Vector2>();
-        var keys = new List<float>();
+        var crossings = new List<float>();
         for (int i = 0; i < CountryTable.Count; i++)
         {
-            placeStart[i] = found.Count;
+            rowStart[i] = ys.Count;
             var b = landmassBounds[i];
-            if (lands[i]?.mesh == null || b.width <= 0f || b.height <= 0f) continue;
-            int first = found.Count;
-            var home = new Vector2(homes[i].X, homes[i].Y);
-            for (int y = 0; y < PlacesAcross; y++)
-                for (int x = 0; x < PlacesAcross; x++)
+            if (lands[i] is not { mesh: { } mesh } land || b.height <= 0f) continue;
+            var place = new Vector2(land.transform.position.X, land.transform.position.Y);
+            var v = mesh.vertices;
+            for (int r = 0; r < Rows; r++)
+            {
+                float y = b.yMin + (r + 0.5f) * b.height / Rows;
+                crossings.Clear();
+                for (int k = 0; k < mesh.ringStarts.Length; k++)
                 {
-                    var p = new Vector2(b.xMin + (x + 0.5f) * b.width / PlacesAcross, b.yMin + (y + 0.5f) * b.height / PlacesAcross);
-                    if (grid.CountryAtAsBuilt(p) != i) continue;
-                    found.Add(p);
-                    keys.Add(Vector2.DistanceSquared(p, home));
+                    int first = mesh.ringStarts[k], n = mesh.ringLengths[k];
+                    for (int e = 0; e < n; e++)
+                    {
+                        var p = v[first + e] + place;
+                        var q = v[first + (e + 1) % n] + place;
+                        if ((p.Y > y) == (q.Y > y)) continue;
+                        crossings.Add(p.X + (y - p.Y) * (q.X - p.X) / (q.Y - p.Y));
+                    }
                 }
-            var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(found)[first..];
-            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(keys)[first..].Sort(span);
+                crossings.Sort();
+                ys.Add(y);
+                starts.Add(found.Count);
+                for (int c = 0; c + 1 < crossings.Count; c += 2) found.Add(new Vector2(crossings[c], crossings[c + 1]));
+            }
         }
-        placeStart[CountryTable.Count] = found.Count;
-        places = found.ToArray();
+        rowStart[CountryTable.Count] = ys.Count;
+        starts.Add(found.Count);
+        rowYs = ys.ToArray();
+        spanStart = starts.ToArray();
+        spans = found.ToArray();
     }
 
     /// <summary>Turns and stretches the group's leader line from the nearest edge of its buttons' row to its land point;
