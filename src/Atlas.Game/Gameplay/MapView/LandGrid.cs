@@ -24,21 +24,8 @@ public sealed class LandGrid
     /// country's land now (or null).</summary>
     public int CountryAt(Vector2 world, Func<int, ShapeRenderer?> lands)
     {
-        Refresh(lands);
-        return CountryAtAsBuilt(world);
-    }
-
-    /// <summary>Builds the grid again if a land's mesh or place has changed since it was built (or it never was).</summary>
-    public void Refresh(Func<int, ShapeRenderer?> lands)
-    {
         if (!built || Changed(lands)) Build(lands);
-    }
-
-    /// <summary>The lowest country index whose land, as the grid was last built, holds the world point, or -1: for many
-    /// look-ups in a row after one <see cref="Refresh"/>.</summary>
-    public int CountryAtAsBuilt(Vector2 world)
-    {
-        if (!built || bounds.width <= 0f || bounds.height <= 0f || !bounds.Contains(world)) return -1;
+        if (bounds.width <= 0f || bounds.height <= 0f || !bounds.Contains(world)) return -1;
         int cell = CellOf(world);
         int best = -1;
         for (int e = cellStart[cell]; e < cellStart[cell + 1]; e++)

@@ -95,17 +95,8 @@ public sealed class mapButtonsVisibility : Component
     private readonly ShapeRenderer?[] leaderLines = new ShapeRenderer?[CountryTable.Count];
     private readonly ShapeRenderer?[] leaderShades = new ShapeRenderer?[CountryTable.Count];
     private readonly float[] leaderAlpha = new float[CountryTable.Count], shadeAlpha = new float[CountryTable.Count];
-    /// <summary>The rows of each country's main landmass: country i's are <c>rowStart[i] .. rowStart[i + 1]</c>, each at
-    /// its world height <c>rowYs[r]</c> with the stretches of land <c>spans[spanStart[r] .. spanStart[r + 1]]</c>
-    /// (from x, to x).</summary>
-    private float[] rowYs = [];
-    private readonly int[] rowStart = new int[CountryTable.Count + 1];
-    private int[] spanStart = [0];
-    private Vector2[] spans = [];
-    private readonly LandGrid grid = new();
-    private readonly Func<int, ShapeRenderer?> landOf;
-
-    public mapButtonsVisibility() { landOf = i => lands[i]; }
+    /// <summary>By country index: the rows of its main landmass, cut from its land shape and from its finer shape.</summary>
+    private readonly LandRows?[] coarseRows = new LandRows?[CountryTable.Count], detailRows = new LandRows?[CountryTable.Count];
     private readonly int[] bySize = new int[CountryTable.Count];
     private readonly Rect[] placed = new Rect[CountryTable.Count];
     private readonly bool[] shown = new bool[CountryTable.Count];
@@ -184,8 +175,15 @@ public sealed class mapButtonsVisibility : Component
                 line.SetActive(false);
             }
         }
-        grid.Refresh(landOf);
-        FindRows();
+        for (int i = 0; i < CountryTable.Count; i++)
+        {
+            if (lands[i] is not { } land) continue;
+            var local = landmassBounds[i];
+            local.x -= land.transform.position.X;
+            local.y -= land.transform.position.Y;
+            if (land.mesh != null) coarseRows[i] = LandRows.Of(land.mesh, local);
+            if (land.detailMesh != null) detailRows[i] = LandRows.Of(land.detailMesh, local);
+        }
         // Largest first; equal sizes keep the country order.
         var sizes = countrySizes;
         Array.Sort(bySize, (a, b) => sizes[a] != sizes[b] ? sizes[b].CompareTo(sizes[a]) : a.CompareTo(b));
@@ -219,7 +217,6 @@ public sealed class mapButtonsVisibility : Component
     private void Decide(Camera cam)
     {
         bool closest = cam.orthographicSize <= closestZoom + 1e-4f;
-        grid.Refresh(landOf);
         float revealSize = RevealFraction * 2f * cam.orthographicSize;
         float unitsPerPixel = cam.worldUnitsPerPixel;
         int count = 0;
@@ -266,31 +263,31 @@ public sealed class mapButtonsVisibility : Component
 
     /// <summary>
     /// Where the group sits on its own land at this zoom, keeping the gap to the first <paramref name="count"/> placed
-    /// groups where it can: its own place if both buttons' centres lie on the country's land there, else the nearest place
-    /// on its landmass's rows (<see cref="Rows"/>) where the stretch between the two centres lies on its land; a free place
-    /// before a taken one. Where there is none (or the country has no shape), its own place, a little lower when there is
-    /// land to tie it to (<paramref name="onLand"/> false).
+    /// groups where it can: the place nearest its own on its landmass's rows (<see cref="Rows"/>) where the two buttons'
+    /// centres and the stretch between them lie on its land as drawn at this zoom, a free place before a taken one. Where
+    /// there is none, its own place, a little lower (<paramref name="onLand"/> false); a country without a shape keeps
+    /// its own place.
     /// </summary>
     private Vector3 OnLand(int i, Camera cam, float unitsPerPixel, int count, out bool onLand)
     {
         onLand = true;
         var home = homes[i];
-        if (lands[i]?.mesh == null) return home;
-        bool homeFits = Fits(i, home, unitsPerPixel);
-        if (homeFits && Free(ScreenRect(cam, i, home), count)) return home;
+        if (RowsAt(i, unitsPerPixel) is not { } rows) return home;
+        var land = lands[i]!.transform.position;
         var (row, half) = ButtonRow(i, unitsPerPixel);
         float reach = half + unitsPerPixel;
         float step = canvases[i]!.rectTransform.sizeDelta.X * 0.5f * canvases[i]!.scaleFactor * unitsPerPixel;
-        var from = new Vector2(home.X, home.Y) + row;
-        float bestFree = float.MaxValue, bestTaken = homeFits ? 0f : float.MaxValue;
-        Vector2 free = default, taken = from;
-        for (int r = rowStart[i]; r < rowStart[i + 1]; r++)
+        // In the land shape's own coordinates.
+        var from = new Vector2(home.X - land.X, home.Y - land.Y) + row;
+        float bestFree = float.MaxValue, bestTaken = float.MaxValue;
+        Vector2 free = default, taken = default;
+        for (int r = 0; r < rows.ys.Length; r++)
         {
-            float y = rowYs[r], dy = (y - from.Y) * (y - from.Y);
+            float y = rows.ys[r], dy = (y - from.Y) * (y - from.Y);
             if (dy >= bestFree) continue;
-            for (int k = spanStart[r]; k < spanStart[r + 1]; k++)
+            for (int k = rows.spanStart[r]; k < rows.spanStart[r + 1]; k++)
             {
-                var (a, b) = (spans[k].X + reach, spans[k].Y - reach);
+                var (a, b) = (rows.spans[k].X + reach, rows.spans[k].Y - reach);
                 if (a > b) continue;
                 // The nearest point of the stretch, then steps of half a group to either side of it along the stretch.
                 float x0 = Math.Clamp(from.X, a, b);
@@ -306,7 +303,7 @@ public sealed class mapButtonsVisibility : Component
                     float d = (x - from.X) * (x - from.X) + dy;
                     if (d >= bestFree) return;
                     var c = new Vector2(x, y);
-                    if (Free(ScreenRect(cam, i, new Vector3(c - row, home.Z)), count))
+                    if (Free(ScreenRect(cam, i, new Vector3(c - row + new Vector2(land.X, land.Y), home.Z)), count))
                     {
                         bestFree = d;
                         free = c;
@@ -319,10 +316,18 @@ public sealed class mapButtonsVisibility : Component
                 }
             }
         }
-        if (bestFree < float.MaxValue) return new Vector3(free - row, home.Z);
-        if (bestTaken < float.MaxValue) return new Vector3(taken - row, home.Z);
+        var origin = new Vector2(land.X, land.Y) - row;
+        if (bestFree < float.MaxValue) return new Vector3(free + origin, home.Z);
+        if (bestTaken < float.MaxValue) return new Vector3(taken + origin, home.Z);
         onLand = false;
         return home - new Vector3(0f, TieGapPixels * unitsPerPixel, 0f);
+    }
+
+    /// <summary>The rows of the country's landmass as its land is drawn at this zoom (its finer shape from its zoom on), or null without a shape.</summary>
+    private LandRows? RowsAt(int i, float unitsPerPixel)
+    {
+        if (lands[i] is not { mesh: not null } land) return null;
+        return land.detailMesh != null && 1f / unitsPerPixel >= land.detailFromPixelsPerUnit ? detailRows[i] : coarseRows[i];
     }
 
     /// <summary>Whether a group's screen rectangle keeps the gap to the first <paramref name="count"/> placed groups.</summary>
@@ -346,61 +351,106 @@ public sealed class mapButtonsVisibility : Component
         return (row, (rt.sizeDelta.X - button) * 0.5f * u);
     }
 
-    /// <summary>Whether both buttons' centres of the group placed at <paramref name="at"/>, and the middle between them,
-    /// lie on the country's land.</summary>
+    /// <summary>Whether both buttons' centres of the group placed at <paramref name="at"/>, and the stretch between them,
+    /// lie on the country's land as drawn at this zoom.</summary>
     private bool Fits(int i, Vector3 at, float unitsPerPixel)
     {
-        if (lands[i]?.mesh == null) return true;
+        if (lands[i] is not { mesh: not null } land) return true;
+        var mesh = land.MeshAt(1f / unitsPerPixel)!;
         var (row, half) = ButtonRow(i, unitsPerPixel);
-        var middle = new Vector2(at.X, at.Y) + row;
-        return grid.CountryAtAsBuilt(middle) == i
-            && grid.CountryAtAsBuilt(new Vector2(middle.X - half, middle.Y)) == i
-            && grid.CountryAtAsBuilt(new Vector2(middle.X + half, middle.Y)) == i;
+        var p = land.transform.position;
+        var middle = new Vector2(at.X - p.X, at.Y - p.Y) + row;
+        return LandRows.Holds(mesh, middle.Y, middle.X - half, middle.X + half);
     }
 
     /// <summary>
-    /// Cuts each country's main landmass into <see cref="Rows"/> horizontal lines and keeps, on each, the stretches that
-    /// lie on the country's land (between crossings of its outlines, holes included), in world units.
+    /// A land shape cut by <see cref="Rows"/> horizontal lines across a rectangle (its main landmass), each with the
+    /// stretches of it that lie on the land (between crossings of the shape's outlines, holes included), in the shape's
+    /// own coordinates. Made once per shape and rectangle in a process: the map's shapes are shared by every scene.
     /// </summary>
-    private void FindRows()
+    private sealed class LandRows
     {
-        var ys = new List<float>();
-        var starts = new List<int>();
-        var found = new List<Vector2>();
-        var crossings = new List<float>();
-        for (int i = 0; i < CountryTable.Count; i++)
+        public float[] ys = [];
+        public int[] spanStart = [0];
+        /// <summary>From x, to x.</summary>
+        public Vector2[] spans = [];
+        private Rect bounds;
+
+        private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<ShapeMesh, LandRows> Made = new();
+
+        public static LandRows Of(ShapeMesh mesh, Rect bounds)
         {
-            rowStart[i] = ys.Count;
-            var b = landmassBounds[i];
-            if (lands[i] is not { mesh: { } mesh } land || b.height <= 0f) continue;
-            var place = new Vector2(land.transform.position.X, land.transform.position.Y);
-            var v = mesh.vertices;
+            lock (Made)
+            {
+                if (Made.TryGetValue(mesh, out var rows) && rows.bounds.Equals(bounds)) return rows;
+                rows = Cut(mesh, bounds);
+                Made.AddOrUpdate(mesh, rows);
+                return rows;
+            }
+        }
+
+        private static LandRows Cut(ShapeMesh mesh, Rect bounds)
+        {
+            var rows = new LandRows { bounds = bounds };
+            if (bounds.height <= 0f) return rows;
+            var starts = new List<int>();
+            var found = new List<Vector2>();
+            var crossings = new List<float>();
+            rows.ys = new float[Rows];
             for (int r = 0; r < Rows; r++)
             {
-                float y = b.yMin + (r + 0.5f) * b.height / Rows;
-                crossings.Clear();
-                for (int k = 0; k < mesh.ringStarts.Length; k++)
-                {
-                    int first = mesh.ringStarts[k], n = mesh.ringLengths[k];
-                    for (int e = 0; e < n; e++)
-                    {
-                        var p = v[first + e] + place;
-                        var q = v[first + (e + 1) % n] + place;
-                        if ((p.Y > y) == (q.Y > y)) continue;
-                        crossings.Add(p.X + (y - p.Y) * (q.X - p.X) / (q.Y - p.Y));
-                    }
-                }
-                crossings.Sort();
-                ys.Add(y);
+                float y = bounds.yMin + (r + 0.5f) * bounds.height / Rows;
+                rows.ys[r] = y;
+                Crossings(mesh, y, crossings);
                 starts.Add(found.Count);
                 for (int c = 0; c + 1 < crossings.Count; c += 2) found.Add(new Vector2(crossings[c], crossings[c + 1]));
             }
+            starts.Add(found.Count);
+            rows.spanStart = starts.ToArray();
+            rows.spans = found.ToArray();
+            return rows;
         }
-        rowStart[CountryTable.Count] = ys.Count;
-        starts.Add(found.Count);
-        rowYs = ys.ToArray();
-        spanStart = starts.ToArray();
-        spans = found.ToArray();
+
+        /// <summary>The x of every crossing of the shape's outlines with the line at height y, in order.</summary>
+        private static void Crossings(ShapeMesh mesh, float y, List<float> into)
+        {
+            into.Clear();
+            var v = mesh.vertices;
+            for (int k = 0; k < mesh.ringStarts.Length; k++)
+            {
+                int first = mesh.ringStarts[k], n = mesh.ringLengths[k];
+                for (int e = 0; e < n; e++)
+                {
+                    var p = v[first + e];
+                    var q = v[first + (e + 1) % n];
+                    if ((p.Y > y) == (q.Y > y)) continue;
+                    into.Add(p.X + (y - p.Y) * (q.X - p.X) / (q.Y - p.Y));
+                }
+            }
+            into.Sort();
+        }
+
+        /// <summary>Whether the stretch from x0 to x1 at height y lies on the shape's land: an odd number of crossings
+        /// lies before it and none within it. Allocates nothing.</summary>
+        public static bool Holds(ShapeMesh mesh, float y, float x0, float x1)
+        {
+            int before = 0;
+            var v = mesh.vertices;
+            for (int k = 0; k < mesh.ringStarts.Length; k++)
+            {
+                int first = mesh.ringStarts[k], n = mesh.ringLengths[k];
+                for (int e = 0; e < n; e++)
+                {
+                    var p = v[first + e];
+                    var q = v[first + (e + 1) % n];
+                    if ((p.Y > y) == (q.Y > y)) continue;
+                    float x = p.X + (y - p.Y) * (q.X - p.X) / (q.Y - p.Y);
+                    if (x >= x0 && x <= x1) return false;
+                    if (x < x0) before++;
+                }
+            }
+            return before % 2 == 1;
+        }
     }
 
     /// <summary>Turns and stretches the group's leader line from the nearest edge of its buttons' row to its land point;

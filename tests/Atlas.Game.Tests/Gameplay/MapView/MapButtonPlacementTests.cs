@@ -6,7 +6,7 @@ namespace Atlas.Game.Tests.Gameplay.MapView;
 
 /// <summary>
 /// Whose map buttons a pair is: every shown pair sits on its own country's land (both buttons' centres over it, as the
-/// land under the pointer is found) or is tied to it by a leader line that runs from the pair to the country's land;
+/// land is drawn at that zoom) or is tied to it by a leader line that runs from the pair to the country's land;
 /// the pointer over either button names that country as its land does. On the real map, at several zooms and windows.
 /// </summary>
 public class MapButtonPlacementTests
@@ -29,15 +29,35 @@ public class MapButtonPlacementTests
         return new Vector2(w.X, w.Y);
     }
 
+    /// <summary>Whether the world point lies on the country's land as it is drawn at the camera's zoom (its finer shape
+    /// at close zoom).</summary>
+    private static bool OnLand(TestHost host, CountryRow c, Vector2 world)
+    {
+        var land = host.Country(c.key).Find("notIdentified")!.GetComponent<ShapeRenderer>()!;
+        var cam = host.Camera();
+        var mesh = land.MeshAt(cam.pixelHeight / (2f * cam.orthographicSize))!;
+        var p = world - new Vector2(land.transform.position.X, land.transform.position.Y);
+        var v = mesh.vertices;
+        var t = mesh.triangles;
+        static float Cross(Vector2 p, Vector2 a, Vector2 b) => (a.X - p.X) * (b.Y - p.Y) - (a.Y - p.Y) * (b.X - p.X);
+        for (int k = 0; k + 2 < t.Length; k += 3)
+        {
+            float d1 = Cross(p, v[t[k]], v[t[k + 1]]), d2 = Cross(p, v[t[k + 1]], v[t[k + 2]]), d3 = Cross(p, v[t[k + 2]], v[t[k]]);
+            if (!((d1 < 0 || d2 < 0 || d3 < 0) && (d1 > 0 || d2 > 0 || d3 > 0))) return true;
+        }
+        return false;
+    }
+
     /// <summary>Why a shown pair is neither on its land nor tied to it, or null when it is one of them.</summary>
     private static string? Fault(TestHost host, countryHover hover, CountryRow c)
     {
         var attack = host.Find("attack" + c.capitalisedKey);
         var upgrade = host.Find("upgrade" + c.capitalisedKey);
-        var under = new[] { attack, upgrade }.Select(b => hover.CountryAt(new Vector3(World(host, host.ScreenCentre(b)), 0f))).ToArray();
-        if (under.All(i => i == c.index)) return null;
+        var centres = new[] { attack, upgrade }.Select(b => World(host, host.ScreenCentre(b))).ToArray();
+        if (centres.All(w => OnLand(host, c, w))) return null;
 
-        string Names() => string.Join(", ", under.Select(i => i < 0 ? "sea" : CountryTable.ByIndex(i).key));
+        string Names() => string.Join(", ", centres.Select(w => hover.CountryAt(new Vector3(w, 0f)))
+            .Select(i => i < 0 ? "sea" : CountryTable.ByIndex(i).key));
         var leader = host.Find("leader" + c.capitalisedKey);
         if (!leader.activeInHierarchy) return $"{c.key}: buttons over {Names()}, no leader line";
 
@@ -46,7 +66,7 @@ public class MapButtonPlacementTests
         float turn = t.rotation * MathF.PI / 180f;
         var from = new Vector2(t.position.X, t.position.Y);
         var to = from + new Vector2(MathF.Cos(turn), MathF.Sin(turn)) * t.lossyScale.X;
-        if (hover.CountryAt(new Vector3(to, 0f)) != c.index) return $"{c.key}: the leader line ends off its land";
+        if (!OnLand(host, c, to)) return $"{c.key}: the leader line ends off its land";
         var a = UiLayout.ScreenRect(attack);
         var u = UiLayout.ScreenRect(upgrade);
         var buttons = Rect.FromMinMax(Vector2.Min(a.min, u.min) - new Vector2(1.5f), Vector2.Max(a.max, u.max) + new Vector2(1.5f));
