@@ -15,11 +15,12 @@ namespace Atlas.Game;
 /// countries (groups are placed largest country first);</item>
 /// <item>its group must find a place on the country's own land (below).</item>
 /// </list>
-/// A shown group sits on its own country: its own place hangs below the label point, and where either button's centre
-/// would lie off the country's land there, the group moves to the nearest place of the country's main landmass where
-/// both buttons' centres lie on its land (the places depend on the zoom, as the buttons keep their screen size). A
-/// country too small (or too thin) for any such place at that zoom shows its group only at the closest zoom, hanging a
-/// little lower and tied to its land by a thin leader line from the group to the label point.
+/// A shown group sits on its own country: it takes the place nearest its own (hanging below the label point) on the
+/// rows across the country's main landmass where both buttons' centres, and the stretch between them, lie on the
+/// country's land as drawn at that zoom, a place clear of the groups already placed first (the places depend on the
+/// zoom, as the buttons keep their screen size). A country too small (or too thin) for any such place at that zoom
+/// shows its group only at the closest zoom, hanging a little lower and tied to its land by a thin leader line from the
+/// group to the label point.
 /// At the closest zoom every group is shown, so that every country stays within reach: a group that would meet another
 /// moves to the nearest free place around its own (<see cref="Nudges"/>), or, where there is none, to the one where it
 /// covers the least; moved off its land, it is tied to it. The decision depends on the zoom and the screen size only,
