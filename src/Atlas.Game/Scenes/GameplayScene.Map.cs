@@ -30,6 +30,12 @@ public static partial class GameplayScene
     /// <summary>Size of a map button in canvas units.</summary>
     public const float MapButtonSize = 44f;
 
+    /// <summary>Depth of the leader lines that tie map buttons to their country: over the names, under the buttons.</summary>
+    public const float LeadersZ = -0.25f;
+
+    /// <summary>One segment from (0, 0) to (1, 0): a leader line, turned and stretched into place.</summary>
+    private static readonly ShapeMesh LeaderSegment = new([Vector2.Zero, Vector2.UnitX], [], [0], [2]);
+
     /// <summary>Flags over captured countries are 4:3, at most this wide and shown only where at least the smaller width fits.</summary>
     private const float FlagMaxWidth = 0.42f, FlagMinWidth = 0.1f;
 
@@ -78,6 +84,8 @@ public static partial class GameplayScene
         var countryRoot = world.CreateChild("countries");
         var markerRoot = world.CreateChild("markers");
         var buttonRoot = world.CreateChild("mapButtons");
+        var leaderRoot = world.CreateChild("mapButtonLeaders");
+        var buttonsShown = parts.logic.mapButtonsVisibility.GetComponent<mapButtonsVisibility>()!;
         // A tank, not the crossed swords: drawn small, those read as a close button.
         var attackIcon = parts.assets.PictureSprite(PictureNames.Attack);
         var upgradeIcon = parts.assets.PictureSprite("icon-upgrade");
@@ -140,6 +148,12 @@ public static partial class GameplayScene
                 UiKit.TextPrimary, new Vector2(0, 0));
             parts.upgradeButtons[i] = MapButton(canvasObject, "upgrade" + country.capitalisedKey, UiKit.Accent, upgradeIcon,
                 UiKit.TextOnAccent, new Vector2(1, 0));
+
+            // Where the buttons find a place on the country's own land, or the line that ties them to it.
+            buttonsShown.lands[i] = parts.countries[i].Find("notIdentified")!.GetComponent<ShapeRenderer>();
+            buttonsShown.landmassBounds[i] = mapButtonsVisibility.LandmassBounds(map.outerRings[i], label);
+            buttonsShown.landPoints[i] = label;
+            buttonsShown.leaders[i] = Leader(leaderRoot, "leader" + country.capitalisedKey);
         }
 
         BuildPointer(parts, world);
@@ -241,6 +255,30 @@ public static partial class GameplayScene
         hover.nameTag = tag.rectTransform;
         hover.tagText = name.GetComponent<Text>();
         hover.tagCanvas = canvas;
+        Array.Copy(parts.countryCanvases, hover.buttonGroups, CountryTable.Count);
+    }
+
+    /// <summary>A thin light line with a darker shade under it, drawn each frame (it follows its group), hidden at first.</summary>
+    private static GameObject Leader(GameObject root, string name)
+    {
+        var line = root.CreateChild(name);
+        line.transform.localPosition = new Vector3(0f, 0f, LeadersZ);
+        var r = line.AddComponent<ShapeRenderer>();
+        r.mesh = LeaderSegment;
+        r.fill = false;
+        r.outlineColor = UiKit.TextPrimary.WithAlpha(0.9f);
+        r.outlineWidth = 1.5f;
+        r.changesOften = true;
+        var shade = line.CreateChild("shade");
+        shade.transform.localPosition = new Vector3(0f, 0f, 0.001f);
+        var s = shade.AddComponent<ShapeRenderer>();
+        s.mesh = LeaderSegment;
+        s.fill = false;
+        s.outlineColor = UiKit.Sea.WithAlpha(0.8f);
+        s.outlineWidth = 4f;
+        s.changesOften = true;
+        line.SetActive(false);
+        return line;
     }
 
     private static GameObject Look(GameObject country, string name, ShapeMesh? mesh, Color color, int order, bool active)

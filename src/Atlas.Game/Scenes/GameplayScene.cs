@@ -42,8 +42,8 @@ public static partial class GameplayScene
         var cam = camera.AddComponent<Camera>();
         cam.orthographicSize = StartingSize;
         cam.backgroundColor = UiKit.Sea;
-        // The map is the whole globe: wide windows see it go on past the date line.
-        cam.worldWrapWidth = GameAssets.MapWorldWidth;
+        // No copies of the map past the date line (worldWrapWidth stays 0): a copy would carry no map buttons, names or
+        // hover and take no presses, so a wide window shows the sea beyond the map's edges instead.
         var movement = camera.AddComponent<cameraMovement>();
         movement.mainCamera = cam;
         parts.camera = camera;

@@ -5,7 +5,8 @@ namespace Atlas.Game;
 
 /// <summary>
 /// Look only: the country under the pointer is outlined and its name shown in a tag above the pointer, while the
-/// pointer is over the map itself (not over a button, a panel or the bars). Nothing else changes.
+/// pointer is over the map itself or over one of a country's map buttons (then that country's), but not over another
+/// button, a panel or the bars. Nothing else changes.
 /// </summary>
 public sealed class countryHover : Component
 {
@@ -21,6 +22,9 @@ public sealed class countryHover : Component
     public RectTransform? nameTag;
     public Text? tagText;
     public Canvas? tagCanvas;
+
+    /// <summary>By country index: the world canvas that carries the country's map buttons.</summary>
+    public GameObject?[] buttonGroups = new GameObject?[CountryTable.Count];
 
     /// <summary>The country under the pointer, or -1.</summary>
     public int hovered { get; private set; } = -1;
@@ -46,7 +50,8 @@ public sealed class countryHover : Component
         lastSize = mainCamera.orthographicSize;
 
         // Over the interface (as this frame's pointer handling found it), no country is under the pointer.
-        int found = App.Events.pointerOver == null ? CountryAt(mainCamera.ScreenToWorldPoint(pointer)) : -1;
+        var over = App.Events.pointerOver;
+        int found = over == null ? CountryAt(mainCamera.ScreenToWorldPoint(pointer)) : ButtonsCountry(over);
         if (found != hovered)
         {
             hovered = found;
@@ -71,6 +76,19 @@ public sealed class countryHover : Component
                 nameTag.anchoredPosition = new Vector2(pointer.X / f, pointer.Y / f + 30f);
             }
         }
+    }
+
+    private readonly Dictionary<GameObject, int> groupIndex = new();
+
+    /// <summary>The country whose map buttons hold the interface object (at any depth), or -1.</summary>
+    private int ButtonsCountry(GameObject over)
+    {
+        if (groupIndex.Count == 0)
+            for (int i = 0; i < buttonGroups.Length; i++)
+                if (buttonGroups[i] is { } g) groupIndex[g] = i;
+        for (var o = over; o != null; o = o.parent)
+            if (groupIndex.TryGetValue(o, out int i)) return i;
+        return -1;
     }
 
     private ShapeRenderer? LandOf(int i)
