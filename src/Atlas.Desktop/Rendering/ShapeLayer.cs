@@ -19,7 +19,7 @@ internal sealed class ShapeLayer : IDisposable
     public const int MaxTextureSize = CacheSchedule.MaxTextureSize;
     /// <summary>A part of a redraw in parts ends after the piece of a shape that takes this thread past this many
     /// milliseconds.</summary>
-    public const double PartMilliseconds = 3.0;
+    public const double PartMilliseconds = 2.5;
 
     private readonly struct ShapeState : IEquatable<ShapeState>
     {
