@@ -15,7 +15,7 @@ public class CacheScheduleTests
 
     private readonly record struct Frame(float size, float x = 0f, float y = 0f, int width = 1280, int height = 720, bool shapesChanged = false);
 
-    private sealed record Played(List<Step> steps, int fullRedraws, WorldView cached)
+    private sealed record Played(List<Step> steps, int fullRedraws, WorldView cached, List<float> magnified)
     {
         /// <summary>Full redraws after the first frame's, which every scene has.</summary>
         public int Redraws => fullRedraws - 1;
@@ -25,6 +25,7 @@ public class CacheScheduleTests
     {
         var schedule = new CacheSchedule();
         var steps = new List<Step>();
+        var magnified = new List<float>();
         int parts = 0;
         foreach (var f in frames)
         {
@@ -44,8 +45,9 @@ public class CacheScheduleTests
                     if (++parts == PartsPerRedraw) schedule.Finished();
                     break;
             }
+            magnified.Add(view.pixelsPerUnit / schedule.Cached.pixelsPerUnit);
         }
-        return new Played(steps, schedule.FullRedraws, schedule.Cached);
+        return new Played(steps, schedule.FullRedraws, schedule.Cached, magnified);
     }
 
     private static IEnumerable<Frame> Still(float size, int frames, int width = 1280, int height = 720) =>
@@ -66,8 +68,6 @@ public class CacheScheduleTests
         { 5f, 20, 0.1f, 1920, 1080 },
         // Out again, as far as the texture reaches.
         { 3f, 20, -0.1f, 1280, 720 },
-        // A long burst, to more than three times closer.
-        { 5f, 36, 0.1f, 1280, 720 },
     };
 
     [Theory]
@@ -82,6 +82,18 @@ public class CacheScheduleTests
         Assert.Equal(1, played.steps.Count(s => s == Step.RedrawNow));               // the first frame's only
         Assert.All(played.steps.Skip(10).Take(notches), s => Assert.Equal(Step.StandIn, s));
         Assert.Equal(Zoom(from - notches * step, height), played.cached.pixelsPerUnit);
+        Assert.Equal(Step.Keep, played.steps[^1]);
+    }
+
+    /// <summary>Forty notches, to five times closer: the stand-in is drawn again in parts on the way, never in a frame.</summary>
+    [Fact]
+    public void A_long_burst_draws_the_cache_again_in_parts_on_the_way_in()
+    {
+        var played = Play(Still(5f, 10).Concat(Notches(5f, 40, 0.1f)).Concat(Still(1f, 30)));
+        Assert.Equal(1, played.steps.Count(s => s == Step.RedrawNow));
+        Assert.InRange(played.Redraws, 2, 4);
+        Assert.True(played.magnified.Max() < CacheSchedule.RefreshZoom * 1.5f, $"magnified {played.magnified.Max()} times");
+        Assert.Equal(Zoom(1f), played.cached.pixelsPerUnit);
         Assert.Equal(Step.Keep, played.steps[^1]);
     }
 
@@ -100,15 +112,21 @@ public class CacheScheduleTests
         Assert.Equal(Zoom(3f), played.cached.pixelsPerUnit);
     }
 
-    [Fact]
-    public void Zooming_again_before_the_last_part_drops_the_unfinished_redraw()
+    /// <summary>A redraw under way when the wheel turns again is finished while it can stand in for the view (it is
+    /// closer than the old texture), and the zoom's end is drawn once more; a redraw that can no longer stand in is
+    /// dropped.</summary>
+    [Theory]
+    [InlineData(10, 0.1f, 2)]     // on to size 3: the redraw at size 4 is finished on the way
+    [InlineData(1, -4.5f, 1)]     // out to size 8.5 at one go: the redraw at size 4 no longer holds the view
+    public void Zooming_again_during_a_redraw_in_parts(int notches, float step, int redraws)
     {
+        float end = 4f - notches * step;
         var frames = Still(5f, 10).Concat(Notches(5f, 10, 0.1f))
-            .Concat(Still(4f, CacheSchedule.SettleFrames + PartsPerRedraw - 2))        // settled, some parts drawn
-            .Concat(Notches(4f, 10, 0.1f)).Concat(Still(3f, 30)).ToList();
+            .Concat(Still(4f, CacheSchedule.SettleFrames + PartsPerRedraw - 3))        // settled, some parts drawn
+            .Concat(Notches(4f, notches, step)).Concat(Still(end, 30)).ToList();
         var played = Play(frames);
-        Assert.Equal(1, played.Redraws);
-        Assert.Equal(Zoom(3f), played.cached.pixelsPerUnit);
+        Assert.Equal(redraws, played.Redraws);
+        Assert.Equal(Zoom(end), played.cached.pixelsPerUnit);
         Assert.Equal(1, played.steps.Count(s => s == Step.RedrawNow));
     }
 
@@ -127,7 +145,7 @@ public class CacheScheduleTests
         { "the window was resized", 5f, 0f, 1600, 900, false },
         { "dragged past the texture's edge", 5f, 12f, 1280, 720, false },
         { "zoomed out past half the texture's zoom", 10.5f, 0f, 1280, 720, false },
-        { "zoomed in more than four times closer", 1.2f, 0f, 1280, 720, false },
+        { "zoomed in more than eight times closer", 0.6f, 0f, 1280, 720, false },
     };
 
     /// <summary>The old texture would show a changed shape, bare edges or a blur: these are drawn again in the frame.</summary>

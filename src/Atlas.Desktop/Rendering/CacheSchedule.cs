@@ -13,7 +13,8 @@ namespace Atlas.Desktop.Rendering;
 /// drawn again at that zoom into a second texture, a part in each frame (<see cref="Step.BeginParts"/>, then
 /// <see cref="Step.NextPart"/>), and takes over when the last part is in (<see cref="Finished"/>). A burst of wheel
 /// notches thus draws the cache once, after it, and no frame of it draws the whole cache. A zoom that starts again
-/// before the last part drops the unfinished texture.</item>
+/// before the last part drops the unfinished texture. A long zoom in, past <see cref="RefreshZoom"/> times the
+/// texture's zoom, has it drawn again in parts at the zoom of that moment without waiting for the zoom to settle.</item>
 /// <item>Every zoom ends with the cache drawn at it, so that the map is sharp again and a shape whose finer mesh
 /// takes over from a zoom on is drawn with the mesh of the new zoom.</item>
 /// </list>
@@ -27,7 +28,11 @@ internal sealed class CacheSchedule
     /// <summary>Frames the zoom holds still before the cache is drawn again at it.</summary>
     public const int SettleFrames = 6;
     /// <summary>How many times closer than the texture's zoom the view may be while the texture stands in for it.</summary>
-    public const float MaxStandInZoom = 4f;
+    public const float MaxStandInZoom = 8f;
+    /// <summary>A zoom in that goes on past this many times the texture's zoom has the cache drawn again in parts at the
+    /// zoom of that moment, before the zoom settles, so that a long burst of notches shows the map no more than a few
+    /// times magnified.</summary>
+    public const float RefreshZoom = 2f;
 
     public enum Step
     {
@@ -88,12 +93,15 @@ internal sealed class CacheSchedule
             Drawing = false;
             return Step.Keep;
         }
+        bool settled = stillFrames >= SettleFrames;
         if (Drawing)
         {
-            if (Exact(Target, view)) return Step.NextPart;
+            // A redraw at the settled zoom goes on while the view keeps that zoom; one begun during the zoom, while it
+            // can still stand in (the zoom settling anywhere else draws the cache again at it).
+            if (Exact(Target, view) || (!settled && StandsIn(Target, view))) return Step.NextPart;
             Drawing = false;
         }
-        if (stillFrames < SettleFrames) return Step.StandIn;
+        if (!settled && view.pixelsPerUnit <= Cached.pixelsPerUnit * RefreshZoom) return Step.StandIn;
         Target = TextureView(view, width, height);
         Drawing = true;
         return Step.BeginParts;
