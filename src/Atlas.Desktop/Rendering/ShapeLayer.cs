@@ -18,8 +18,11 @@ internal sealed class ShapeLayer : IDisposable
 {
     public const int MaxTextureSize = CacheSchedule.MaxTextureSize;
     /// <summary>A part of a redraw in parts ends after the piece of a shape that takes this thread past this many
-    /// milliseconds.</summary>
+    /// milliseconds (for a 1280x720 window).</summary>
     public const double PartMilliseconds = 2.5;
+    /// <summary>The texture of a 1280x720 window, for which a part takes <see cref="PartMilliseconds"/>; parts for larger
+    /// ones take less in proportion to the pixels, down to 0.4 of it.</summary>
+    private const double SmallWindowPixels = 1280 * 720 * CacheSchedule.Coverage * CacheSchedule.Coverage;
 
     private readonly struct ShapeState : IEquatable<ShapeState>
     {
@@ -59,14 +62,16 @@ internal sealed class ShapeLayer : IDisposable
         public RenderTexture2D texture;
         public bool loaded, pointFilter;
 
-        public void Ensure(int w, int h)
+        /// <summary>Makes the texture at that size; true when it was made now.</summary>
+        public bool Ensure(int w, int h)
         {
             if (loaded && (texture.Texture.Width != w || texture.Texture.Height != h)) Unload();
-            if (loaded) return;
+            if (loaded) return false;
             texture = Rl.LoadRenderTexture(w, h);
             loaded = true;
             pointFilter = false;
             Rl.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
+            return true;
         }
 
         public void Filter(bool point)
@@ -223,8 +228,13 @@ internal sealed class ShapeLayer : IDisposable
     {
         var at = CacheSchedule.TextureView(view, width, height);
         shown.Ensure((int)at.Width, (int)at.Height);
-        // The second texture is made now too, in a frame that is slow anyway, rather than in the first frame of a redraw in parts.
-        drawing.Ensure((int)at.Width, (int)at.Height);
+        // The second texture is made now too, and cleared once so that the driver has its memory, in a frame that is
+        // slow anyway, rather than in the first frame of a redraw in parts.
+        if (drawing.Ensure((int)at.Width, (int)at.Height))
+        {
+            Begin(drawing, clear: true);
+            End();
+        }
         Collect(shapes, at);
         Begin(shown, clear: true);
         for (; nextItem < items.Count; nextItem++) DrawItem(shapes, at, items[nextItem]);
@@ -232,27 +242,30 @@ internal sealed class ShapeLayer : IDisposable
         schedule.Drawn(view, width, height);
     }
 
-    /// <summary>Draws the next pieces into the second texture (cleared first, for the first part) for about
+    /// <summary>Clears the second texture (the first part), or draws the next pieces into it for about
     /// <see cref="PartMilliseconds"/>; when the last is in, that texture is shown from now on.</summary>
     private void DrawPart(List<ShapeRenderer> shapes, bool first)
     {
         var at = schedule.Target;
         long start = Stopwatch.GetTimestamp();
+        // The driver's threads fill what the pieces cover after this one has drawn them: in a larger texture, fewer pieces.
+        double budget = PartMilliseconds * Math.Clamp(SmallWindowPixels / (at.Width * (double)at.Height), 0.4, 1.0);
         if (first)
         {
             drawing.Ensure((int)at.Width, (int)at.Height);
             Collect(shapes, at);
         }
         Begin(drawing, clear: first);
-        while (nextItem < items.Count)
+        // The first part is the clear alone: the driver's threads fill the whole texture for it, in this frame.
+        while (!first && nextItem < items.Count)
         {
             DrawItem(shapes, at, items[nextItem++]);
-            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= PartMilliseconds) break;
+            if (Stopwatch.GetElapsedTime(start).TotalMilliseconds >= budget) break;
         }
         End();
         // Handed to the driver now, so that its threads rasterise the part while this one prepares the frame.
         GlFlush.Now();
-        if (nextItem < items.Count) return;
+        if (first || nextItem < items.Count) return;
         (shown, drawing) = (drawing, shown);
         schedule.Finished();
     }
