@@ -47,6 +47,19 @@ internal sealed class FrameStats
     public Summary UpdateMs => Summarise(update);
     public Summary DrawMs => Summarise(draw);
 
+    /// <summary>Update and draw of each frame together.</summary>
+    public Summary FrameMs => Summarise(WholeFrames());
+
+    /// <summary>The slowest frame, update and draw together.</summary>
+    public double WorstFrameMs => Frames == 0 ? 0 : WholeFrames().Max();
+
+    private double[] WholeFrames()
+    {
+        var whole = new double[Frames];
+        for (int i = 0; i < whole.Length; i++) whole[i] = update[i] + draw[i];
+        return whole;
+    }
+
     /// <summary>Writes one line a frame (frame, update ms, draw ms, bytes allocated), for looking at a part of a run.</summary>
     public void WriteFrames(string path)
     {
@@ -70,6 +83,8 @@ internal sealed class FrameStats
         sb.AppendLine(inv, $"frames: {Frames}");
         sb.AppendLine(inv, $"update ms: mean {u.Mean:0.000}, median {u.Median:0.000}, p95 {u.P95:0.000}");
         sb.AppendLine(inv, $"draw ms: mean {d.Mean:0.000}, median {d.Median:0.000}, p95 {d.P95:0.000}");
+        var f = FrameMs;
+        sb.AppendLine(inv, $"frame ms: mean {f.Mean:0.000}, median {f.Median:0.000}, p95 {f.P95:0.000}, worst {WorstFrameMs:0.000}");
         sb.Append(inv, $"allocated bytes per frame: mean {perFrame:0}, after the first frames {steady:0}");
         return sb.ToString();
     }

@@ -167,4 +167,36 @@ internal static class BenchScene
             cam.transform.localPosition = p;
         }
     }
+
+    /// <summary>Turns the wheel as a player does in bursts: twenty notches in, one a frame, each a tenth of the
+    /// orthographic size (the map camera's step at 60 frames a second), then the camera holds still for
+    /// <see cref="StillFrames"/> frames, then twenty notches out and still again, over and over.</summary>
+    public sealed class ZoomBursts
+    {
+        public const int Notches = 20, StillFrames = 40;
+        public const float SizePerNotch = 0.1f;
+        public const int Cycle = 2 * (Notches + StillFrames);
+
+        private float start = float.NaN;
+        private int frame;
+
+        /// <summary>Frames stepped so far.</summary>
+        public int Frames => frame;
+
+        public void Step(App app)
+        {
+            var cam = app.MainCamera;
+            if (cam == null) return;
+            if (float.IsNaN(start)) start = cam.orthographicSize;
+            int at = frame++ % Cycle;
+            int half = Notches + StillFrames;
+            bool zoomingIn = at < half;
+            int i = at % half;
+            if (i >= Notches) return;
+            // Notch i+1 of the burst: exact sizes, so that every burst ends where the last one did.
+            float notches = zoomingIn ? i + 1 : Notches - (i + 1);
+            cam.orthographicSize = start - notches * SizePerNotch;
+        }
+    }
 }
+

@@ -41,19 +41,53 @@ internal sealed class ShapePainter
     }
 
     /// <summary>Draws the shape through the view, with its finer mesh when the view is close enough for it.</summary>
-    public void Draw(ShapeRenderer s, in WorldView view)
+    public void Draw(ShapeRenderer s, in WorldView view) => Draw(s, view, 0, int.MaxValue, 0, int.MaxValue);
+
+    /// <summary>Draws a piece of the shape through the view: the fill's triangles from <paramref name="fillFrom"/> up to
+    /// <paramref name="fillTo"/> and the outline's rings from <paramref name="ringFrom"/> up to <paramref name="ringTo"/>,
+    /// so that a large shape can be drawn a piece at a time. The pieces of a shape drawn in order (its whole fill, then
+    /// its rings) look the same as the shape drawn at once.</summary>
+    public void Draw(ShapeRenderer s, in WorldView view, int fillFrom, int fillTo, int ringFrom, int ringTo)
     {
         var mesh = s.MeshAt(view.pixelsPerUnit);
         if (mesh == null || mesh.vertices.Length == 0) return;
-        bool fill = s.fill && s.color.a > 0f && mesh.triangles.Length >= 3;
-        bool outline = s.outlineWidth > 0f && s.outlineColor.a > 0f && mesh.ringStarts.Length > 0;
+        bool fill = Fills(s, mesh) && fillFrom < fillTo;
+        bool outline = Outlines(s, mesh) && ringFrom < ringTo;
         if (!fill && !outline) return;
 
-        var src = mesh.vertices;
-        if (pixels.Length < src.Length) pixels = new Vector2[Math.Max(src.Length, pixels.Length * 2)];
+        Place(s, mesh, view);
+        if (fill) Fill(mesh.triangles, DrawColor.Of(s.color), fillFrom, fillTo);
+        if (outline) Outline(mesh, DrawColor.Of(s.outlineColor), s.outlineWidth, ringFrom, ringTo);
+    }
+
+    /// <summary>Whether the shape's fill is drawn (its mesh at the zoom given).</summary>
+    public static bool Fills(ShapeRenderer s, ShapeMesh mesh) => s.fill && s.color.a > 0f && mesh.triangles.Length >= 3;
+
+    /// <summary>Whether the shape's outline is drawn (its mesh at the zoom given).</summary>
+    public static bool Outlines(ShapeRenderer s, ShapeMesh mesh) => s.outlineWidth > 0f && s.outlineColor.a > 0f && mesh.ringStarts.Length > 0;
+
+    // What the pixel positions in `pixels` are of: a shape drawn in pieces is placed once.
+    private ShapeRenderer? placedShape;
+    private ShapeMesh? placedMesh;
+    private int placedVersion;
+    private Vector3 placedPosition;
+    private Vector2 placedScale;
+    private float placedRotation;
+    private WorldView placedView;
+
+    /// <summary>Puts the mesh's vertices in pixels of the view, unless they are there from the last call.</summary>
+    private void Place(ShapeRenderer s, ShapeMesh mesh, in WorldView view)
+    {
         var pos = s.transform.position;
         var scale = s.transform.lossyScale;
-        float rad = s.transform.rotation * (MathF.PI / 180f);
+        float rotation = s.transform.rotation;
+        if (ReferenceEquals(s, placedShape) && ReferenceEquals(mesh, placedMesh) && s.version == placedVersion && pos == placedPosition && scale == placedScale && rotation == placedRotation
+            && view.centreX == placedView.centreX && view.centreY == placedView.centreY && view.pixelsPerUnit == placedView.pixelsPerUnit
+            && view.halfWidth == placedView.halfWidth && view.halfHeight == placedView.halfHeight)
+            return;
+        var src = mesh.vertices;
+        if (pixels.Length < src.Length) pixels = new Vector2[Math.Max(src.Length, pixels.Length * 2)];
+        float rad = rotation * (MathF.PI / 180f);
         float cos = MathF.Cos(rad), sin = MathF.Sin(rad);
         float ppu = view.pixelsPerUnit;
         float ox = (pos.X - view.centreX) * ppu + view.halfWidth;
@@ -64,15 +98,19 @@ internal sealed class ShapePainter
             float wx = lx * cos - ly * sin, wy = lx * sin + ly * cos;
             pixels[i] = new Vector2(ox + wx * ppu, oy - wy * ppu);
         }
-
-        if (fill) Fill(mesh.triangles, DrawColor.Of(s.color));
-        if (outline) Outline(mesh, DrawColor.Of(s.outlineColor), s.outlineWidth);
+        placedShape = s;
+        placedMesh = mesh;
+        placedVersion = s.version;
+        placedPosition = pos;
+        placedScale = scale;
+        placedRotation = rotation;
+        placedView = view;
     }
 
-    private void Fill(int[] tris, RlColor c)
+    private void Fill(int[] tris, RlColor c, int from, int to)
     {
-        int n = tris.Length - tris.Length % 3;
-        for (int start = 0; start < n; start += ChunkVertices)
+        int n = (int)Math.Min(tris.Length / 3, (long)to) * 3;
+        for (int start = Math.Max(0, from) * 3; start < n; start += ChunkVertices)
         {
             int end = Math.Min(n, start + ChunkVertices);
             Rlgl.CheckRenderBatchLimit(end - start);
@@ -127,13 +165,13 @@ internal sealed class ShapePainter
         return m;
     }
 
-    private void Outline(ShapeMesh mesh, RlColor c, float width)
+    private void Outline(ShapeMesh mesh, RlColor c, float width, int from, int to)
     {
         float half = width * 0.5f;
         var starts = mesh.ringStarts;
         var lengths = mesh.ringLengths;
-        int count = Math.Min(starts.Length, lengths.Length);
-        for (int r = 0; r < count; r++)
+        int count = Math.Min(Math.Min(starts.Length, lengths.Length), to);
+        for (int r = Math.Max(0, from); r < count; r++)
         {
             int start = starts[r], len = lengths[r];
             if (len < 2 || start < 0 || start + len > mesh.vertices.Length) continue;

@@ -99,11 +99,26 @@ public sealed class cameraMovement : BlockingPanelHolder
         else
         {
             float wheel = input.GetAxis(Input.ScrollWheelAxis);
-            if (wheel != 0f) zoom(wheel);
+            if (wheel != 0f) zoom(wheel * WheelShare());
         }
 
         MeasureCorners();
         KeepInsideBounds();
+    }
+
+    /// <summary>
+    /// The share of this frame's wheel turn that <see cref="zoom"/> is to count. The wheel's notches are events, not a
+    /// rate: those of a slow frame came in during that frame and are all in this frame's value, so counting them over
+    /// the whole frame time as well would make a slow frame zoom several frames' worth at once. A frame longer than
+    /// the target frame time counts them over one target frame; any other frame as it is. The time scale still
+    /// applies: paused, the wheel does not zoom.
+    /// </summary>
+    private float WheelShare()
+    {
+        float frame = Time.unscaledDeltaTime;
+        int rate = App.TargetFrameRate;
+        float target = 1f / (rate > 0 ? rate : 60);
+        return frame > target ? target / frame : 1f;
     }
 
     private void MeasureCorners()

@@ -118,6 +118,36 @@ public class MapCameraTests
         Assert.Equal(expected, Cam(host).orthographicSize, 4);
     }
 
+    /// <summary>A notch is counted over one frame of the target rate at most: a slow frame (the longest counts as 1/3 s)
+    /// does not zoom several frames' worth at once. Faster frames count their own time.</summary>
+    [Theory]
+    [InlineData(1f / 60f, 60, 0.1f, 4.9f)]
+    [InlineData(0.09f, 60, 0.1f, 4.9f)]
+    [InlineData(0.09f, 60, 0.5f, 4.5f)]      // five notches that came in during one slow frame
+    [InlineData(1f, 60, 0.1f, 4.9f)]
+    [InlineData(0.09f, 30, 0.1f, 4.8f)]      // at a target of 30 frames a second a notch counts 1/30 s
+    [InlineData(1f / 120f, 60, 0.1f, 4.95f)]
+    public void A_slow_frame_zooms_by_its_notches_only(float frameTime, int targetRate, float wheel, float expected)
+    {
+        using var host = Host(startingSize: 5f);
+        host.App.TargetFrameRate = targetRate;
+        host.FrameTime = frameTime;
+        host.Wheel(wheel);
+        host.Step();
+        Assert.Equal(expected, Cam(host).orthographicSize, 4);
+    }
+
+    [Fact]
+    public void A_slow_frame_at_half_speed_zooms_half_a_notch()
+    {
+        using var host = Host(startingSize: 5f);
+        host.App.Time.timeScale = 0.5f;
+        host.FrameTime = 0.09f;
+        host.Wheel(0.1f);
+        host.Step();
+        Assert.Equal(4.95f, Cam(host).orthographicSize, 4);
+    }
+
     [Fact]
     public void Wheel_and_drag_in_the_same_frame_both_act()
     {
