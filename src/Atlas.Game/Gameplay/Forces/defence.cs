@@ -143,6 +143,13 @@ public sealed class defence : Component
     /// <summary>Writes home defence into "/stats.defenceData".</summary>
     public void savingDefence() => saveSystem.saveInfoDefence(this);
 
+    /// <summary>A new game: home defence at 0, saved.</summary>
+    public void DismantleForNewGame()
+    {
+        powerDefence = 0f;
+        savingDefence();
+    }
+
     // ----- assaults -----
 
     /// <summary>Announces an assault: opens the warning with its demand and starts the 60 s until its result.</summary>
@@ -163,12 +170,7 @@ public sealed class defence : Component
             loseGameSound?.Play();
             enemyAssaultResultLosePanel?.SetActive(true);
             SetText(requiredDefenceValueLosePanel, picked);
-            var campaign = gameOver?.GetComponent<gameOver>();
-            if (campaign != null)
-            {
-                campaign.gameCompleted = true;
-                saveSystem.saveInfoGameOver(campaign);
-            }
+            gameOver?.GetComponent<gameOver>()?.HomelandFallen();
         }
         else
         {

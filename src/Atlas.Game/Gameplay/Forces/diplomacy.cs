@@ -73,6 +73,15 @@ public sealed class diplomacy : Component
     /// <summary>Writes the 468 used-bonus flags into "/stats.diplomacyData".</summary>
     public void saveInfoDiplomacy() => saveSystem.saveInfoDiplomacy(this);
 
+    /// <summary>A new game: every bonus can be bought again against every country; the flags are saved.</summary>
+    public void ClearBonusesForNewGame()
+    {
+        for (int i = 0; i < CountryTable.Count; i++) usedBonus1[i] = false;
+        for (int i = 0; i < CountryTable.Count; i++) usedBonus2[i] = false;
+        for (int i = 0; i < CountryTable.Count; i++) usedBonus3[i] = false;
+        saveInfoDiplomacy();
+    }
+
     /// <summary>Shows the diplomacy tab (hiding the attack and trade tabs) and sets the bonus buttons for the clicked country.</summary>
     public void diplomacyButtonClicked()
     {
@@ -130,12 +139,7 @@ public sealed class diplomacy : Component
         if (index >= 0)
         {
             FlagsOf(bonus)[index] = true;
-            var war = capturing?.GetComponent<capturing>();
-            if (war != null)
-            {
-                war.enemyPowerArmy[index] -= ArmyDecrease;
-                war.savingInfoAboutCapturing();
-            }
+            capturing?.GetComponent<capturing>()?.WeakenedByDiplomacy(index, ArmyDecrease);
         }
 
         saveSystem.saveInfoDiplomacy(this);

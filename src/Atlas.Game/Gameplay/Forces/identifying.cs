@@ -70,6 +70,20 @@ public sealed class identifying : BlockingPanelHolder
     /// <summary>Writes the 156 identified flags into "/stats.identifyingData".</summary>
     public void savingInfoAboutIdentified() => saveSystem.saveInfoIdentifying(this);
 
+    /// <summary>Country <paramref name="index"/> has been captured: its identified flag is cleared and the flags saved.</summary>
+    public void ForgetOnCapture(int index)
+    {
+        identified[index] = false;
+        savingInfoAboutIdentified();
+    }
+
+    /// <summary>A new game: no country is identified any more; the flags are saved.</summary>
+    public void ForgetAllForNewGame()
+    {
+        for (int i = 0; i < CountryTable.Count; i++) identified[i] = false;
+        savingInfoAboutIdentified();
+    }
+
     /// <summary>A release on a country's marker, pressed at the same point, opens the identify panel for it.</summary>
     protected override void Update()
     {

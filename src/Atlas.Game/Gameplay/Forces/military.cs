@@ -242,6 +242,18 @@ public sealed class military : Component
     /// <summary>Writes the three forces into "/stats.militaryData".</summary>
     public void savingMilitary() => saveSystem.saveInfoMilitary(this);
 
+    /// <summary>The forces come back from a battle with what it left of them; they are saved, the panel is not refreshed.</summary>
+    public void ReturnFromBattle(float army, float navy, float airForce)
+    {
+        powerArmy = army;
+        powerNavy = navy;
+        powerAirForce = airForce;
+        savingMilitary();
+    }
+
+    /// <summary>A new game: the three forces at 0, saved.</summary>
+    public void DisbandForNewGame() => ReturnFromBattle(0f, 0f, 0f);
+
     // ----- displays -----
 
     /// <summary>Each buy button works while its force is below the top of the scale (as last refreshed) and no battle runs.</summary>

@@ -140,6 +140,13 @@ public sealed class nuke : Component
     /// <summary>Writes the strike requirement into "/stats.nukeData".</summary>
     public void savingNukeData() => saveSystem.saveInfoNuke(this);
 
+    /// <summary>A battle has been won: one fewer to go before the strike opens (no floor); the requirement is saved.</summary>
+    public void CountWonBattle()
+    {
+        nukeEnemyCountRequired--;
+        savingNukeData();
+    }
+
     private void loadNukeData()
     {
         if (saveSystem.loadInfoNuke() is { } record) nukeEnemyCountRequired = record.nukeEnemyCountRequired;
@@ -213,9 +220,8 @@ public sealed class nuke : Component
         video.ShowAd();
         yield return Wait.Seconds(VideoCheckDelay);
         video = RewardedVideo();
-        if (video is { rewardCanBeGiven: true })
+        if (video != null && video.ClaimReward())
         {
-            video.rewardCanBeGiven = false;
             nukePanel?.SetActive(true);
         }
         else
@@ -255,10 +261,7 @@ public sealed class nuke : Component
     private IEnumerator<Wait> nukeResult(int index)
     {
         yield return Wait.Seconds(ResultDelay);
-        War().enemyPowerArmy[index] = 0f;
-        War().enemyPowerNavy[index] = 0f;
-        War().enemyPowerAirForce[index] = 0f;
-        War().savingInfoAboutCapturing();
+        War().StruckByNuke(index);
         nukeResultPanel?.SetActive(true);
         if (nukeTargetText?.GetComponent<Text>() is { } label) label.text = CountryTable.ByIndex(index).displayName;
         nukeEnemyCountRequired = RequirementAfterStrike;

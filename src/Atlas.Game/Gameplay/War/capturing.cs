@@ -235,6 +235,29 @@ public sealed class capturing : Component
     /// <summary>Writes the 156 captured flags and the 468 enemy powers into "/stats.capturingData".</summary>
     public void savingInfoAboutCapturing() => saveSystem.saveInfoCapturing(this);
 
+    /// <summary>A nuclear strike on country <paramref name="index"/>: its three powers fall to 0, and the war state is saved.</summary>
+    public void StruckByNuke(int index)
+    {
+        enemyPowerArmy[index] = 0f;
+        enemyPowerNavy[index] = 0f;
+        enemyPowerAirForce[index] = 0f;
+        savingInfoAboutCapturing();
+    }
+
+    /// <summary>A diplomatic bonus against country <paramref name="index"/>: its army loses <paramref name="amount"/> (no floor), and the war state is saved.</summary>
+    public void WeakenedByDiplomacy(int index, float amount)
+    {
+        enemyPowerArmy[index] -= amount;
+        savingInfoAboutCapturing();
+    }
+
+    /// <summary>A new game: no country is captured any more, and the war state is saved.</summary>
+    public void ClearCapturedForNewGame()
+    {
+        for (int i = 0; i < CountryTable.Count; i++) captured[i] = false;
+        savingInfoAboutCapturing();
+    }
+
     // ----- the politics panel -----
 
     /// <summary>Reads the player's forces from the forces file into this component's copy (when it exists) and shows the attack tab.</summary>
@@ -470,14 +493,7 @@ public sealed class capturing : Component
         if (powerNavy < 0f) powerNavy = 0f;
         if (powerAirForce < 0f) powerAirForce = 0f;
 
-        var forces = military?.GetComponent<military>();
-        if (forces != null)
-        {
-            forces.powerArmy = powerArmy;
-            forces.powerNavy = powerNavy;
-            forces.powerAirForce = powerAirForce;
-            forces.savingMilitary();
-        }
+        military?.GetComponent<military>()?.ReturnFromBattle(powerArmy, powerNavy, powerAirForce);
 
         warPlug?.SetActive(false);
         noWarPlug?.SetActive(true);
@@ -499,17 +515,8 @@ public sealed class capturing : Component
             ShowCaptured(index);
             captured[index] = true;
             savingInfoAboutCapturing();
-            if (nuke?.GetComponent<nuke>() is { } strike)
-            {
-                strike.nukeEnemyCountRequired--;
-                strike.savingNukeData();
-            }
-
-            if (identifying?.GetComponent<identifying>() is { } identification)
-            {
-                identification.identified[index] = false;
-                identification.savingInfoAboutIdentified();
-            }
+            nuke?.GetComponent<nuke>()?.CountWonBattle();
+            identifying?.GetComponent<identifying>()?.ForgetOnCapture(index);
 
             wonPanel?.SetActive(true);
             if (enemyNameWon?.GetComponent<Text>() is { } label)
