@@ -73,30 +73,56 @@ public sealed class capturing : Component
     /// <summary>The won and the lost panel (blocking panels).</summary>
     public GameObject? wonPanel, lostPanel;
 
+    /// <summary>
+    /// The player's side, by force: this component's copy of the player's power (as last read from the forces file,
+    /// drained by a battle, saved only by <c>military</c>), its gauge on the politics panel (first) and on the war
+    /// banner (second).
+    /// </summary>
+    public readonly ForceSlot[] player = ForceSlot.NewSet();
+
+    /// <summary>The enemy's side, by force: its gauge on the politics panel (first) and on the war banner (second); the powers are kept by country.</summary>
+    public readonly ForceSlot[] enemy = ForceSlot.NewSet();
+
     /// <summary>The player's battle gauges on the war banner.</summary>
-    public GameObject? powerArmyText2, powerNavyText2, powerAirForceText2;
-    public Image? fullArmy2, fullNavy2, fullAirForce2;
+    public GameObject? powerArmyText2 { get => player[0].second.text; set => player[0].second.text = value; }
+    public GameObject? powerNavyText2 { get => player[1].second.text; set => player[1].second.text = value; }
+    public GameObject? powerAirForceText2 { get => player[2].second.text; set => player[2].second.text = value; }
+    public Image? fullArmy2 { get => player[0].second.fill; set => player[0].second.fill = value; }
+    public Image? fullNavy2 { get => player[1].second.fill; set => player[1].second.fill = value; }
+    public Image? fullAirForce2 { get => player[2].second.fill; set => player[2].second.fill = value; }
 
     /// <summary>The player's gauges on the politics panel.</summary>
-    public GameObject? powerArmyText3, powerNavyText3, powerAirForceText3;
-    public Image? fullArmy3, fullNavy3, fullAirForce3;
+    public GameObject? powerArmyText3 { get => player[0].first.text; set => player[0].first.text = value; }
+    public GameObject? powerNavyText3 { get => player[1].first.text; set => player[1].first.text = value; }
+    public GameObject? powerAirForceText3 { get => player[2].first.text; set => player[2].first.text = value; }
+    public Image? fullArmy3 { get => player[0].first.fill; set => player[0].first.fill = value; }
+    public Image? fullNavy3 { get => player[1].first.fill; set => player[1].first.fill = value; }
+    public Image? fullAirForce3 { get => player[2].first.fill; set => player[2].first.fill = value; }
 
     /// <summary>The enemy's gauges on the politics panel.</summary>
-    public GameObject? powerArmyTextEnemy, powerNavyTextEnemy, powerAirForceTextEnemy;
-    public Image? fullArmyEnemy, fullNavyEnemy, fullAirForceEnemy;
+    public GameObject? powerArmyTextEnemy { get => enemy[0].first.text; set => enemy[0].first.text = value; }
+    public GameObject? powerNavyTextEnemy { get => enemy[1].first.text; set => enemy[1].first.text = value; }
+    public GameObject? powerAirForceTextEnemy { get => enemy[2].first.text; set => enemy[2].first.text = value; }
+    public Image? fullArmyEnemy { get => enemy[0].first.fill; set => enemy[0].first.fill = value; }
+    public Image? fullNavyEnemy { get => enemy[1].first.fill; set => enemy[1].first.fill = value; }
+    public Image? fullAirForceEnemy { get => enemy[2].first.fill; set => enemy[2].first.fill = value; }
 
     /// <summary>The enemy's battle gauges on the war banner.</summary>
-    public GameObject? powerArmyTextEnemy2, powerNavyTextEnemy2, powerAirForceTextEnemy2;
-    public Image? fullArmyEnemy2, fullNavyEnemy2, fullAirForceEnemy2;
+    public GameObject? powerArmyTextEnemy2 { get => enemy[0].second.text; set => enemy[0].second.text = value; }
+    public GameObject? powerNavyTextEnemy2 { get => enemy[1].second.text; set => enemy[1].second.text = value; }
+    public GameObject? powerAirForceTextEnemy2 { get => enemy[2].second.text; set => enemy[2].second.text = value; }
+    public Image? fullArmyEnemy2 { get => enemy[0].second.fill; set => enemy[0].second.fill = value; }
+    public Image? fullNavyEnemy2 { get => enemy[1].second.fill; set => enemy[1].second.fill = value; }
+    public Image? fullAirForceEnemy2 { get => enemy[2].second.fill; set => enemy[2].second.fill = value; }
 
     /// <summary>The player's army power as last read from the forces file, drained by a battle; saved only by <c>military</c>.</summary>
-    public float powerArmy;
+    public float powerArmy { get => player[0].power; set => player[0].power = value; }
 
     /// <summary>The player's navy power as last read from the forces file, drained by a battle; saved only by <c>military</c>.</summary>
-    public float powerNavy;
+    public float powerNavy { get => player[1].power; set => player[1].power = value; }
 
     /// <summary>The player's air-force power as last read from the forces file, drained by a battle; saved only by <c>military</c>.</summary>
-    public float powerAirForce;
+    public float powerAirForce { get => player[2].power; set => player[2].power = value; }
 
     /// <summary>By country index: the country's army power (<c>&lt;key&gt;PowerArmy</c>). Saved in "/stats.capturingData".</summary>
     public readonly float[] enemyPowerArmy = new float[CountryTable.Count];
@@ -106,6 +132,9 @@ public sealed class capturing : Component
 
     /// <summary>By country index: the country's air-force power (<c>&lt;key&gt;PowerAirForce</c>). Saved in "/stats.capturingData".</summary>
     public readonly float[] enemyPowerAirForce = new float[CountryTable.Count];
+
+    /// <summary>The three arrays of enemy powers by force: army, navy, air force.</summary>
+    private readonly float[][] enemyPowers;
 
     /// <summary>The key of the country whose politics panel was opened last; null before the first opening.</summary>
     public string? nameOfTheCountryClicked;
@@ -131,6 +160,7 @@ public sealed class capturing : Component
     /// <summary>Every country starts at its default power triple.</summary>
     public capturing()
     {
+        enemyPowers = [enemyPowerArmy, enemyPowerNavy, enemyPowerAirForce];
         foreach (CountryRow country in CountryTable.countries)
         {
             PowerTriple powers = country.defaultPowers;
@@ -337,12 +367,8 @@ public sealed class capturing : Component
         }
 
         gettingPowers();
-        PowerGauge.Write(powerArmyText3, fullArmy3, powerArmy);
-        PowerGauge.Write(powerNavyText3, fullNavy3, powerNavy);
-        PowerGauge.Write(powerAirForceText3, fullAirForce3, powerAirForce);
-        PowerGauge.Write(powerArmyTextEnemy, fullArmyEnemy, enemyPowerArmy[index]);
-        PowerGauge.Write(powerNavyTextEnemy, fullNavyEnemy, enemyPowerNavy[index]);
-        PowerGauge.Write(powerAirForceTextEnemy, fullAirForceEnemy, enemyPowerAirForce[index]);
+        foreach (var side in player) side.first.Show(side.power);
+        foreach (var side in enemy) side.first.Show(enemyPowers[(int)side.force][index]);
     }
 
     /// <summary>Waits 1.5 s of game time, then hides the already-at-war notice (whatever has happened meanwhile).</summary>
@@ -380,13 +406,9 @@ public sealed class capturing : Component
             label.text = CountryTable.ByIndex(index).displayName;
         }
 
-        PowerGauge.Write(powerArmyTextEnemy2, fullArmyEnemy2, enemyPowerArmy[index]);
-        PowerGauge.Write(powerNavyTextEnemy2, fullNavyEnemy2, enemyPowerNavy[index]);
-        PowerGauge.Write(powerAirForceTextEnemy2, fullAirForceEnemy2, enemyPowerAirForce[index]);
+        foreach (var side in enemy) side.second.Show(enemyPowers[(int)side.force][index]);
         // The player's side too, so the banner never shows an earlier battle's standings.
-        PowerGauge.Write(powerArmyText2, fullArmy2, powerArmy);
-        PowerGauge.Write(powerNavyText2, fullNavy2, powerNavy);
-        PowerGauge.Write(powerAirForceText2, fullAirForce2, powerAirForce);
+        foreach (var side in player) side.second.Show(side.power);
     }
 
     /// <summary>The largest of the three powers (strict comparisons in this order, so a leading not-a-number stays).</summary>
@@ -438,12 +460,11 @@ public sealed class capturing : Component
         if (index >= 0)
         {
             float drain = cachedSpeedOfPowersDecrease * Time.deltaTime;
-            float armyLeft = DrainEnemy(ref enemyPowerArmy[index], powerArmy, drain, powerArmyTextEnemy2, fullArmyEnemy2);
-            float navyLeft = DrainEnemy(ref enemyPowerNavy[index], powerNavy, drain, powerNavyTextEnemy2, fullNavyEnemy2);
-            float airForceLeft = DrainEnemy(ref enemyPowerAirForce[index], powerAirForce, drain, powerAirForceTextEnemy2, fullAirForceEnemy2);
-            DrainPlayer(ref powerArmy, armyLeft, drain, powerArmyText2, fullArmy2);
-            DrainPlayer(ref powerNavy, navyLeft, drain, powerNavyText2, fullNavy2);
-            DrainPlayer(ref powerAirForce, airForceLeft, drain, powerAirForceText2, fullAirForce2);
+            Span<float> enemyLeft = stackalloc float[ForceSlot.Count];
+            for (int f = 0; f < ForceSlot.Count; f++)
+                enemyLeft[f] = DrainEnemy(ref enemyPowers[f][index], player[f].power, drain, enemy[f].second);
+            for (int f = 0; f < ForceSlot.Count; f++)
+                DrainPlayer(ref player[f].power, enemyLeft[f], drain, player[f].second);
         }
 
         if (Unchanged(powerArmy, army) && Unchanged(powerNavy, navy) && Unchanged(powerAirForce, airForce))
@@ -454,7 +475,7 @@ public sealed class capturing : Component
     }
 
     /// <summary>The enemy's step in one force; returns what the enemy has left there, or 0 when the force was not fought.</summary>
-    private static float DrainEnemy(ref float enemy, float player, float drain, GameObject? label, Image? fill)
+    private static float DrainEnemy(ref float enemy, float player, float drain, PowerDisplay gauge)
     {
         if (!(enemy > 0f && player > 0f))
         {
@@ -462,11 +483,11 @@ public sealed class capturing : Component
         }
 
         enemy -= drain;
-        PowerGauge.Write(label, fill, enemy);
+        gauge.Show(enemy);
         return enemy;
     }
 
-    private static void DrainPlayer(ref float player, float enemyLeft, float drain, GameObject? label, Image? fill)
+    private static void DrainPlayer(ref float player, float enemyLeft, float drain, PowerDisplay gauge)
     {
         if (!(enemyLeft > 0f && player > 0f))
         {
@@ -474,7 +495,7 @@ public sealed class capturing : Component
         }
 
         player -= drain;
-        PowerGauge.Write(label, fill, player);
+        gauge.Show(player);
     }
 
     /// <summary>
