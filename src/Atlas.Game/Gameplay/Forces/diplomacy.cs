@@ -11,10 +11,10 @@ namespace Atlas.Game;
 public sealed class diplomacy : Component
 {
     /// <summary>Price of a bonus.</summary>
-    public const float BonusPrice = 100f;
+    public const float BonusPrice = DiplomacyRules.BonusPrice;
 
     /// <summary>What a bonus takes off the country's army power.</summary>
-    public const float ArmyDecrease = 5f;
+    public const float ArmyDecrease = DiplomacyRules.ArmyDecrease;
 
     /// <summary>By country index: bonus 1 has been bought (<c>&lt;key&gt;UsedBonus1</c>). Saved in "/stats.diplomacyData".</summary>
     public readonly bool[] usedBonus1 = new bool[CountryTable.Count];
@@ -99,9 +99,9 @@ public sealed class diplomacy : Component
         SetInteractable(buyBonusButton3, true);
         int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
         if (index < 0) return;
-        if (usedBonus1[index]) SetInteractable(buyBonusButton1, false);
-        if (usedBonus2[index]) SetInteractable(buyBonusButton2, false);
-        if (usedBonus3[index]) SetInteractable(buyBonusButton3, false);
+        if (!DiplomacyRules.CanBuy(usedBonus1[index])) SetInteractable(buyBonusButton1, false);
+        if (!DiplomacyRules.CanBuy(usedBonus2[index])) SetInteractable(buyBonusButton2, false);
+        if (!DiplomacyRules.CanBuy(usedBonus3[index])) SetInteractable(buyBonusButton3, false);
     }
 
     public void buyBonusButton1Clicked() => buyBonus(1);
@@ -139,7 +139,7 @@ public sealed class diplomacy : Component
         if (index >= 0)
         {
             FlagsOf(bonus)[index] = true;
-            capturing?.GetComponent<capturing>()?.WeakenedByDiplomacy(index, ArmyDecrease);
+            capturing?.GetComponent<capturing>()?.WeakenedByDiplomacy(index);
         }
 
         saveSystem.saveInfoDiplomacy(this);

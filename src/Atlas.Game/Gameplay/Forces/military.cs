@@ -13,10 +13,10 @@ namespace Atlas.Game;
 public sealed class military : Component
 {
     /// <summary>Top of the scale of a force.</summary>
-    public const float MaxPower = 1000f;
+    public const float MaxPower = ForceRules.MaxPower;
 
     /// <summary>Units of the small and the large step.</summary>
-    public const int SmallStep = 10, LargeStep = 100;
+    public const int SmallStep = ForceRules.SmallStep, LargeStep = ForceRules.LargeStep;
 
     /// <summary>The army, the navy and the air force, in that order: power, purchase steps and displays of each.</summary>
     public readonly ForceSlot[] forces = ForceSlot.NewSet();
@@ -191,16 +191,15 @@ public sealed class military : Component
             powerAirForce = record.powerAirForce;
         }
 
-        foreach (var slot in forces) buyable[(int)slot.force] = slot.power < MaxPower;
+        foreach (var slot in forces) buyable[(int)slot.force] = ForceRules.CanBuy(slot.power);
 
         adjustingBattleLock();
         foreach (var slot in forces) ShowPower(slot);
 
         foreach (var slot in forces)
         {
-            int lacking = (int)MaxPower - PowerGauge.WholeNumber(slot.power);
-            slot.small.units = Math.Min(SmallStep, lacking);
-            slot.large.units = Math.Min(LargeStep, lacking);
+            slot.small.units = ForceRules.UnitsOf(slot.power, SmallStep);
+            slot.large.units = ForceRules.UnitsOf(slot.power, LargeStep);
             SetText(slot.small.unitsText, slot.small.units);
             SetText(slot.large.unitsText, slot.large.units);
         }
@@ -221,26 +220,8 @@ public sealed class military : Component
         }
     }
 
-    /// <summary>
-    /// The price per unit of a force at power <paramref name="power"/>: 1 up to 100, 4 up to 200, 10 up to 300, then
-    /// 10 more per hundred up to 900, 80 below 1000, and 0 at exactly 1000; null (the prices stay as they are) for any
-    /// other power. A power on a boundary takes the lower row.
-    /// </summary>
-    public static int? PriceMultiplier(float power) => power switch
-    {
-        >= 0f and <= 100f => 1,
-        > 100f and <= 200f => 4,
-        > 200f and <= 300f => 10,
-        > 300f and <= 400f => 20,
-        > 400f and <= 500f => 30,
-        > 500f and <= 600f => 40,
-        > 600f and <= 700f => 50,
-        > 700f and <= 800f => 60,
-        > 800f and <= 900f => 70,
-        > 900f and < 1000f => 80,
-        1000f => 0,
-        _ => null,
-    };
+    /// <summary>The price per unit of a force at power <paramref name="power"/>, by <see cref="ForceRules.PriceMultiplier"/>; null leaves the prices as they are.</summary>
+    public static int? PriceMultiplier(float power) => ForceRules.PriceMultiplier(power);
 
     // ----- purchases -----
 
@@ -265,7 +246,7 @@ public sealed class military : Component
     {
         if (battleIsRunning) return;
         militarySound?.Play();
-        if (!(slot.power < MaxPower)) return;
+        if (!ForceRules.CanBuy(slot.power)) return;
         var funds = money?.GetComponent<money>();
         if (funds == null || !funds.TryPay(step.price)) return;
         slot.power += step.units;
