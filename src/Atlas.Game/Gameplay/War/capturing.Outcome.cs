@@ -31,8 +31,8 @@ public sealed partial class capturing
         if (BattleRules.IsWon(PlayerPowers(), EnemyPowers(index)))
         {
             winBattleSound?.Play();
-            ShowCaptured(index);
             captured[index] = true;
+            RefreshLook(index);
             savingInfoAboutCapturing();
             nuke?.GetComponent<nuke>()?.CountWonBattle();
             identifying?.GetComponent<identifying>()?.ForgetOnCapture(index);

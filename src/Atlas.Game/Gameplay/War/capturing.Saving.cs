@@ -36,26 +36,16 @@ public sealed partial class capturing
         }
     }
 
-    /// <summary>Shows every captured country's map object as captured; the others are left as they are.</summary>
+    /// <summary>Shows every country's look with the captured flags as loaded.</summary>
     public void adjustCapturedCountries()
     {
-        for (int i = 0; i < CountryTable.Count; i++)
-        {
-            if (captured[i])
-            {
-                ShowCaptured(i);
-            }
-        }
+        for (int i = 0; i < CountryTable.Count; i++) RefreshLook(i);
     }
 
-    private void ShowCaptured(int index)
-    {
-        var country = countries[index];
-        if (country == null) return;
-        country.Find("notIdentified")?.SetActive(false);
-        country.Find("identified")?.SetActive(false);
-        country.Find("captured")?.SetActive(true);
-    }
+    /// <summary>Country <paramref name="index"/>'s look, from the war state, the identification and the starting country.</summary>
+    private void RefreshLook(int index) =>
+        CountryLook.Refresh(index, countries[index], this, identifying?.GetComponent<identifying>(),
+            adjustingStartingCountry?.GetComponent<adjustingStartingCountry>());
 
     /// <summary>Writes the 156 captured flags and the 468 enemy powers into "/stats.capturingData".</summary>
     public void savingInfoAboutCapturing() => saveSystem.saveInfoCapturing(this);
@@ -80,6 +70,7 @@ public sealed partial class capturing
     public void ClearCapturedForNewGame()
     {
         for (int i = 0; i < CountryTable.Count; i++) captured[i] = false;
+        for (int i = 0; i < CountryTable.Count; i++) RefreshLook(i);
         savingInfoAboutCapturing();
     }
 }

@@ -43,6 +43,9 @@ public sealed partial class capturing : Component
     /// <summary>The objects that carry <c>identifying</c> and <c>nuke</c>: a won battle clears the identified flag and lowers the strike requirement.</summary>
     public GameObject? identifying, nuke;
 
+    /// <summary>The object that carries the starting-country mark, whose state the countries' looks also show.</summary>
+    public GameObject? adjustingStartingCountry;
+
     /// <summary>By country index: the country has been captured (<c>&lt;key&gt;Captured</c>). Saved in "/stats.capturingData".</summary>
     public readonly bool[] captured = new bool[CountryTable.Count];
 

@@ -262,6 +262,7 @@ public static class ForcesContent
         id.identifySound = parts.Sound("identifySound", SoundNames.Identify);
         id.clickSound = parts.clickSound;
         Array.Copy(parts.countries, id.countries, CountryTable.Count);
+        (id.capturing, id.adjustingStartingCountry) = (parts.logic.capturing, parts.logic.adjustingStartingCountry);
 
         var card = parts.panels.Card(BlockingPanels.identifyPanel);
         Emblem(card, PictureNames.Identify, UiKit.LandIdentified, -100);

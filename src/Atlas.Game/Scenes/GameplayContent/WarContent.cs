@@ -30,6 +30,7 @@ public static class WarContent
         c.military = parts.logic.military;
         c.identifying = parts.logic.identifying;
         c.nuke = parts.logic.nuke;
+        c.adjustingStartingCountry = parts.logic.adjustingStartingCountry;
         Array.Copy(parts.countries, c.countries, CountryTable.Count);
         for (int i = 0; i < CountryTable.Count; i++) c.attackButtons[i] = parts.attackButtons[i].GetComponent<Button>();
 
