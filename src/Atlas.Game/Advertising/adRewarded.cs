@@ -56,6 +56,14 @@ public sealed class adRewarded : Component
 
     private void LoadRewardedAd() => App.Ads.LoadRewardedAd(adUnitId);
 
+    /// <summary>Takes the reward of the last video shown, once: true (and the flag cleared) when it can be given, else false.</summary>
+    public bool ClaimReward()
+    {
+        if (!rewardCanBeGiven) return false;
+        rewardCanBeGiven = false;
+        return true;
+    }
+
     /// <summary>With a video ready: shows it and, within this call, sets <see cref="rewardCanBeGiven"/>. Otherwise nothing.</summary>
     public void ShowAd()
     {

@@ -53,9 +53,9 @@ public static partial class GameplayScene
 
     /// <summary>
     /// The logic objects: this list is the components' start order (and their wake order). <c>newGameReset</c> acts when
-    /// it wakes, so it is first, before any start hook. <c>identifying</c> comes before <c>capturing</c> and
-    /// <c>adjustingStartingCountry</c>: its start shows identified countries, and theirs then switch a captured (or
-    /// starting) country's "identified" off again, so such a country shows "captured" alone. <see cref="Empty"/> marks an
+    /// it wakes, so it is first, before any start hook. <c>identifying</c>, <c>capturing</c> and
+    /// <c>adjustingStartingCountry</c> each show the countries' looks from all three states (<see cref="CountryLook"/>),
+    /// so their order does not matter to what the map shows. <see cref="Empty"/> marks an
     /// object whose component a later subsystem adds; <see cref="Logic{T}"/> one whose component the skeleton adds.
     /// </summary>
     private static void BuildLogicObjects(GameplayParts parts)
@@ -149,6 +149,7 @@ public static partial class GameplayScene
         var mark = logic.adjustingStartingCountry.GetComponent<adjustingStartingCountry>()!;
         mark.nameOfTheCountryPlug = parts.hud.nameOfTheCountryPlug;
         Array.Copy(parts.countries, mark.countryObjects, CountryTable.Count);
+        (mark.capturing, mark.identifying) = (logic.capturing, logic.identifying);
 
         var pointer = logic.pointing.GetComponent<pointing>()!;
         pointer.pointer = parts.hud.pointer;

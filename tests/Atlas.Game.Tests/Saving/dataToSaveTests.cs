@@ -21,7 +21,9 @@ public class dataToSaveTests
         // Each of them holds the component's value of the same-named member.
         foreach (string name in c.recordFields)
         {
-            object? own = component.GetType().GetField(name)!.GetValue(component);
+            // A saved member is a field of its owner or, for the forces, a property over the force's slot.
+            var type = component.GetType();
+            object? own = type.GetField(name) is { } field ? field.GetValue(component) : type.GetProperty(name)!.GetValue(component);
             Assert.Equal(own, typeof(dataToSave).GetField(name)!.GetValue(record));
         }
     }

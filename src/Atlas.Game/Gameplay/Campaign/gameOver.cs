@@ -86,6 +86,13 @@ public sealed class gameOver : Component
     /// <summary>Saves <see cref="gameCompleted"/> as it stands.</summary>
     public void savingGameOver() => saveSystem.saveInfoGameOver(this);
 
+    /// <summary>An enemy assault has taken the homeland: the campaign is over, and that is saved at once.</summary>
+    public void HomelandFallen()
+    {
+        gameCompleted = true;
+        savingGameOver();
+    }
+
     private capturing War() =>
         capturing?.GetComponent<capturing>() ?? throw new InvalidOperationException("gameOver.capturing carries no capturing component.");
 }

@@ -6,8 +6,7 @@ namespace Atlas.Game;
 /// Wipes out the previous campaign when a new game begins. It acts when the gameplay scene wakes, before any start
 /// hook of the scene: with the stored new-game flag set (or, without a flag file, the scene's value) it zeroes the
 /// player's forces, clears the identified and the captured flags, zeroes every industry counter and stage, zeroes home
-/// defence and clears the diplomatic bonuses, saving each of these six files as soon as its fields are written, in
-/// that order. The six components then start from the reset files. It never writes the new-game flag.
+/// defence and clears the diplomatic bonuses, each through its owner, which saves its file at once, in that order. The six components then start from the reset files. It never writes the new-game flag.
 /// </summary>
 public sealed class newGameReset : Component
 {
@@ -27,32 +26,12 @@ public sealed class newGameReset : Component
         if (saveSystem.loadInfoNewGame() is { } record) itIsNewGame = record.itIsNewGame;
         if (!itIsNewGame) return;
 
-        Of<military>(military).powerArmy = 0f;
-        Of<military>(military).powerNavy = 0f;
-        Of<military>(military).powerAirForce = 0f;
-        saveSystem.saveInfoMilitary(Of<military>(military));
-
-        for (int i = 0; i < CountryTable.Count; i++) Of<identifying>(identifying).identified[i] = false;
-        Of<identifying>(identifying).savingInfoAboutIdentified();
-
-        for (int i = 0; i < CountryTable.Count; i++) Of<capturing>(capturing).captured[i] = false;
-        Of<capturing>(capturing).savingInfoAboutCapturing();
-
-        for (int i = 0; i < CountryTable.Count; i++) Of<upgrade>(upgrade).upgradesNumber[i] = 0;
-        for (int i = 0; i < CountryTable.Count; i++)
-        {
-            string?[] stages = Of<upgrade>(upgrade).upgradeStage[i];
-            for (int k = 0; k < stages.Length; k++) stages[k] = string.Empty;
-        }
-        Of<upgrade>(upgrade).savingInfoAboutUpgraded();
-
-        Of<defence>(defence).powerDefence = 0f;
-        saveSystem.saveInfoDefence(Of<defence>(defence));
-
-        for (int i = 0; i < CountryTable.Count; i++) Of<diplomacy>(diplomacy).usedBonus1[i] = false;
-        for (int i = 0; i < CountryTable.Count; i++) Of<diplomacy>(diplomacy).usedBonus2[i] = false;
-        for (int i = 0; i < CountryTable.Count; i++) Of<diplomacy>(diplomacy).usedBonus3[i] = false;
-        Of<diplomacy>(diplomacy).saveInfoDiplomacy();
+        Of<military>(military).DisbandForNewGame();
+        Of<identifying>(identifying).ForgetAllForNewGame();
+        Of<capturing>(capturing).ClearCapturedForNewGame();
+        Of<upgrade>(upgrade).ClearIndustriesForNewGame();
+        Of<defence>(defence).DismantleForNewGame();
+        Of<diplomacy>(diplomacy).ClearBonusesForNewGame();
     }
 
     /// <summary>The component on the referenced object; a missing reference or component ends the reset at that block.</summary>

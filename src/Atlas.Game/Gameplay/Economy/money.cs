@@ -80,6 +80,17 @@ public sealed class money : Component
     /// <summary>Writes the funds and the income into "/stats.moneyData".</summary>
     public void savingInfoAboutMoney() => saveSystem.saveInfoMoney(this);
 
+    /// <summary>
+    /// A new stage of industry: the income rises by <paramref name="step"/>, the funds display pulses
+    /// ("incomeAddedTrigger"), and the funds and income are saved.
+    /// </summary>
+    public void RaiseIncomeAndSave(float step)
+    {
+        earnRate += step;
+        moneyUI?.GetComponent<Animator>()?.SetTrigger("incomeAddedTrigger");
+        savingInfoAboutMoney();
+    }
+
     private void loadingInfoAboutMoney()
     {
         var record = saveSystem.loadInfoMoney();

@@ -145,6 +145,18 @@ public sealed class upgrade : Component
     /// <summary>Writes the stage counts and texts into "/stats.upgradeData".</summary>
     public void savingInfoAboutUpgraded() => saveSystem.saveInfoUpgrade(this);
 
+    /// <summary>A new game: every industry counter at 0 and every stage empty, saved.</summary>
+    public void ClearIndustriesForNewGame()
+    {
+        for (int i = 0; i < CountryTable.Count; i++) upgradesNumber[i] = 0;
+        for (int i = 0; i < CountryTable.Count; i++)
+        {
+            string?[] stages = upgradeStage[i];
+            for (int k = 0; k < stages.Length; k++) stages[k] = string.Empty;
+        }
+        savingInfoAboutUpgraded();
+    }
+
     /// <summary>Hides the panel; the clicked country and the stage views stay as they are.</summary>
     public void closeClicked() => upgradePanel?.SetActive(false);
 
@@ -173,9 +185,7 @@ public sealed class upgrade : Component
             return;
         }
 
-        funds.earnRate += IncomeStep;
-        funds.moneyUI?.GetComponent<Animator>()?.SetTrigger("incomeAddedTrigger");
-        funds.savingInfoAboutMoney();
+        funds.RaiseIncomeAndSave(IncomeStep);
 
         int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
         if (index < 0 || !IndustryCatalogue.HasRow(index, row))

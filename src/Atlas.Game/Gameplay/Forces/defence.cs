@@ -13,13 +13,13 @@ namespace Atlas.Game;
 public sealed class defence : Component
 {
     /// <summary>Top of the scale of home defence, and the step of a purchase.</summary>
-    public const float MaxDefence = 100f, Step = 10f;
+    public const float MaxDefence = AssaultRules.MaxDefence, Step = AssaultRules.Step;
 
     /// <summary>Game time between an assault's warning and its result.</summary>
-    public const float AssaultWait = 60f;
+    public const float AssaultWait = AssaultRules.AssaultWait;
 
     /// <summary>The range of the timer's first delay and period, in whole seconds (upper bound excluded).</summary>
-    public const int TimerMin = 300, TimerMaxExclusive = 600;
+    public const int TimerMin = AssaultRules.TimerMin, TimerMaxExclusive = AssaultRules.TimerMaxExclusive;
 
     /// <summary>Played when an assault is repelled.</summary>
     public AudioSource? winBattleSound;
@@ -69,8 +69,7 @@ public sealed class defence : Component
     /// <summary>The two gauges of home defence.</summary>
     public Image? fullDefence1, fullDefence2;
 
-    // The possible demands, and the index of the next assault's.
-    private readonly int[] requiredDefenceValueList = [10, 20, 30];
+    // The index of the next assault's demand among the possible demands.
     private int randomIndex;
 
     /// <summary>The demand of the assault announced last.</summary>
@@ -80,11 +79,11 @@ public sealed class defence : Component
     public int price => priceDefenceGet10;
 
     /// <summary>The demand of the next assault (10, 20 or 30), drawn at start and after each repelled assault.</summary>
-    public int nextDemand => requiredDefenceValueList[randomIndex];
+    public int nextDemand => AssaultRules.Demands[randomIndex];
 
     protected override void Start()
     {
-        randomIndex = App.Random.Range(0, requiredDefenceValueList.Length);
+        randomIndex = App.Random.Range(0, AssaultRules.Demands.Length);
         defenceGet10?.onClick.AddListener(defenceGet10Clicked);
         closeAssaultPanel?.onClick.AddListener(closeAssaultPanelClicked);
         closeAssaultLosePanel?.onClick.AddListener(closeAssaultLosePanelClicked);
@@ -100,37 +99,20 @@ public sealed class defence : Component
     {
         var record = saveSystem.loadInfoDefence();
         if (record != null) powerDefence = record.powerDefence;
-        if (defenceGet10 != null) defenceGet10.interactable = powerDefence < MaxDefence;
+        if (defenceGet10 != null) defenceGet10.interactable = AssaultRules.CanBuy(powerDefence);
         ShowDefence();
         if (PriceOf(powerDefence) is int next) priceDefenceGet10 = next;
         SetText(priceTextDefenceGet10, priceDefenceGet10);
     }
 
-    /// <summary>
-    /// The price of 10 home defence at <paramref name="value"/>: 10 up to 10, 40 up to 20, 100 up to 30, then 100 more
-    /// per ten up to 90, 800 above 90 up to 99, 0 at exactly 100; null (the price stays) for any other value.
-    /// </summary>
-    public static int? PriceOf(float value) => value switch
-    {
-        >= 0f and <= 10f => 10,
-        > 10f and <= 20f => 40,
-        > 20f and <= 30f => 100,
-        > 30f and <= 40f => 200,
-        > 40f and <= 50f => 300,
-        > 50f and <= 60f => 400,
-        > 60f and <= 70f => 500,
-        > 70f and <= 80f => 600,
-        > 80f and <= 90f => 700,
-        > 90f and <= 99f => 800,
-        100f => 0,
-        _ => null,
-    };
+    /// <summary>The price of 10 home defence at <paramref name="value"/>, by <see cref="AssaultRules.PriceOf"/>; null leaves the price as it is.</summary>
+    public static int? PriceOf(float value) => AssaultRules.PriceOf(value);
 
     /// <summary>Buys 10 home defence at the price of the last refresh; the sound plays on every click.</summary>
     public void defenceGet10Clicked()
     {
         militarySound?.Play();
-        if (powerDefence >= MaxDefence) return;
+        if (AssaultRules.IsFull(powerDefence)) return;
         var funds = money?.GetComponent<money>();
         if (funds == null || !funds.TryPay(priceDefenceGet10)) return;
         powerDefence += Step;
@@ -143,13 +125,20 @@ public sealed class defence : Component
     /// <summary>Writes home defence into "/stats.defenceData".</summary>
     public void savingDefence() => saveSystem.saveInfoDefence(this);
 
+    /// <summary>A new game: home defence at 0, saved.</summary>
+    public void DismantleForNewGame()
+    {
+        powerDefence = 0f;
+        savingDefence();
+    }
+
     // ----- assaults -----
 
     /// <summary>Announces an assault: opens the warning with its demand and starts the 60 s until its result.</summary>
     private void showingEnemyAssaultPanel()
     {
         enemyAssaultPanel?.SetActive(true);
-        picked = requiredDefenceValueList[randomIndex];
+        picked = AssaultRules.Demands[randomIndex];
         SetText(requiredDefenceValue, picked);
         StartSequence(enemyAssaultResult());
     }
@@ -158,25 +147,20 @@ public sealed class defence : Component
     private IEnumerator<Wait> enemyAssaultResult()
     {
         yield return Wait.Seconds(AssaultWait);
-        if (powerDefence < picked)
+        if (!AssaultRules.IsRepelled(powerDefence, picked))
         {
             loseGameSound?.Play();
             enemyAssaultResultLosePanel?.SetActive(true);
             SetText(requiredDefenceValueLosePanel, picked);
-            var campaign = gameOver?.GetComponent<gameOver>();
-            if (campaign != null)
-            {
-                campaign.gameCompleted = true;
-                saveSystem.saveInfoGameOver(campaign);
-            }
+            gameOver?.GetComponent<gameOver>()?.HomelandFallen();
         }
         else
         {
             winBattleSound?.Play();
-            powerDefence -= picked;
+            powerDefence = AssaultRules.DefenceAfterRepelled(powerDefence, picked);
             saveSystem.saveInfoDefence(this);
             gettingPowers();
-            randomIndex = App.Random.Range(0, requiredDefenceValueList.Length);
+            randomIndex = App.Random.Range(0, AssaultRules.Demands.Length);
             enemyAssaultResultWinPanel?.SetActive(true);
         }
     }

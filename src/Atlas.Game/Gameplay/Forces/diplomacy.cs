@@ -11,10 +11,10 @@ namespace Atlas.Game;
 public sealed class diplomacy : Component
 {
     /// <summary>Price of a bonus.</summary>
-    public const float BonusPrice = 100f;
+    public const float BonusPrice = DiplomacyRules.BonusPrice;
 
     /// <summary>What a bonus takes off the country's army power.</summary>
-    public const float ArmyDecrease = 5f;
+    public const float ArmyDecrease = DiplomacyRules.ArmyDecrease;
 
     /// <summary>By country index: bonus 1 has been bought (<c>&lt;key&gt;UsedBonus1</c>). Saved in "/stats.diplomacyData".</summary>
     public readonly bool[] usedBonus1 = new bool[CountryTable.Count];
@@ -73,6 +73,15 @@ public sealed class diplomacy : Component
     /// <summary>Writes the 468 used-bonus flags into "/stats.diplomacyData".</summary>
     public void saveInfoDiplomacy() => saveSystem.saveInfoDiplomacy(this);
 
+    /// <summary>A new game: every bonus can be bought again against every country; the flags are saved.</summary>
+    public void ClearBonusesForNewGame()
+    {
+        for (int i = 0; i < CountryTable.Count; i++) usedBonus1[i] = false;
+        for (int i = 0; i < CountryTable.Count; i++) usedBonus2[i] = false;
+        for (int i = 0; i < CountryTable.Count; i++) usedBonus3[i] = false;
+        saveInfoDiplomacy();
+    }
+
     /// <summary>Shows the diplomacy tab (hiding the attack and trade tabs) and sets the bonus buttons for the clicked country.</summary>
     public void diplomacyButtonClicked()
     {
@@ -90,9 +99,9 @@ public sealed class diplomacy : Component
         SetInteractable(buyBonusButton3, true);
         int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
         if (index < 0) return;
-        if (usedBonus1[index]) SetInteractable(buyBonusButton1, false);
-        if (usedBonus2[index]) SetInteractable(buyBonusButton2, false);
-        if (usedBonus3[index]) SetInteractable(buyBonusButton3, false);
+        if (!DiplomacyRules.CanBuy(usedBonus1[index])) SetInteractable(buyBonusButton1, false);
+        if (!DiplomacyRules.CanBuy(usedBonus2[index])) SetInteractable(buyBonusButton2, false);
+        if (!DiplomacyRules.CanBuy(usedBonus3[index])) SetInteractable(buyBonusButton3, false);
     }
 
     public void buyBonusButton1Clicked() => buyBonus(1);
@@ -130,12 +139,7 @@ public sealed class diplomacy : Component
         if (index >= 0)
         {
             FlagsOf(bonus)[index] = true;
-            var war = capturing?.GetComponent<capturing>();
-            if (war != null)
-            {
-                war.enemyPowerArmy[index] -= ArmyDecrease;
-                war.savingInfoAboutCapturing();
-            }
+            capturing?.GetComponent<capturing>()?.WeakenedByDiplomacy(index);
         }
 
         saveSystem.saveInfoDiplomacy(this);

@@ -5,8 +5,8 @@ namespace Atlas.Game;
 
 /// <summary>
 /// Which countries the player has identified on the map, kept in "/stats.identifyingData". A tap on a country's marker
-/// ("info&lt;Key&gt;") opens the identify panel for that country, and its yes button shows the country as identified
-/// ("notIdentified" off, "identified" on) and saves the flags at once. Taps are ignored while a blocking panel is
+/// ("info&lt;Key&gt;") opens the identify panel for that country, and its yes button marks the country as identified
+/// (its look, <see cref="CountryLook"/>, then shows "identified") and saves the flags at once. Taps are ignored while a blocking panel is
 /// open, and so is a release that lands on an element that takes presses (a HUD button, a panel's card, a map
 /// button), so that one press never acts twice.
 /// </summary>
@@ -30,6 +30,12 @@ public sealed class identifying : BlockingPanelHolder
 
     // The key of the country whose marker opened the panel last; null until the first such tap. Not saved.
     private string? nameOfTheCountryClicked;
+
+    // By country index: identified by the yes button during this visit of the scene (shows even under a captured look). Not saved.
+    private readonly bool[] identifiedInThisVisit = new bool[CountryTable.Count];
+
+    /// <summary>The objects that carry the war state and the starting-country mark, whose state the countries' looks also show.</summary>
+    public GameObject? capturing, adjustingStartingCountry;
 
     /// <summary>The identify panel's yes button.</summary>
     public Button? yes;
@@ -58,17 +64,35 @@ public sealed class identifying : BlockingPanelHolder
         adjustIdentifiedCountries();
     }
 
-    /// <summary>Shows every identified country as identified; the others keep their look.</summary>
+    /// <summary>Shows every country's look with the identified flags as loaded.</summary>
     public void adjustIdentifiedCountries()
     {
-        for (int i = 0; i < CountryTable.Count; i++)
-        {
-            if (identified[i]) ShowIdentified(i);
-        }
+        for (int i = 0; i < CountryTable.Count; i++) RefreshLook(i);
     }
+
+    /// <summary>Whether country <paramref name="index"/> was identified by the yes button during this visit.</summary>
+    public bool identifiedThisVisit(int index) => identifiedInThisVisit[index];
 
     /// <summary>Writes the 156 identified flags into "/stats.identifyingData".</summary>
     public void savingInfoAboutIdentified() => saveSystem.saveInfoIdentifying(this);
+
+    /// <summary>Country <paramref name="index"/> has been captured: its identified flag is cleared and the flags saved.</summary>
+    public void ForgetOnCapture(int index)
+    {
+        identified[index] = false;
+        identifiedInThisVisit[index] = false;
+        RefreshLook(index);
+        savingInfoAboutIdentified();
+    }
+
+    /// <summary>A new game: no country is identified any more; the flags are saved.</summary>
+    public void ForgetAllForNewGame()
+    {
+        for (int i = 0; i < CountryTable.Count; i++) identified[i] = false;
+        Array.Clear(identifiedInThisVisit);
+        for (int i = 0; i < CountryTable.Count; i++) RefreshLook(i);
+        savingInfoAboutIdentified();
+    }
 
     /// <summary>A release on a country's marker, pressed at the same point, opens the identify panel for it.</summary>
     protected override void Update()
@@ -105,20 +129,17 @@ public sealed class identifying : BlockingPanelHolder
         identifyPanel?.SetActive(false);
         int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
         if (index < 0) return;
-        ShowIdentified(index);
         identified[index] = true;
+        identifiedInThisVisit[index] = true;
+        RefreshLook(index);
         saveSystem.saveInfoIdentifying(this);
     }
 
     public void closeClicked() => identifyPanel?.SetActive(false);
 
-    private void ShowIdentified(int index)
-    {
-        var country = countries[index];
-        if (country == null) return;
-        country.Find("notIdentified")?.SetActive(false);
-        country.Find("identified")?.SetActive(true);
-    }
+    private void RefreshLook(int index) =>
+        CountryLook.Refresh(index, countries[index], capturing?.GetComponent<capturing>(), this,
+            adjustingStartingCountry?.GetComponent<adjustingStartingCountry>());
 
     /// <summary>
     /// Whether this frame's release landed on an element that takes presses (as it lay at the release, before any

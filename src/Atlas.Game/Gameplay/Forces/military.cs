@@ -13,12 +13,17 @@ namespace Atlas.Game;
 public sealed class military : Component
 {
     /// <summary>Top of the scale of a force.</summary>
-    public const float MaxPower = 1000f;
+    public const float MaxPower = ForceRules.MaxPower;
 
     /// <summary>Units of the small and the large step.</summary>
-    public const int SmallStep = 10, LargeStep = 100;
+    public const int SmallStep = ForceRules.SmallStep, LargeStep = ForceRules.LargeStep;
 
-    private const int Army = 0, Navy = 1, AirForce = 2;
+    /// <summary>The army, the navy and the air force, in that order: power, purchase steps and displays of each.</summary>
+    public readonly ForceSlot[] forces = ForceSlot.NewSet();
+
+    private ForceSlot army => forces[(int)Force.Army];
+    private ForceSlot navy => forces[(int)Force.Navy];
+    private ForceSlot airForce => forces[(int)Force.AirForce];
 
     /// <summary>Played on every press of a buy button.</summary>
     public AudioSource? militarySound;
@@ -32,14 +37,34 @@ public sealed class military : Component
     /// <summary>The object that carries the war state; only its battle flag is read.</summary>
     public GameObject? capturing;
 
-    public int priceArmyGet10, priceArmyGet100, priceNavyGet10, priceNavyGet100, priceAirForceGet10, priceAirForceGet100;
+    // The named members of the three slots.
+    public int priceArmyGet10 { get => army.small.price; set => army.small.price = value; }
+    public int priceArmyGet100 { get => army.large.price; set => army.large.price = value; }
+    public int priceNavyGet10 { get => navy.small.price; set => navy.small.price = value; }
+    public int priceNavyGet100 { get => navy.large.price; set => navy.large.price = value; }
+    public int priceAirForceGet10 { get => airForce.small.price; set => airForce.small.price = value; }
+    public int priceAirForceGet100 { get => airForce.large.price; set => airForce.large.price = value; }
 
-    public GameObject? priceTextArmyGet10, priceTextArmyGet100, priceTextNavyGet10, priceTextNavyGet100, priceTextAirForceGet10, priceTextAirForceGet100;
+    public GameObject? priceTextArmyGet10 { get => army.small.priceText; set => army.small.priceText = value; }
+    public GameObject? priceTextArmyGet100 { get => army.large.priceText; set => army.large.priceText = value; }
+    public GameObject? priceTextNavyGet10 { get => navy.small.priceText; set => navy.small.priceText = value; }
+    public GameObject? priceTextNavyGet100 { get => navy.large.priceText; set => navy.large.priceText = value; }
+    public GameObject? priceTextAirForceGet10 { get => airForce.small.priceText; set => airForce.small.priceText = value; }
+    public GameObject? priceTextAirForceGet100 { get => airForce.large.priceText; set => airForce.large.priceText = value; }
 
-    public int howManyArmyUnitsCanBuyMax10, howManyNavyUnitsCanBuyMax10, howManyAirForceUnitsCanBuyMax10,
-        howManyArmyUnitsCanBuyMax100, howManyNavyUnitsCanBuyMax100, howManyAirForceUnitsCanBuyMax100;
+    public int howManyArmyUnitsCanBuyMax10 { get => army.small.units; set => army.small.units = value; }
+    public int howManyArmyUnitsCanBuyMax100 { get => army.large.units; set => army.large.units = value; }
+    public int howManyNavyUnitsCanBuyMax10 { get => navy.small.units; set => navy.small.units = value; }
+    public int howManyNavyUnitsCanBuyMax100 { get => navy.large.units; set => navy.large.units = value; }
+    public int howManyAirForceUnitsCanBuyMax10 { get => airForce.small.units; set => airForce.small.units = value; }
+    public int howManyAirForceUnitsCanBuyMax100 { get => airForce.large.units; set => airForce.large.units = value; }
 
-    public GameObject? unitsTextArmyMax10, unitsTextArmyMax100, unitsTextNavyMax10, unitsTextNavyMax100, unitsTextAirForceMax10, unitsTextAirForceMax100;
+    public GameObject? unitsTextArmyMax10 { get => army.small.unitsText; set => army.small.unitsText = value; }
+    public GameObject? unitsTextArmyMax100 { get => army.large.unitsText; set => army.large.unitsText = value; }
+    public GameObject? unitsTextNavyMax10 { get => navy.small.unitsText; set => navy.small.unitsText = value; }
+    public GameObject? unitsTextNavyMax100 { get => navy.large.unitsText; set => navy.large.unitsText = value; }
+    public GameObject? unitsTextAirForceMax10 { get => airForce.small.unitsText; set => airForce.small.unitsText = value; }
+    public GameObject? unitsTextAirForceMax100 { get => airForce.large.unitsText; set => airForce.large.unitsText = value; }
 
     /// <summary>The three buttons that open the panel.</summary>
     public Button? militaryButton1, militaryButton2, militaryButton3;
@@ -47,25 +72,40 @@ public sealed class military : Component
     public Button? closeMilitaryButton;
 
     /// <summary>The six buy buttons.</summary>
-    public Button? armyGet10, armyGet100, navyGet10, navyGet100, airForceGet10, airForceGet100;
+    public Button? armyGet10 { get => army.small.buy; set => army.small.buy = value; }
+    public Button? armyGet100 { get => army.large.buy; set => army.large.buy = value; }
+    public Button? navyGet10 { get => navy.small.buy; set => navy.small.buy = value; }
+    public Button? navyGet100 { get => navy.large.buy; set => navy.large.buy = value; }
+    public Button? airForceGet10 { get => airForce.small.buy; set => airForce.small.buy = value; }
+    public Button? airForceGet100 { get => airForce.large.buy; set => airForce.large.buy = value; }
 
     /// <summary>The military panel ("militaryPanel").</summary>
     public GameObject? militaryPanel;
 
     /// <summary>The two number displays of each power (set 1 and set 2).</summary>
-    public GameObject? powerArmyText1, powerNavyText1, powerAirForceText1, powerArmyText2, powerNavyText2, powerAirForceText2;
+    public GameObject? powerArmyText1 { get => army.first.text; set => army.first.text = value; }
+    public GameObject? powerNavyText1 { get => navy.first.text; set => navy.first.text = value; }
+    public GameObject? powerAirForceText1 { get => airForce.first.text; set => airForce.first.text = value; }
+    public GameObject? powerArmyText2 { get => army.second.text; set => army.second.text = value; }
+    public GameObject? powerNavyText2 { get => navy.second.text; set => navy.second.text = value; }
+    public GameObject? powerAirForceText2 { get => airForce.second.text; set => airForce.second.text = value; }
 
     /// <summary>The player's army power (0 to 1000). Saved in "/stats.militaryData".</summary>
-    public float powerArmy;
+    public float powerArmy { get => army.power; set => army.power = value; }
 
     /// <summary>The player's navy power (0 to 1000). Saved in "/stats.militaryData".</summary>
-    public float powerNavy;
+    public float powerNavy { get => navy.power; set => navy.power = value; }
 
     /// <summary>The player's air-force power (0 to 1000). Saved in "/stats.militaryData".</summary>
-    public float powerAirForce;
+    public float powerAirForce { get => airForce.power; set => airForce.power = value; }
 
     /// <summary>The two gauges of each power (set 1 and set 2).</summary>
-    public Image? fullArmy1, fullNavy1, fullAirForce1, fullArmy2, fullNavy2, fullAirForce2;
+    public Image? fullArmy1 { get => army.first.fill; set => army.first.fill = value; }
+    public Image? fullNavy1 { get => navy.first.fill; set => navy.first.fill = value; }
+    public Image? fullAirForce1 { get => airForce.first.fill; set => airForce.first.fill = value; }
+    public Image? fullArmy2 { get => army.second.fill; set => army.second.fill = value; }
+    public Image? fullNavy2 { get => navy.second.fill; set => navy.second.fill = value; }
+    public Image? fullAirForce2 { get => airForce.second.fill; set => airForce.second.fill = value; }
 
     /// <summary>The object whose text label names the starting country on the panel.</summary>
     public GameObject? countryName;
@@ -77,7 +117,7 @@ public sealed class military : Component
     public string? countryChosenOriginally;
 
     // By force: its buy buttons work by the last refresh (power below the top of the scale).
-    private readonly bool[] buyable = new bool[3];
+    private readonly bool[] buyable = new bool[ForceSlot.Count];
 
     /// <summary>Whether a battle runs now, as the war state tells.</summary>
     public bool battleIsRunning => capturing?.GetComponent<capturing>()?.battleIsRunning ?? false;
@@ -151,90 +191,67 @@ public sealed class military : Component
             powerAirForce = record.powerAirForce;
         }
 
-        for (int force = Army; force <= AirForce; force++)
-        {
-            buyable[force] = PowerOf(force) < MaxPower;
-        }
+        foreach (var slot in forces) buyable[(int)slot.force] = ForceRules.CanBuy(slot.power);
 
         adjustingBattleLock();
-        for (int force = Army; force <= AirForce; force++) ShowPower(force);
+        foreach (var slot in forces) ShowPower(slot);
 
-        for (int force = Army; force <= AirForce; force++)
+        foreach (var slot in forces)
         {
-            int lacking = (int)MaxPower - PowerGauge.WholeNumber(PowerOf(force));
-            Units(force, SmallStep) = Math.Min(SmallStep, lacking);
-            Units(force, LargeStep) = Math.Min(LargeStep, lacking);
-            SetText(UnitsText(force, SmallStep), Units(force, SmallStep));
-            SetText(UnitsText(force, LargeStep), Units(force, LargeStep));
+            slot.small.units = ForceRules.UnitsOf(slot.power, SmallStep);
+            slot.large.units = ForceRules.UnitsOf(slot.power, LargeStep);
+            SetText(slot.small.unitsText, slot.small.units);
+            SetText(slot.large.unitsText, slot.large.units);
         }
 
-        for (int force = Army; force <= AirForce; force++)
+        foreach (var slot in forces)
         {
-            if (PriceMultiplier(PowerOf(force)) is int multiplier)
+            if (PriceMultiplier(slot.power) is int multiplier)
             {
-                Price(force, SmallStep) = Units(force, SmallStep) * multiplier;
-                Price(force, LargeStep) = Units(force, LargeStep) * multiplier;
+                slot.small.price = slot.small.units * multiplier;
+                slot.large.price = slot.large.units * multiplier;
             }
         }
 
-        for (int force = Army; force <= AirForce; force++)
+        foreach (var slot in forces)
         {
-            SetText(PriceText(force, SmallStep), Price(force, SmallStep));
-            SetText(PriceText(force, LargeStep), Price(force, LargeStep));
+            SetText(slot.small.priceText, slot.small.price);
+            SetText(slot.large.priceText, slot.large.price);
         }
     }
 
-    /// <summary>
-    /// The price per unit of a force at power <paramref name="power"/>: 1 up to 100, 4 up to 200, 10 up to 300, then
-    /// 10 more per hundred up to 900, 80 below 1000, and 0 at exactly 1000; null (the prices stay as they are) for any
-    /// other power. A power on a boundary takes the lower row.
-    /// </summary>
-    public static int? PriceMultiplier(float power) => power switch
-    {
-        >= 0f and <= 100f => 1,
-        > 100f and <= 200f => 4,
-        > 200f and <= 300f => 10,
-        > 300f and <= 400f => 20,
-        > 400f and <= 500f => 30,
-        > 500f and <= 600f => 40,
-        > 600f and <= 700f => 50,
-        > 700f and <= 800f => 60,
-        > 800f and <= 900f => 70,
-        > 900f and < 1000f => 80,
-        1000f => 0,
-        _ => null,
-    };
+    /// <summary>The price per unit of a force at power <paramref name="power"/>, by <see cref="ForceRules.PriceMultiplier"/>; null leaves the prices as they are.</summary>
+    public static int? PriceMultiplier(float power) => ForceRules.PriceMultiplier(power);
 
     // ----- purchases -----
 
-    public void armyGet10Clicked() => buy(Army, SmallStep);
+    public void armyGet10Clicked() => buy(army, army.small);
 
-    public void armyGet100Clicked() => buy(Army, LargeStep);
+    public void armyGet100Clicked() => buy(army, army.large);
 
-    public void navyGet10Clicked() => buy(Navy, SmallStep);
+    public void navyGet10Clicked() => buy(navy, navy.small);
 
-    public void navyGet100Clicked() => buy(Navy, LargeStep);
+    public void navyGet100Clicked() => buy(navy, navy.large);
 
-    public void airForceGet10Clicked() => buy(AirForce, SmallStep);
+    public void airForceGet10Clicked() => buy(airForce, airForce.small);
 
-    public void airForceGet100Clicked() => buy(AirForce, LargeStep);
+    public void airForceGet100Clicked() => buy(airForce, airForce.large);
 
     /// <summary>
     /// Buys a step of a force at the unit count and price of the last refresh: the sound plays on every press; a force
     /// at the top of the scale or funds below the price refuse it silently. The funds file is written before the forces
     /// file, then the panel is refreshed. Refused outright, without a sound, while a battle runs.
     /// </summary>
-    private void buy(int force, int step)
+    private void buy(ForceSlot slot, ForceStep step)
     {
         if (battleIsRunning) return;
         militarySound?.Play();
-        ref float power = ref PowerOf(force);
-        if (!(power < MaxPower)) return;
+        if (!ForceRules.CanBuy(slot.power)) return;
         var funds = money?.GetComponent<money>();
-        if (funds == null || !funds.TryPay(Price(force, step))) return;
-        power += Units(force, step);
+        if (funds == null || !funds.TryPay(step.price)) return;
+        slot.power += step.units;
         funds.savingInfoAboutMoney();
-        ShowPower(force);
+        ShowPower(slot);
         saveSystem.saveInfoMilitary(this);
         gettingPowers();
     }
@@ -242,17 +259,29 @@ public sealed class military : Component
     /// <summary>Writes the three forces into "/stats.militaryData".</summary>
     public void savingMilitary() => saveSystem.saveInfoMilitary(this);
 
+    /// <summary>The forces come back from a battle with what it left of them; they are saved, the panel is not refreshed.</summary>
+    public void ReturnFromBattle(float army, float navy, float airForce)
+    {
+        powerArmy = army;
+        powerNavy = navy;
+        powerAirForce = airForce;
+        savingMilitary();
+    }
+
+    /// <summary>A new game: the three forces at 0, saved.</summary>
+    public void DisbandForNewGame() => ReturnFromBattle(0f, 0f, 0f);
+
     // ----- displays -----
 
     /// <summary>Each buy button works while its force is below the top of the scale (as last refreshed) and no battle runs.</summary>
     private void adjustingBattleLock()
     {
         bool battle = battleIsRunning;
-        for (int force = Army; force <= AirForce; force++)
+        foreach (var slot in forces)
         {
-            bool open = buyable[force] && !battle;
-            SetInteractable(BuyButton(force, SmallStep), open);
-            SetInteractable(BuyButton(force, LargeStep), open);
+            bool open = buyable[(int)slot.force] && !battle;
+            SetInteractable(slot.small.buy, open);
+            SetInteractable(slot.large.buy, open);
         }
 
         if (battleNotice != null && battleNotice.activeSelf != battle) battleNotice.SetActive(battle);
@@ -264,17 +293,10 @@ public sealed class military : Component
     }
 
     /// <summary>A force's two number displays and two gauges, by the one gauge rule.</summary>
-    private void ShowPower(int force)
+    private static void ShowPower(ForceSlot slot)
     {
-        float power = PowerOf(force);
-        var (text1, text2, full1, full2) = force switch
-        {
-            Army => (powerArmyText1, powerArmyText2, fullArmy1, fullArmy2),
-            Navy => (powerNavyText1, powerNavyText2, fullNavy1, fullNavy2),
-            _ => (powerAirForceText1, powerAirForceText2, fullAirForce1, fullAirForce2),
-        };
-        PowerGauge.Write(text1, full1, power);
-        PowerGauge.Write(text2, full2, power);
+        slot.first.Show(slot.power);
+        slot.second.Show(slot.power);
     }
 
     private static void SetText(GameObject? target, int value) => SetText(target, value.ToString(CultureInfo.InvariantCulture));
@@ -284,72 +306,4 @@ public sealed class military : Component
         var label = target?.GetComponent<Text>() ?? target?.GetComponentInChildren<Text>(includeInactive: true);
         if (label != null) label.text = value;
     }
-
-    // ----- the fields of a force -----
-
-    private ref float PowerOf(int force)
-    {
-        switch (force)
-        {
-            case Army: return ref powerArmy;
-            case Navy: return ref powerNavy;
-            default: return ref powerAirForce;
-        }
-    }
-
-    private ref int Units(int force, int step)
-    {
-        switch (force)
-        {
-            case Army when step == SmallStep: return ref howManyArmyUnitsCanBuyMax10;
-            case Army: return ref howManyArmyUnitsCanBuyMax100;
-            case Navy when step == SmallStep: return ref howManyNavyUnitsCanBuyMax10;
-            case Navy: return ref howManyNavyUnitsCanBuyMax100;
-            case AirForce when step == SmallStep: return ref howManyAirForceUnitsCanBuyMax10;
-            default: return ref howManyAirForceUnitsCanBuyMax100;
-        }
-    }
-
-    private ref int Price(int force, int step)
-    {
-        switch (force)
-        {
-            case Army when step == SmallStep: return ref priceArmyGet10;
-            case Army: return ref priceArmyGet100;
-            case Navy when step == SmallStep: return ref priceNavyGet10;
-            case Navy: return ref priceNavyGet100;
-            case AirForce when step == SmallStep: return ref priceAirForceGet10;
-            default: return ref priceAirForceGet100;
-        }
-    }
-
-    private GameObject? UnitsText(int force, int step) => (force, step) switch
-    {
-        (Army, SmallStep) => unitsTextArmyMax10,
-        (Army, _) => unitsTextArmyMax100,
-        (Navy, SmallStep) => unitsTextNavyMax10,
-        (Navy, _) => unitsTextNavyMax100,
-        (_, SmallStep) => unitsTextAirForceMax10,
-        _ => unitsTextAirForceMax100,
-    };
-
-    private GameObject? PriceText(int force, int step) => (force, step) switch
-    {
-        (Army, SmallStep) => priceTextArmyGet10,
-        (Army, _) => priceTextArmyGet100,
-        (Navy, SmallStep) => priceTextNavyGet10,
-        (Navy, _) => priceTextNavyGet100,
-        (_, SmallStep) => priceTextAirForceGet10,
-        _ => priceTextAirForceGet100,
-    };
-
-    private Button? BuyButton(int force, int step) => (force, step) switch
-    {
-        (Army, SmallStep) => armyGet10,
-        (Army, _) => armyGet100,
-        (Navy, SmallStep) => navyGet10,
-        (Navy, _) => navyGet100,
-        (_, SmallStep) => airForceGet10,
-        _ => airForceGet100,
-    };
 }

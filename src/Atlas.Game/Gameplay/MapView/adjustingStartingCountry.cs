@@ -3,8 +3,8 @@ using Atlas.Engine;
 namespace Atlas.Game;
 
 /// <summary>
-/// Marks the starting country on the world map at every gameplay start: its map object shows "captured" (with
-/// "notIdentified" and "identified" off) and its display name is written into the starting-country label.
+/// Marks the starting country on the world map at every gameplay start: its map object shows the captured look
+/// (<see cref="CountryLook"/>) and its display name is written into the starting-country label.
 /// The war state's captured flags are not touched.
 /// </summary>
 public sealed class adjustingStartingCountry : Component
@@ -17,6 +17,12 @@ public sealed class adjustingStartingCountry : Component
 
     /// <summary>The starting country's key, as loaded.</summary>
     private string? countryChosenOriginally;
+
+    /// <summary>The objects that carry the war state and the identification, whose state the countries' looks also show.</summary>
+    public GameObject? capturing, identifying;
+
+    /// <summary>The starting country's index, as loaded; -1 before the start or for a key that is no country key.</summary>
+    public int startingCountryIndex => CountryTable.IndexOfKey(countryChosenOriginally);
 
     /// <summary>The country map object named by a country key ("usa"), or null.</summary>
     public GameObject? countryObject(string key)
@@ -37,13 +43,7 @@ public sealed class adjustingStartingCountry : Component
     {
         int index = CountryTable.IndexOfKey(countryChosenOriginally);
         if (index < 0) return;
-        var country = countryObjects[index];
-        if (country != null)
-        {
-            country.Find("notIdentified")?.SetActive(false);
-            country.Find("identified")?.SetActive(false);
-            country.Find("captured")?.SetActive(true);
-        }
+        CountryLook.Refresh(index, countryObjects[index], capturing?.GetComponent<capturing>(), identifying?.GetComponent<identifying>(), this);
         var label = nameOfTheCountryPlug?.GetComponent<Text>() ?? nameOfTheCountryPlug?.GetComponentInChildren<Text>(includeInactive: true);
         if (label != null) label.text = CountryTable.ByIndex(index).displayName;
     }

@@ -24,10 +24,10 @@ public sealed class nuke : Component
     public const float SecondExplosionDelay = 1.5f, ResultDelay = 2f;
 
     /// <summary>The requirement after every strike.</summary>
-    public const int RequirementAfterStrike = 10;
+    public const int RequirementAfterStrike = StrikeRules.RequirementAfterStrike;
 
     /// <summary>The requirement at the start of a new campaign.</summary>
-    public const int RequirementAtNewGame = 5;
+    public const int RequirementAtNewGame = StrikeRules.RequirementAtNewGame;
 
     /// <summary>Game time between the video request and the reading of its reward flag; how long the no-video notice shows.</summary>
     public const float VideoCheckDelay = 1f, NoAdWarningTime = 2f;
@@ -140,6 +140,13 @@ public sealed class nuke : Component
     /// <summary>Writes the strike requirement into "/stats.nukeData".</summary>
     public void savingNukeData() => saveSystem.saveInfoNuke(this);
 
+    /// <summary>A battle has been won: one fewer to go before the strike opens (no floor); the requirement is saved.</summary>
+    public void CountWonBattle()
+    {
+        nukeEnemyCountRequired = StrikeRules.AfterWonBattle(nukeEnemyCountRequired);
+        savingNukeData();
+    }
+
     private void loadNukeData()
     {
         if (saveSystem.loadInfoNuke() is { } record) nukeEnemyCountRequired = record.nukeEnemyCountRequired;
@@ -167,7 +174,7 @@ public sealed class nuke : Component
         clickSound?.Play();
         float opacity = nukePreviewPanel?.GetComponent<CanvasGroup>()?.alpha ?? 1f;
         if (opacity != 1f) return;
-        if (nukeEnemyCountRequired > 0)
+        if (!StrikeRules.TargetsOpen(nukeEnemyCountRequired))
         {
             nukePreviewPanel?.SetActive(true);
             if (nukeEnemyCountRequiredText?.GetComponent<Text>() is { } label)
@@ -193,7 +200,7 @@ public sealed class nuke : Component
         foreach (var country in CountryTable.countries)
         {
             bool isStartingCountry = string.Equals(country.key, countryChosenOriginally, StringComparison.Ordinal);
-            if ((isStartingCountry || War().captured[country.index]) && targetButtons[country.index] is { } button)
+            if (StrikeRules.TargetLocked(isStartingCountry, War().captured[country.index]) && targetButtons[country.index] is { } button)
                 button.interactable = false;
         }
     }
@@ -213,9 +220,8 @@ public sealed class nuke : Component
         video.ShowAd();
         yield return Wait.Seconds(VideoCheckDelay);
         video = RewardedVideo();
-        if (video is { rewardCanBeGiven: true })
+        if (video != null && video.ClaimReward())
         {
-            video.rewardCanBeGiven = false;
             nukePanel?.SetActive(true);
         }
         else
@@ -255,10 +261,7 @@ public sealed class nuke : Component
     private IEnumerator<Wait> nukeResult(int index)
     {
         yield return Wait.Seconds(ResultDelay);
-        War().enemyPowerArmy[index] = 0f;
-        War().enemyPowerNavy[index] = 0f;
-        War().enemyPowerAirForce[index] = 0f;
-        War().savingInfoAboutCapturing();
+        War().StruckByNuke(index);
         nukeResultPanel?.SetActive(true);
         if (nukeTargetText?.GetComponent<Text>() is { } label) label.text = CountryTable.ByIndex(index).displayName;
         nukeEnemyCountRequired = RequirementAfterStrike;

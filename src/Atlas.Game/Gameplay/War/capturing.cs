@@ -9,8 +9,12 @@ namespace Atlas.Game;
 /// panel from each country's map button <c>attack&lt;Key&gt;</c> with the player's and that country's powers. The
 /// panel's Attack button starts a battle; every frame of a battle the tick drains both sides in each force that both
 /// still hold, and the first frame in which none of the player's powers changed ends it in a capture or a loss.
+/// One class over five files, one job each: this one (the state and the start), capturing.Saving.cs (loading, saving
+/// and the effects other subsystems ask of the war state), capturing.Politics.cs (the politics panel),
+/// capturing.Battle.cs (the battle tick) and capturing.Outcome.cs (the end of a battle); the rules of a battle are
+/// <see cref="BattleRules"/>.
 /// </summary>
-public sealed class capturing : Component
+public sealed partial class capturing : Component
 {
     /// <summary>The name of the timed sequence that hides the already-at-war notice.</summary>
     public const string HideNoticeSequence = "hidingAlreadyAtWarPanel";
@@ -39,6 +43,9 @@ public sealed class capturing : Component
     /// <summary>The objects that carry <c>identifying</c> and <c>nuke</c>: a won battle clears the identified flag and lowers the strike requirement.</summary>
     public GameObject? identifying, nuke;
 
+    /// <summary>The object that carries the starting-country mark, whose state the countries' looks also show.</summary>
+    public GameObject? adjustingStartingCountry;
+
     /// <summary>By country index: the country has been captured (<c>&lt;key&gt;Captured</c>). Saved in "/stats.capturingData".</summary>
     public readonly bool[] captured = new bool[CountryTable.Count];
 
@@ -47,13 +54,6 @@ public sealed class capturing : Component
 
     /// <summary>The war banner (animated by "goUp" and "goDown"), its face without a war, its face during a war, and the enemy's name on it.</summary>
     public GameObject? plugCurrentWar, noWarPlug, warPlug, plugEnemyCountryNameText;
-
-    // The drain speeds, in power per second, for an enemy whose largest power is at most 100, 200, 400, 600, or above.
-    private readonly float speedOfPowersDecreaseLow = 20f;
-    private readonly float speedOfPowersDecreaseLowAverage = 30f;
-    private readonly float speedOfPowersDecreaseAverage = 40f;
-    private readonly float speedOfPowersDecreaseAverageFast = 50f;
-    private readonly float speedOfPowersDecreaseFast = 60f;
 
     // The enemy for which the drain speed was last chosen ("" before the first battle of the visit), its largest
     // power then, and the speed chosen. Not saved.
@@ -73,30 +73,56 @@ public sealed class capturing : Component
     /// <summary>The won and the lost panel (blocking panels).</summary>
     public GameObject? wonPanel, lostPanel;
 
+    /// <summary>
+    /// The player's side, by force: this component's copy of the player's power (as last read from the forces file,
+    /// drained by a battle, saved only by <c>military</c>), its gauge on the politics panel (first) and on the war
+    /// banner (second).
+    /// </summary>
+    public readonly ForceSlot[] player = ForceSlot.NewSet();
+
+    /// <summary>The enemy's side, by force: its gauge on the politics panel (first) and on the war banner (second); the powers are kept by country.</summary>
+    public readonly ForceSlot[] enemy = ForceSlot.NewSet();
+
     /// <summary>The player's battle gauges on the war banner.</summary>
-    public GameObject? powerArmyText2, powerNavyText2, powerAirForceText2;
-    public Image? fullArmy2, fullNavy2, fullAirForce2;
+    public GameObject? powerArmyText2 { get => player[0].second.text; set => player[0].second.text = value; }
+    public GameObject? powerNavyText2 { get => player[1].second.text; set => player[1].second.text = value; }
+    public GameObject? powerAirForceText2 { get => player[2].second.text; set => player[2].second.text = value; }
+    public Image? fullArmy2 { get => player[0].second.fill; set => player[0].second.fill = value; }
+    public Image? fullNavy2 { get => player[1].second.fill; set => player[1].second.fill = value; }
+    public Image? fullAirForce2 { get => player[2].second.fill; set => player[2].second.fill = value; }
 
     /// <summary>The player's gauges on the politics panel.</summary>
-    public GameObject? powerArmyText3, powerNavyText3, powerAirForceText3;
-    public Image? fullArmy3, fullNavy3, fullAirForce3;
+    public GameObject? powerArmyText3 { get => player[0].first.text; set => player[0].first.text = value; }
+    public GameObject? powerNavyText3 { get => player[1].first.text; set => player[1].first.text = value; }
+    public GameObject? powerAirForceText3 { get => player[2].first.text; set => player[2].first.text = value; }
+    public Image? fullArmy3 { get => player[0].first.fill; set => player[0].first.fill = value; }
+    public Image? fullNavy3 { get => player[1].first.fill; set => player[1].first.fill = value; }
+    public Image? fullAirForce3 { get => player[2].first.fill; set => player[2].first.fill = value; }
 
     /// <summary>The enemy's gauges on the politics panel.</summary>
-    public GameObject? powerArmyTextEnemy, powerNavyTextEnemy, powerAirForceTextEnemy;
-    public Image? fullArmyEnemy, fullNavyEnemy, fullAirForceEnemy;
+    public GameObject? powerArmyTextEnemy { get => enemy[0].first.text; set => enemy[0].first.text = value; }
+    public GameObject? powerNavyTextEnemy { get => enemy[1].first.text; set => enemy[1].first.text = value; }
+    public GameObject? powerAirForceTextEnemy { get => enemy[2].first.text; set => enemy[2].first.text = value; }
+    public Image? fullArmyEnemy { get => enemy[0].first.fill; set => enemy[0].first.fill = value; }
+    public Image? fullNavyEnemy { get => enemy[1].first.fill; set => enemy[1].first.fill = value; }
+    public Image? fullAirForceEnemy { get => enemy[2].first.fill; set => enemy[2].first.fill = value; }
 
     /// <summary>The enemy's battle gauges on the war banner.</summary>
-    public GameObject? powerArmyTextEnemy2, powerNavyTextEnemy2, powerAirForceTextEnemy2;
-    public Image? fullArmyEnemy2, fullNavyEnemy2, fullAirForceEnemy2;
+    public GameObject? powerArmyTextEnemy2 { get => enemy[0].second.text; set => enemy[0].second.text = value; }
+    public GameObject? powerNavyTextEnemy2 { get => enemy[1].second.text; set => enemy[1].second.text = value; }
+    public GameObject? powerAirForceTextEnemy2 { get => enemy[2].second.text; set => enemy[2].second.text = value; }
+    public Image? fullArmyEnemy2 { get => enemy[0].second.fill; set => enemy[0].second.fill = value; }
+    public Image? fullNavyEnemy2 { get => enemy[1].second.fill; set => enemy[1].second.fill = value; }
+    public Image? fullAirForceEnemy2 { get => enemy[2].second.fill; set => enemy[2].second.fill = value; }
 
     /// <summary>The player's army power as last read from the forces file, drained by a battle; saved only by <c>military</c>.</summary>
-    public float powerArmy;
+    public float powerArmy { get => player[0].power; set => player[0].power = value; }
 
     /// <summary>The player's navy power as last read from the forces file, drained by a battle; saved only by <c>military</c>.</summary>
-    public float powerNavy;
+    public float powerNavy { get => player[1].power; set => player[1].power = value; }
 
     /// <summary>The player's air-force power as last read from the forces file, drained by a battle; saved only by <c>military</c>.</summary>
-    public float powerAirForce;
+    public float powerAirForce { get => player[2].power; set => player[2].power = value; }
 
     /// <summary>By country index: the country's army power (<c>&lt;key&gt;PowerArmy</c>). Saved in "/stats.capturingData".</summary>
     public readonly float[] enemyPowerArmy = new float[CountryTable.Count];
@@ -106,6 +132,9 @@ public sealed class capturing : Component
 
     /// <summary>By country index: the country's air-force power (<c>&lt;key&gt;PowerAirForce</c>). Saved in "/stats.capturingData".</summary>
     public readonly float[] enemyPowerAirForce = new float[CountryTable.Count];
+
+    /// <summary>The three arrays of enemy powers by force: army, navy, air force.</summary>
+    private readonly float[][] enemyPowers;
 
     /// <summary>The key of the country whose politics panel was opened last; null before the first opening.</summary>
     public string? nameOfTheCountryClicked;
@@ -131,6 +160,7 @@ public sealed class capturing : Component
     /// <summary>Every country starts at its default power triple.</summary>
     public capturing()
     {
+        enemyPowers = [enemyPowerArmy, enemyPowerNavy, enemyPowerAirForce];
         foreach (CountryRow country in CountryTable.countries)
         {
             PowerTriple powers = country.defaultPowers;
@@ -161,8 +191,6 @@ public sealed class capturing : Component
     public Action? handlerNamed(string name) =>
         handlerIndex.TryGetValue(name, out int index) ? () => attackCountryClicked(index) : null;
 
-    // ----- start, loading and saving -----
-
     protected override void Start()
     {
         loadingInfoAboutCaptured();
@@ -178,357 +206,5 @@ public sealed class capturing : Component
         }
 
         gettingPowers();
-    }
-
-    /// <summary>
-    /// Reads the new-game flag and the war state: the captured flags always, the enemy powers only on a continued
-    /// campaign (a new game keeps the default triples); marks the captured countries; on a new game saves at once.
-    /// </summary>
-    public void loadingInfoAboutCaptured()
-    {
-        var newGame = saveSystem.loadInfoNewGame();
-        if (newGame != null)
-        {
-            itIsNewGame = newGame.itIsNewGame;
-        }
-
-        var record = saveSystem.loadInfoCapturing();
-        if (record != null)
-        {
-            Array.Copy(record.captured, captured, CountryTable.Count);
-            if (!itIsNewGame)
-            {
-                Array.Copy(record.enemyPowerArmy, enemyPowerArmy, CountryTable.Count);
-                Array.Copy(record.enemyPowerNavy, enemyPowerNavy, CountryTable.Count);
-                Array.Copy(record.enemyPowerAirForce, enemyPowerAirForce, CountryTable.Count);
-            }
-        }
-
-        adjustCapturedCountries();
-        if (itIsNewGame)
-        {
-            saveSystem.saveInfoCapturing(this);
-        }
-    }
-
-    /// <summary>Shows every captured country's map object as captured; the others are left as they are.</summary>
-    public void adjustCapturedCountries()
-    {
-        for (int i = 0; i < CountryTable.Count; i++)
-        {
-            if (captured[i])
-            {
-                ShowCaptured(i);
-            }
-        }
-    }
-
-    private void ShowCaptured(int index)
-    {
-        var country = countries[index];
-        if (country == null) return;
-        country.Find("notIdentified")?.SetActive(false);
-        country.Find("identified")?.SetActive(false);
-        country.Find("captured")?.SetActive(true);
-    }
-
-    /// <summary>Writes the 156 captured flags and the 468 enemy powers into "/stats.capturingData".</summary>
-    public void savingInfoAboutCapturing() => saveSystem.saveInfoCapturing(this);
-
-    // ----- the politics panel -----
-
-    /// <summary>Reads the player's forces from the forces file into this component's copy (when it exists) and shows the attack tab.</summary>
-    public void gettingPowers()
-    {
-        var record = saveSystem.loadInfoMilitary();
-        if (record != null)
-        {
-            powerArmy = record.powerArmy;
-            powerNavy = record.powerNavy;
-            powerAirForce = record.powerAirForce;
-        }
-
-        ShowAttackTab();
-    }
-
-    /// <summary>Shows the attack tab again; the forces are not read.</summary>
-    public void attackButtonClicked() => ShowAttackTab();
-
-    private void ShowAttackTab()
-    {
-        attackOption?.SetActive(true);
-        tradeOption?.SetActive(false);
-        diplomacyOption?.SetActive(false);
-    }
-
-    /// <summary>Closes the politics panel; the tab, the gauges and the clicked country stay.</summary>
-    public void closeClicked() => politicsPanel?.SetActive(false);
-
-    public void acceptResultWonClicked() => wonPanel?.SetActive(false);
-
-    public void acceptResultLostClicked() => lostPanel?.SetActive(false);
-
-    /// <summary>Escape closes the first open one of the politics, won and lost panels.</summary>
-    protected override void LateUpdate()
-    {
-        if (!Input.GetKeyDown(KeyCode.Escape)) return;
-        if (IsOpen(politicsPanel)) closeClicked();
-        else if (IsOpen(wonPanel)) acceptResultWonClicked();
-        else if (IsOpen(lostPanel)) acceptResultLostClicked();
-    }
-
-    private static bool IsOpen(GameObject? panel) => panel != null && panel.activeSelf;
-
-    /// <summary>
-    /// The handler of every map button <c>attack&lt;Key&gt;</c>: after a tap (pressed and released at one point) it
-    /// opens the politics panel for that country, or, while a battle runs, shows the already-at-war notice.
-    /// </summary>
-    private void attackCountryClicked(int index)
-    {
-        var recorder = attackButtons[index]?.GetComponent<buttonScript>();
-        if (recorder == null || !recorder.IsTap())
-        {
-            return;
-        }
-
-        if (!rightNowAttackIsActive)
-        {
-            OpenPolitics(index);
-        }
-        else
-        {
-            alreadyAtWarPanel?.SetActive(true);
-            StartSequence(HideNoticeSequence);
-        }
-    }
-
-    private void OpenPolitics(int index)
-    {
-        CountryRow country = CountryTable.ByIndex(index);
-        clickSound?.Play();
-        politicsPanel?.SetActive(true);
-        nameOfTheCountryClicked = country.key;
-        if (countryName?.GetComponent<Text>() is { } label)
-        {
-            label.text = country.displayName;
-        }
-
-        gettingPowers();
-        PowerGauge.Write(powerArmyText3, fullArmy3, powerArmy);
-        PowerGauge.Write(powerNavyText3, fullNavy3, powerNavy);
-        PowerGauge.Write(powerAirForceText3, fullAirForce3, powerAirForce);
-        PowerGauge.Write(powerArmyTextEnemy, fullArmyEnemy, enemyPowerArmy[index]);
-        PowerGauge.Write(powerNavyTextEnemy, fullNavyEnemy, enemyPowerNavy[index]);
-        PowerGauge.Write(powerAirForceTextEnemy, fullAirForceEnemy, enemyPowerAirForce[index]);
-    }
-
-    /// <summary>Waits 1.5 s of game time, then hides the already-at-war notice (whatever has happened meanwhile).</summary>
-    private IEnumerator<Wait> hidingAlreadyAtWarPanel()
-    {
-        yield return Wait.Seconds(NoticeSeconds);
-        alreadyAtWarPanel?.SetActive(false);
-    }
-
-    // ----- the battle -----
-
-    /// <summary>
-    /// Starts a battle against the clicked country: closes the panel, sets the battle flag, raises the war banner with
-    /// the attack effect and the fighting sound, and writes the enemy's name and both sides' battle gauges on the banner.
-    /// </summary>
-    public void attackClicked()
-    {
-        attackSound?.Play();
-        politicsPanel?.SetActive(false);
-        rightNowAttackIsActive = true;
-        warPlug?.SetActive(true);
-        noWarPlug?.SetActive(false);
-        plugCurrentWar?.GetComponent<Animator>()?.SetTrigger("goUp");
-        attackingEffectPanel?.SetActive(true);
-        fightingSound?.Play();
-
-        int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
-        if (index < 0)
-        {
-            return;
-        }
-
-        if (plugEnemyCountryNameText?.GetComponent<Text>() is { } label)
-        {
-            label.text = CountryTable.ByIndex(index).displayName;
-        }
-
-        PowerGauge.Write(powerArmyTextEnemy2, fullArmyEnemy2, enemyPowerArmy[index]);
-        PowerGauge.Write(powerNavyTextEnemy2, fullNavyEnemy2, enemyPowerNavy[index]);
-        PowerGauge.Write(powerAirForceTextEnemy2, fullAirForceEnemy2, enemyPowerAirForce[index]);
-        // The player's side too, so the banner never shows an earlier battle's standings.
-        PowerGauge.Write(powerArmyText2, fullArmy2, powerArmy);
-        PowerGauge.Write(powerNavyText2, fullNavy2, powerNavy);
-        PowerGauge.Write(powerAirForceText2, fullAirForce2, powerAirForce);
-    }
-
-    /// <summary>The largest of the three powers (strict comparisons in this order, so a leading not-a-number stays).</summary>
-    public float CalculateMaximumPower(float armyPower, float navyPower, float airForcePower)
-    {
-        float maximum = armyPower;
-        if (navyPower > maximum) maximum = navyPower;
-        if (airForcePower > maximum) maximum = airForcePower;
-        return maximum;
-    }
-
-    /// <summary>The drain speed for an enemy's largest power: 20 up to 100, 30 up to 200, 40 up to 400, 50 up to 600, else 60.</summary>
-    public float CalculateSpeedOfPowersDecrease(float maximumPower)
-    {
-        if (maximumPower <= 100f) return speedOfPowersDecreaseLow;
-        if (maximumPower <= 200f) return speedOfPowersDecreaseLowAverage;
-        if (maximumPower <= 400f) return speedOfPowersDecreaseAverage;
-        if (maximumPower <= 600f) return speedOfPowersDecreaseAverageFast;
-        return speedOfPowersDecreaseFast;
-    }
-
-    /// <summary>
-    /// The battle tick. In every force in which both sides hold power the enemy loses the drain amount (drain speed
-    /// times the frame time), then the player loses it too if the enemy still holds power there. The frame time is the
-    /// engine's, capped at a third of a second, so a stall drains at most one capped step. The first frame in which none
-    /// of the player's powers changed (a paused frame included) ends the battle.
-    /// </summary>
-    protected override void Update()
-    {
-        if (!rightNowAttackIsActive)
-        {
-            return;
-        }
-
-        float army = powerArmy, navy = powerNavy, airForce = powerAirForce;
-
-        if (!string.Equals(nameOfTheCountryClicked, lastCountryClicked, StringComparison.Ordinal))
-        {
-            lastCountryClicked = nameOfTheCountryClicked;
-            int chosen = CountryTable.IndexOfKey(nameOfTheCountryClicked);
-            float maximum = chosen < 0
-                ? 0f
-                : CalculateMaximumPower(enemyPowerArmy[chosen], enemyPowerNavy[chosen], enemyPowerAirForce[chosen]);
-            cachedMaximumPower = maximum;
-            cachedSpeedOfPowersDecrease = CalculateSpeedOfPowersDecrease(maximum);
-        }
-
-        int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
-        if (index >= 0)
-        {
-            float drain = cachedSpeedOfPowersDecrease * Time.deltaTime;
-            float armyLeft = DrainEnemy(ref enemyPowerArmy[index], powerArmy, drain, powerArmyTextEnemy2, fullArmyEnemy2);
-            float navyLeft = DrainEnemy(ref enemyPowerNavy[index], powerNavy, drain, powerNavyTextEnemy2, fullNavyEnemy2);
-            float airForceLeft = DrainEnemy(ref enemyPowerAirForce[index], powerAirForce, drain, powerAirForceTextEnemy2, fullAirForceEnemy2);
-            DrainPlayer(ref powerArmy, armyLeft, drain, powerArmyText2, fullArmy2);
-            DrainPlayer(ref powerNavy, navyLeft, drain, powerNavyText2, fullNavy2);
-            DrainPlayer(ref powerAirForce, airForceLeft, drain, powerAirForceText2, fullAirForce2);
-        }
-
-        if (Unchanged(powerArmy, army) && Unchanged(powerNavy, navy) && Unchanged(powerAirForce, airForce))
-        {
-            resultOfTheAttack();
-            rightNowAttackIsActive = false;
-        }
-    }
-
-    /// <summary>The enemy's step in one force; returns what the enemy has left there, or 0 when the force was not fought.</summary>
-    private static float DrainEnemy(ref float enemy, float player, float drain, GameObject? label, Image? fill)
-    {
-        if (!(enemy > 0f && player > 0f))
-        {
-            return 0f;
-        }
-
-        enemy -= drain;
-        PowerGauge.Write(label, fill, enemy);
-        return enemy;
-    }
-
-    private static void DrainPlayer(ref float player, float enemyLeft, float drain, GameObject? label, Image? fill)
-    {
-        if (!(enemyLeft > 0f && player > 0f))
-        {
-            return;
-        }
-
-        player -= drain;
-        PowerGauge.Write(label, fill, player);
-    }
-
-    /// <summary>
-    /// The end test's comparison: the exact single-precision equality, except that a power that is not a number and
-    /// was not a number before counts as unchanged (such a power is never drained, so the battle would never end).
-    /// </summary>
-    internal static bool Unchanged(float now, float before) => now == before || (float.IsNaN(now) && float.IsNaN(before));
-
-    /// <summary>
-    /// The end of a battle: the player's powers clamped at 0, written to <c>military</c> and saved, the banner lowered,
-    /// then a win (each of the player's powers at least the enemy's) or a loss against the clicked country.
-    /// </summary>
-    private void resultOfTheAttack()
-    {
-        if (powerArmy < 0f) powerArmy = 0f;
-        if (powerNavy < 0f) powerNavy = 0f;
-        if (powerAirForce < 0f) powerAirForce = 0f;
-
-        var forces = military?.GetComponent<military>();
-        if (forces != null)
-        {
-            forces.powerArmy = powerArmy;
-            forces.powerNavy = powerNavy;
-            forces.powerAirForce = powerAirForce;
-            forces.savingMilitary();
-        }
-
-        warPlug?.SetActive(false);
-        noWarPlug?.SetActive(true);
-        plugCurrentWar?.GetComponent<Animator>()?.SetTrigger("goDown");
-        attackingEffectPanel?.SetActive(false);
-        fightingSound?.Stop();
-
-        int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
-        if (index < 0)
-        {
-            return;
-        }
-
-        CountryRow country = CountryTable.ByIndex(index);
-        bool won = powerArmy >= enemyPowerArmy[index] && powerNavy >= enemyPowerNavy[index] && powerAirForce >= enemyPowerAirForce[index];
-        if (won)
-        {
-            winBattleSound?.Play();
-            ShowCaptured(index);
-            captured[index] = true;
-            savingInfoAboutCapturing();
-            if (nuke?.GetComponent<nuke>() is { } strike)
-            {
-                strike.nukeEnemyCountRequired--;
-                strike.savingNukeData();
-            }
-
-            if (identifying?.GetComponent<identifying>() is { } identification)
-            {
-                identification.identified[index] = false;
-                identification.savingInfoAboutIdentified();
-            }
-
-            wonPanel?.SetActive(true);
-            if (enemyNameWon?.GetComponent<Text>() is { } label)
-            {
-                label.text = country.displayName;
-            }
-        }
-        else
-        {
-            loseBattleSound?.Play();
-            PowerTriple defaults = country.defaultPowers;
-            enemyPowerArmy[index] = defaults.army;
-            enemyPowerNavy[index] = defaults.navy;
-            enemyPowerAirForce[index] = defaults.airForce;
-            lostPanel?.SetActive(true);
-            if (enemyNameLost?.GetComponent<Text>() is { } label)
-            {
-                label.text = country.displayName;
-            }
-        }
     }
 }

@@ -15,14 +15,6 @@ public sealed record ForcesParts;
 /// </summary>
 public static class ForcesContent
 {
-    /// <summary>The forces in panel order: name, icon, gauge colour, and the field-name stem ("Army" for <c>armyGet10</c>).</summary>
-    internal static readonly (string name, string icon, Color color, string stem)[] Forces =
-    [
-        ("Army", PictureNames.Army, UiKit.Army, "Army"),
-        ("Navy", PictureNames.Navy, UiKit.Navy, "Navy"),
-        ("Air force", PictureNames.AirForce, UiKit.AirForce, "AirForce"),
-    ];
-
     /// <summary>The diplomatic bonuses: name, description.</summary>
     internal static readonly (string name, string text)[] Bonuses =
     [
@@ -83,20 +75,16 @@ public static class ForcesContent
 
         // The second display of every power: a strip of four chips on the right of the band.
         var strip = card.CreateUiChild("overview").Place(UiKit.TopRight, new Vector2(-left, -100), new Vector2(4 * 150 + 3 * 12, 64), UiKit.TopRight);
-        var texts2 = new GameObject[3];
-        var fills2 = new Image[3];
-        for (int f = 0; f < Forces.Length; f++)
+        for (int f = 0; f < ForceTable.rows.Length; f++)
         {
-            var (_, icon, color, stem) = Forces[f];
-            (texts2[f], fills2[f]) = OverviewChip(strip, "overview" + stem, f, icon, color, "overview" + stem + "Value", "overview" + stem + "Gauge");
+            var (_, stem, _, icon, color) = ForceTable.rows[f];
+            var second = m.forces[f].second;
+            (second.text, second.fill) = OverviewChip(strip, "overview" + stem, f, icon, color, "overview" + stem + "Value", "overview" + stem + "Gauge");
         }
-        var (defenceText2, defenceFill2) = OverviewChip(strip, "overviewDefence", 3, PictureNames.HomeDefence, UiKit.Defence, "overviewDefenceValue", "overviewDefenceGauge");
-        (m.powerArmyText2, m.powerNavyText2, m.powerAirForceText2) = (texts2[0], texts2[1], texts2[2]);
-        (m.fullArmy2, m.fullNavy2, m.fullAirForce2) = (fills2[0], fills2[1], fills2[2]);
-        (d.powerDefenceText2, d.fullDefence2) = (defenceText2, defenceFill2);
+        (d.powerDefenceText2, d.fullDefence2) = OverviewChip(strip, "overviewDefence", 3, PictureNames.HomeDefence, UiKit.Defence, "overviewDefenceValue", "overviewDefenceGauge");
 
         // A row per force.
-        for (int f = 0; f < Forces.Length; f++) BuildForceRow(card, m, f);
+        for (int f = 0; f < ForceTable.rows.Length; f++) BuildForceRow(card, m.forces[f], f);
 
         // The home-defence row.
         var row = Row(card, "defenceRow", 3, PictureNames.HomeDefence, UiKit.Defence, "Home defence", "Protects your homeland from enemy assaults");
@@ -116,32 +104,16 @@ public static class ForcesContent
         m.battleNotice = notice;
     }
 
-    private static void BuildForceRow(GameObject card, military m, int f)
+    private static void BuildForceRow(GameObject card, ForceSlot slot, int f)
     {
-        var (name, icon, color, stem) = Forces[f];
+        var (_, stem, name, icon, color) = ForceTable.rows[f];
         var row = Row(card, stem.ToLowerInvariant() + "Row", f, icon, color, name, null);
-        var (text1, fill1) = PowerGauge(row, "power" + stem + "Text1", "full" + stem + "1", color, "/ 1000");
+        (slot.first.text, slot.first.fill) = PowerGauge(row, "power" + stem + "Text1", "full" + stem + "1", color, "/ 1000");
         string field = char.ToLowerInvariant(stem[0]) + stem[1..];
         var large = BuyButton(row, field + "Get100", new Vector2(-22, 0), null, "units", "unitsText" + stem + "Max100", "priceText" + stem + "Get100");
         var small = BuyButton(row, field + "Get10", new Vector2(-22 - BuyWidth - 12, 0), null, "units", "unitsText" + stem + "Max10", "priceText" + stem + "Get10");
-        switch (f)
-        {
-            case 0:
-                (m.powerArmyText1, m.fullArmy1) = (text1, fill1);
-                (m.armyGet10, m.unitsTextArmyMax10, m.priceTextArmyGet10) = (small.button, small.units, small.price);
-                (m.armyGet100, m.unitsTextArmyMax100, m.priceTextArmyGet100) = (large.button, large.units, large.price);
-                break;
-            case 1:
-                (m.powerNavyText1, m.fullNavy1) = (text1, fill1);
-                (m.navyGet10, m.unitsTextNavyMax10, m.priceTextNavyGet10) = (small.button, small.units, small.price);
-                (m.navyGet100, m.unitsTextNavyMax100, m.priceTextNavyGet100) = (large.button, large.units, large.price);
-                break;
-            default:
-                (m.powerAirForceText1, m.fullAirForce1) = (text1, fill1);
-                (m.airForceGet10, m.unitsTextAirForceMax10, m.priceTextAirForceGet10) = (small.button, small.units, small.price);
-                (m.airForceGet100, m.unitsTextAirForceMax100, m.priceTextAirForceGet100) = (large.button, large.units, large.price);
-                break;
-        }
+        (slot.small.buy, slot.small.unitsText, slot.small.priceText) = (small.button, small.units, small.price);
+        (slot.large.buy, slot.large.unitsText, slot.large.priceText) = (large.button, large.units, large.price);
     }
 
     /// <summary>A raised row of the panel with its icon badge and name (and a caption under the name, if given).</summary>
@@ -294,6 +266,7 @@ public static class ForcesContent
         id.identifySound = parts.Sound("identifySound", SoundNames.Identify);
         id.clickSound = parts.clickSound;
         Array.Copy(parts.countries, id.countries, CountryTable.Count);
+        (id.capturing, id.adjustingStartingCountry) = (parts.logic.capturing, parts.logic.adjustingStartingCountry);
 
         var card = parts.panels.Card(BlockingPanels.identifyPanel);
         Emblem(card, PictureNames.Identify, UiKit.LandIdentified, -100);

@@ -24,21 +24,13 @@ public static class WarContent
     /// <summary>The calm line the banner shows between battles.</summary>
     public const string PeaceText = "Your country is at peace";
 
-    private static readonly (string name, string icon, Color color)[] Forces =
-    [
-        ("Army", PictureNames.Army, UiKit.Army),
-        ("Navy", PictureNames.Navy, UiKit.Navy),
-        ("AirForce", PictureNames.AirForce, UiKit.AirForce),
-    ];
-
-    private static readonly string[] ForceLabels = ["Army", "Navy", "Air force"];
-
     public static WarParts Build(GameplayParts parts)
     {
         var c = parts.logic.capturing.GetComponent<capturing>()!;
         c.military = parts.logic.military;
         c.identifying = parts.logic.identifying;
         c.nuke = parts.logic.nuke;
+        c.adjustingStartingCountry = parts.logic.adjustingStartingCountry;
         Array.Copy(parts.countries, c.countries, CountryTable.Count);
         for (int i = 0; i < CountryTable.Count; i++) c.attackButtons[i] = parts.attackButtons[i].GetComponent<Button>();
 
@@ -85,12 +77,8 @@ public static class WarContent
             .Place(UiKit.TopLeft, new Vector2(148, -60), new Vector2(GameplayLayout.PoliticsNameWidth, 30), UiKit.TopLeft);
 
         // The two columns: the player's three gauges and the enemy's.
-        var player = Column(frame.playerColumn, PanelColumn, "Your forces", UiKit.Accent, TextAnchor.MiddleLeft, "3");
-        (c.powerArmyText3, c.powerNavyText3, c.powerAirForceText3) = (player.texts[0], player.texts[1], player.texts[2]);
-        (c.fullArmy3, c.fullNavy3, c.fullAirForce3) = (player.fills[0], player.fills[1], player.fills[2]);
-        var enemy = Column(frame.enemyColumn, PanelColumn, "Enemy forces", UiKit.Danger, TextAnchor.MiddleLeft, "Enemy");
-        (c.powerArmyTextEnemy, c.powerNavyTextEnemy, c.powerAirForceTextEnemy) = (enemy.texts[0], enemy.texts[1], enemy.texts[2]);
-        (c.fullArmyEnemy, c.fullNavyEnemy, c.fullAirForceEnemy) = (enemy.fills[0], enemy.fills[1], enemy.fills[2]);
+        Column(frame.playerColumn, PanelColumn, "Your forces", UiKit.Accent, TextAnchor.MiddleLeft, "3").Attach(c.player, s => s.first);
+        Column(frame.enemyColumn, PanelColumn, "Enemy forces", UiKit.Danger, TextAnchor.MiddleLeft, "Enemy").Attach(c.enemy, s => s.first);
         UiKit.Divider(frame.card, "columnsDivider", GameplayLayout.PoliticsColumnsTop - GameplayLayout.PoliticsColumnsHeight - 4,
             GameplayLayout.PoliticsWidth - 2 * GameplayLayout.PoliticsMargin);
 
@@ -118,7 +106,18 @@ public static class WarContent
         c.attack = attackButton.GetComponent<Button>();
     }
 
-    private readonly record struct GaugeColumn(GameObject[] texts, Image[] fills);
+    private readonly record struct GaugeColumn(GameObject[] texts, Image[] fills)
+    {
+        /// <summary>Gives each force's slot its row of this column as the display that <paramref name="display"/> picks.</summary>
+        public void Attach(ForceSlot[] slots, Func<ForceSlot, PowerDisplay> display)
+        {
+            for (int f = 0; f < slots.Length; f++)
+            {
+                var d = display(slots[f]);
+                (d.text, d.fill) = (texts[f], fills[f]);
+            }
+        }
+    }
 
     /// <summary>How a column of three gauges is laid out: its width, heading, rows and what a row holds.</summary>
     private sealed record ColumnLayout(float width, float headingHeight, LabelStyle headingStyle, float rowTop, float rowPitch,
@@ -142,14 +141,14 @@ public static class WarContent
         title.GetComponent<Text>()!.color = headingColor;
         var texts = new GameObject[3];
         var fills = new Image[3];
-        for (int f = 0; f < Forces.Length; f++)
+        for (int f = 0; f < ForceTable.rows.Length; f++)
         {
-            var (force, icon, color) = Forces[f];
+            var (_, force, label, icon, color) = ForceTable.rows[f];
             var row = column.CreateUiChild(force.ToLowerInvariant() + "Row")
                 .Place(UiKit.TopLeft, UiKit.StackAt(new Vector2(0, layout.rowTop), layout.rowPitch, f), new Vector2(layout.width, layout.rowHeight), UiKit.TopLeft);
             UiKit.Picture(row, "icon", icon, color).Place(UiKit.Left, Vector2.Zero, new Vector2(layout.iconSize, layout.iconSize), UiKit.Left);
             if (layout.forceNames)
-                UiKit.SmallLabel(row, "label", ForceLabels[f], TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(48, 0), new Vector2(120, 40), UiKit.Left);
+                UiKit.SmallLabel(row, "label", label, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(48, 0), new Vector2(120, 40), UiKit.Left);
             UiKit.Gauge(row, "bar" + force, color, out fills[f], "full" + force + suffix, layout.barRadius)
                 .Place(UiKit.Left, new Vector2(layout.barX, 0), layout.barSize, UiKit.Left);
             texts[f] = UiKit.BoldLabel(row, "power" + force + "Text" + suffix, "0", layout.numberStyle, TextAnchor.MiddleRight)
@@ -249,12 +248,8 @@ public static class WarContent
         c.plugEnemyCountryNameText = enemyName;
         UiKit.BoldLabel(war, "versus", "vs", LabelStyle.Small).Place(UiKit.Bottom, new Vector2(0, 60), new Vector2(60, 40), UiKit.Bottom);
 
-        var player = Column(BannerSide(war, "playerSide", -1), BannerColumn, "You", UiKit.Accent, TextAnchor.MiddleLeft, "2");
-        (c.powerArmyText2, c.powerNavyText2, c.powerAirForceText2) = (player.texts[0], player.texts[1], player.texts[2]);
-        (c.fullArmy2, c.fullNavy2, c.fullAirForce2) = (player.fills[0], player.fills[1], player.fills[2]);
-        var enemy = Column(BannerSide(war, "enemySide", 1), BannerColumn, "Enemy", UiKit.Danger, TextAnchor.MiddleRight, "Enemy2");
-        (c.powerArmyTextEnemy2, c.powerNavyTextEnemy2, c.powerAirForceTextEnemy2) = (enemy.texts[0], enemy.texts[1], enemy.texts[2]);
-        (c.fullArmyEnemy2, c.fullNavyEnemy2, c.fullAirForceEnemy2) = (enemy.fills[0], enemy.fills[1], enemy.fills[2]);
+        Column(BannerSide(war, "playerSide", -1), BannerColumn, "You", UiKit.Accent, TextAnchor.MiddleLeft, "2").Attach(c.player, s => s.second);
+        Column(BannerSide(war, "enemySide", 1), BannerColumn, "Enemy", UiKit.Danger, TextAnchor.MiddleRight, "Enemy2").Attach(c.enemy, s => s.second);
         war.SetActive(false);
     }
 
