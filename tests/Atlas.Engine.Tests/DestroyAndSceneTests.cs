@@ -187,6 +187,7 @@ public class DestroyAndSceneTests
                 throw new InvalidOperationException("broken build");
             });
         }, "one");
+        host.ExpectError("broken build");
         host.App.LoadScene("broken");
         host.Step(2);
         Assert.Contains("broken build", host.ErrorText);

@@ -34,9 +34,11 @@ internal static class Fixtures
     public const string SceneName = "test";
 
     /// <summary>A host with one scene built by <paramref name="build"/>, already loaded (woken, not yet started).</summary>
-    public static TestHost Host(Action<Scene> build, int width = 1920, int height = 1080)
+    /// <summary>A host with one scene, loaded; errors that contain <paramref name="expectError"/> may be logged.</summary>
+    public static TestHost Host(Action<Scene> build, int width = 1920, int height = 1080, string? expectError = null)
     {
         var host = new TestHost(r => r.Register(SceneName, build), width: width, height: height);
+        if (expectError != null) host.ExpectError(expectError);
         host.Load(SceneName);
         return host;
     }

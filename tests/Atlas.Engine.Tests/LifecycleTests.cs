@@ -189,7 +189,7 @@ public class LifecycleTests
                 case "destroy": bad.onDestroy = boom; bad.onUpdate = p => App.Current.Destroy(p.gameObject); break;
             }
             scene.CreateObject("good").AddProbe();
-        });
+        }, expectError: "boom in " + hook);
         host.Step(2);
         var good = host.Get<Probe>("good");
         Assert.Equal((1, 2, 2), (good.starts, good.updates, good.lates));
@@ -207,6 +207,7 @@ public class LifecycleTests
             b.onClick.AddListener(() => throw new InvalidOperationException("first listener"));
             b.onClick.AddListener(() => second++);
         });
+        host.ExpectError("first listener");
         host.Press("b");
         Assert.Equal(1, second);
         Assert.Contains("first listener", host.ErrorText);
@@ -217,6 +218,7 @@ public class LifecycleTests
     {
         var log = new List<string>();
         using var host = Fixtures.Host(scene => scene.CreateObject("o").AddProbe(log));
+        host.ExpectError("callback failed");
         host.App.MainThread.Post(() =>
         {
             log.Add("callback");

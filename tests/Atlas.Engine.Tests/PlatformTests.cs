@@ -214,6 +214,7 @@ public class PlatformTests
         Application.Quit();
         Assert.True(host.App.QuitRequested);
         Assert.True(host.Services.QuitCalled);
+        host.ExpectError("something went wrong");
         Debug.LogError("something went wrong");
         Assert.Contains("something went wrong", host.ErrorText);
         Assert.Contains("something went wrong", host.App.Log.Lines);

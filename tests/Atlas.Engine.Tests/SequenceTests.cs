@@ -164,6 +164,7 @@ public class SequenceTests
             p.StartSequence(Fixtures.Steps(log, "ok", 0f));
         });
         using var _ = host;
+        host.ExpectError("sequence broke");
         host.Step(2);
         Assert.Equal(new[] { "ok 0", "ok 1" }, log);
         Assert.Contains("sequence broke", host.ErrorText);

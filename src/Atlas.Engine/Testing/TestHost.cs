@@ -16,7 +16,7 @@ public sealed class TestHost : IDisposable
         ownsDataFolder = dataPath == null;
         DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "atlas-test-" + Guid.NewGuid().ToString("N"));
         Services = new NullPlatformServices();
-        Errors = new StringWriter();
+        Errors = new ErrorWriter();
         App = new App(registry, new AppOptions
         {
             platform = platform,
@@ -38,7 +38,29 @@ public sealed class TestHost : IDisposable
     public App App { get; }
     public string DataPath { get; }
     public NullPlatformServices Services { get; }
+
+    /// <summary>Everything written to the error log.</summary>
     public StringWriter Errors { get; }
+
+    /// <summary>
+    /// Lets errors that contain <paramref name="fragment"/> be logged; any other logged error fails the test at the end
+    /// of the step (or the load) that logged it, or when the host is disposed.
+    /// </summary>
+    public TestHost ExpectError(string fragment)
+    {
+        ((ErrorWriter)Errors).expected.Add(fragment);
+        return this;
+    }
+
+    /// <summary>Throws if an error that no test expected was logged since the last check.</summary>
+    public void CheckErrors()
+    {
+        var writer = (ErrorWriter)Errors;
+        if (writer.unexpected.Count == 0) return;
+        string lines = string.Join(Environment.NewLine, writer.unexpected);
+        writer.unexpected.Clear();
+        throw new UnexpectedErrorException(lines);
+    }
 
     /// <summary>Real time of one frame; game time is this times the time scale.</summary>
     public float FrameTime { get; set; } = 1f / 60f;
@@ -49,12 +71,17 @@ public sealed class TestHost : IDisposable
     public TestHost Load(string scene)
     {
         App.LoadSceneNow(scene);
+        CheckErrors();
         return this;
     }
 
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++) App.RunFrame(FrameTime);
+        for (int i = 0; i < frames; i++)
+        {
+            App.RunFrame(FrameTime);
+            CheckErrors();
+        }
     }
 
     /// <summary>Steps whole frames until at least that much real time has passed.</summary>
@@ -169,6 +196,18 @@ public sealed class TestHost : IDisposable
     public void Dispose()
     {
         App.Dispose();
+        try
+        {
+            CheckErrors();
+        }
+        finally
+        {
+            DeleteDataFolder();
+        }
+    }
+
+    private void DeleteDataFolder()
+    {
         if (ownsDataFolder)
         {
             try
@@ -183,4 +222,20 @@ public sealed class TestHost : IDisposable
             }
         }
     }
+
+    /// <summary>The error log of a test host: keeps every line, and those that the test did not expect apart.</summary>
+    private sealed class ErrorWriter : StringWriter
+    {
+        public readonly List<string> expected = [];
+        public readonly List<string> unexpected = [];
+
+        public override void WriteLine(string? value)
+        {
+            base.WriteLine(value);
+            if (value != null && !expected.Exists(value.Contains)) unexpected.Add(value);
+        }
+    }
 }
+
+/// <summary>An error was logged that the test did not expect.</summary>
+public sealed class UnexpectedErrorException(string lines) : Exception("An error was logged that the test did not expect:" + Environment.NewLine + lines);

@@ -111,7 +111,7 @@ public class AdSettingsTests
                     break;
             }
 
-            using var host = new TestHost(_ => { });
+            using var host = new TestHost(_ => { }).ExpectError($"The settings file {path} is not used");
             IReadOnlyDictionary<string, string>? values = null;
             var reader = new Thread(() =>
             {

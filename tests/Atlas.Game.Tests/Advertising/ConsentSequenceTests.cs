@@ -63,6 +63,7 @@ public class ConsentSequenceTests
             foreach (var a in c.dismissals) consent.DismissAnswers.Enqueue(a);
             consent.AutoDismiss = true;
         });
+        foreach (string error in c.errors) ads.Host.ExpectError(error);
         ads.Host.Load(AdsFixture.Home);
         Assert.Equal(1, ads.Ads.InitializeCalls);
         ads.Settle();

@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 using Atlas.Game.Tests.Gameplay.MapView;
 
@@ -12,7 +13,7 @@ public class GameplayPromptsTests
     /// <summary>The gameplay scene started on a platform, stepped in frames of a third of a second (game time at scale 1).</summary>
     private static TestHost Gameplay(PlatformId platform)
     {
-        var host = MapViewHost.NewHost(platform);
+        var host = GameplayHost.NewHost(platform: platform);
         AdSettings.Current = new AdSettings();
         saveSystem.saveInfoNewGame(new startingGame { itIsNewGame = true });
         saveSystem.saveInfoStartingCountry(new startingCountry { countryChosenOriginally = "usa" });
@@ -152,7 +153,7 @@ public class GameplayPromptsTests
     [Fact]
     public void AStoredOfferMeansNoPromptButTheButtonsStillAct()
     {
-        using var host = MapViewHost.NewHost(PlatformId.Android);
+        using var host = GameplayHost.NewHost(platform: PlatformId.Android);
         saveSystem.saveInfoReview(new review { reviewOffered = true });
         saveSystem.saveInfoNewGame(new startingGame { itIsNewGame = true });
         host.Load(GameScenes.Gameplay).Step();

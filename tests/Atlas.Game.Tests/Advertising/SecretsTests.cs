@@ -62,6 +62,7 @@ public class SecretsTests
             consent.AutoDismiss = true;
         });
         AdSettings.Current = Distinct;
+        ads.Host.ExpectError("5: the form could not be shown");
         ads.Host.FrameTime = 0.25f;
         ads.Open();
         ads.Host.StepSeconds(10);

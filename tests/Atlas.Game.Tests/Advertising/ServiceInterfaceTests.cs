@@ -1,3 +1,4 @@
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
 
@@ -120,7 +121,7 @@ public class ServiceInterfaceTests
         host.Load(GameScenes.Gameplay).Step();
         host.StepSeconds(1.1f);
         host.Press("getNukeButton");
-        host.StepSeconds(1.05f);
+        host.StepSeconds(GameplayHost.EntrySeconds);
         Assert.True(host.IsActive("noAdWarning"));
         Assert.Null(host.App.FindActiveByName(AdOverlay.ObjectName));
         Assert.Empty(host.App.Log.Lines);

@@ -1,3 +1,4 @@
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
 
@@ -42,7 +43,7 @@ public class VideoRouteTests
         Assert.Equal(0f, Music(host).volume);
         if (closedAtOnce) host.Press(AdOverlay.CloseButtonName);
 
-        host.StepSeconds(1.05f);
+        host.StepSeconds(GameplayHost.EntrySeconds);
         Assert.True(host.IsActive(BlockingPanels.nukePanel));
         Assert.False(Video(host).rewardCanBeGiven);
 
@@ -58,7 +59,7 @@ public class VideoRouteTests
     {
         using var host = Started(ads => ads.RewardedScript.ready = false);
         host.Press("getNukeButton");
-        host.StepSeconds(1.05f);
+        host.StepSeconds(GameplayHost.EntrySeconds);
         Assert.True(host.IsActive("noAdWarning"));
         Assert.False(host.IsActive(BlockingPanels.nukePanel));
         Assert.Null(host.App.ScriptedAds().Showing);

@@ -1,3 +1,4 @@
+using Atlas.Game.Tests.Gameplay;
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
@@ -213,7 +214,7 @@ public class TitleCoverTests
         host.Load(GameScenes.Country).Step();
         Assert.True(host.IsActive("loadingPanel"));
         Assert.Equal(new[] { SceneExit.StartsTrigger }, host.TriggersOf("loadingPanel"));
-        host.StepSeconds(1.05f);
+        host.StepSeconds(GameplayHost.EntrySeconds);
         Assert.False(host.IsActive("loadingPanel"));
     }
 

@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 using Atlas.Game.Tests.Gameplay.War;
 
@@ -8,7 +9,7 @@ namespace Atlas.Game.Tests.Gameplay.Campaign;
 public class CampaignFlowTests
 {
     /// <summary>Strong forces in the forces file, which the war state reads when a politics panel opens.</summary>
-    private static void StrongForces() => WarHost.SaveForces(1000f, 1000f, 1000f);
+    private static void StrongForces() => GameplayHost.SaveForces(1000f, 1000f, 1000f);
 
     private static void WinAgainst(TestHost host, string key)
     {
@@ -22,17 +23,17 @@ public class CampaignFlowTests
     [Fact]
     public void FiveWonBattlesOfANewCampaignOpenTheTargetsAndAStrikeZeroesACountry()
     {
-        using var host = CampaignHost.NewHost();
-        CampaignHost.SaveCampaign(newGame: true, startingCountry: "france");
+        using var host = GameplayHost.NewHost();
+        GameplayHost.SaveCampaign(newGame: true, startingCountry: "france");
         host.Load(GameScenes.Gameplay);
         StrongForces();  // after the new-game reset has zeroed them
         host.Step();
-        host.StepSeconds(1.05f);
+        host.StepSeconds(GameplayHost.EntrySeconds);
 
         string[] won = ["spain", "italy", "greece", "chad", "peru"];
         for (int i = 0; i < won.Length; i++)
         {
-            Assert.Equal(5 - i, CampaignHost.StoredRequirement());
+            Assert.Equal(5 - i, GameplayHost.StoredRequirement());
             host.Press("nukeButton");
             Assert.False(host.IsOpen(BlockingPanels.nukePanel));
             Assert.Equal((5 - i).ToString(), host.TextOf("nukeEnemyCountRequiredText"));
@@ -40,7 +41,7 @@ public class CampaignFlowTests
             WinAgainst(host, won[i]);
         }
 
-        Assert.Equal(0, CampaignHost.StoredRequirement());
+        Assert.Equal(0, GameplayHost.StoredRequirement());
         host.Press("nukeButton");
         Assert.True(host.IsOpen(BlockingPanels.nukePanel));
         Assert.All(won.Append("france"), k => Assert.False(host.Target(k).interactable));
@@ -48,26 +49,26 @@ public class CampaignFlowTests
         host.StepSeconds(3.6f);
         Assert.Equal((0f, 0f, 0f), host.War().Enemy("japan"));
         Assert.Equal("Japan", host.TextOf("nukeTargetText"));
-        Assert.Equal(10, CampaignHost.StoredRequirement());
+        Assert.Equal(10, GameplayHost.StoredRequirement());
 
         // The struck country falls to any army now.
         host.Press("closeNukeResultPanel");
-        WarHost.SaveForces(1f, 1f, 1f);
+        GameplayHost.SaveForces(1f, 1f, 1f);
         host.StartBattle("japan");
         host.RunBattle();
         Assert.True(host.War().captured[CountryTable.IndexOfKey("japan")]);
-        Assert.Equal(9, CampaignHost.StoredRequirement());
+        Assert.Equal(9, GameplayHost.StoredRequirement());
     }
 
     [Fact]
     public void WinningTheLastCountryWinsTheCampaignAndTheTitleThenOffersOnlyANewGame()
     {
-        using var host = CampaignHost.NewHost();
+        using var host = GameplayHost.NewHost();
         var war = new capturing();
         for (int i = 0; i < CountryTable.Count; i++) war.captured[i] = CountryTable.ByIndex(i).key != "chad";
         saveSystem.saveInfoCapturing(war);
         StrongForces();
-        CampaignHost.SaveCampaign(newGame: false, startingCountry: "france");
+        GameplayHost.SaveCampaign(newGame: false, startingCountry: "france");
         host.Enter();
         Assert.False(host.IsOpen(BlockingPanels.finalWonPanel));
 
@@ -86,9 +87,9 @@ public class CampaignFlowTests
     [Fact]
     public void APauseRightAfterAnAttackEndsTheBattleOnItsStandings()
     {
-        using var host = CampaignHost.NewHost();
-        WarHost.SaveForces(500f, 500f, 500f);
-        CampaignHost.SaveCampaign(newGame: false);
+        using var host = GameplayHost.NewHost();
+        GameplayHost.SaveForces(500f, 500f, 500f);
+        GameplayHost.SaveCampaign(newGame: false);
         host.Enter();
         host.War().SetEnemy("chad", 400f, 400f, 400f);
         host.StartBattle("chad");

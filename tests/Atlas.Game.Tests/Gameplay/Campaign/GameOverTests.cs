@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.Campaign;
@@ -18,7 +19,7 @@ public class GameOverTests
     [MemberData(nameof(OneLeft))]
     public void OneCountryLeftIsNoVictoryWhicheverItIsTheStartingCountryIncluded(string left)
     {
-        using var host = CampaignHost.Started(startingCountry: "france");
+        using var host = GameplayHost.Started(new() { startingCountry = "france" });
         CaptureAllBut(host, left);
         host.StepSeconds(1f);
         Assert.False(host.IsOpen(BlockingPanels.finalWonPanel));
@@ -29,7 +30,7 @@ public class GameOverTests
     [Fact]
     public void TheLastCaptureWinsTheCampaignOncePerVisit()
     {
-        using var host = CampaignHost.Started();
+        using var host = GameplayHost.Started(new() { startingCountry = "france" });
         CaptureAllBut(host, "chad");
         host.Step();
         host.Capture("chad");
@@ -52,7 +53,7 @@ public class GameOverTests
     [Fact]
     public void AfterTheVictoryTheCloseButtonLeadsToATitleWhoseContinueIsDisabled()
     {
-        using var host = CampaignHost.Started();
+        using var host = GameplayHost.Started(new() { startingCountry = "france" });
         CaptureAllBut(host);
         host.StepSeconds(1f);
         host.Press("closeFinalWonPanelButton");
@@ -70,7 +71,7 @@ public class GameOverTests
     [Fact]
     public void AVictoryWhilePausedOpensAtOnceAndTheWayOutWaitsForTheResume()
     {
-        using var host = CampaignHost.Started();
+        using var host = GameplayHost.Started(new() { startingCountry = "france" });
         host.Press("pauseButton");
         CaptureAllBut(host);
         host.Step();
@@ -90,9 +91,9 @@ public class GameOverTests
     [Fact]
     public void ANewGameClearsTheStoredCampaignOverFlagSoContinueWorksAgain()
     {
-        using var host = CampaignHost.NewHost();
+        using var host = GameplayHost.NewHost();
         saveSystem.saveInfoGameOver(new gameOver { gameCompleted = true });
-        CampaignHost.SaveCampaign(newGame: true, startingCountry: "peru");
+        GameplayHost.SaveCampaign(newGame: true, startingCountry: "peru");
         host.Enter();
         Assert.False(saveSystem.loadInfoGameOver()!.gameCompleted);
         Assert.True(host.GameOver().itIsNewGame);
@@ -105,9 +106,9 @@ public class GameOverTests
     [Fact]
     public void AContinuedCampaignLeavesTheStoredFlagAlone()
     {
-        using var host = CampaignHost.NewHost();
+        using var host = GameplayHost.NewHost();
         saveSystem.saveInfoGameOver(new gameOver { gameCompleted = true });
-        CampaignHost.SaveCampaign(newGame: false);
+        GameplayHost.SaveCampaign(newGame: false);
         host.Enter();
         Assert.True(saveSystem.loadInfoGameOver()!.gameCompleted);
         Assert.False(host.GameOver().gameCompleted);  // never read back: the scene's value
@@ -139,7 +140,7 @@ public class GameOverTests
     [Fact]
     public void TheFinalVictoryPanelShowsEveryFlagAndBlocksTheMap()
     {
-        using var host = CampaignHost.Started();
+        using var host = GameplayHost.Started(new() { startingCountry = "france" });
         var panel = host.Panel(BlockingPanels.finalWonPanel);
         Assert.All(CountryTable.countries, c => Assert.NotNull(panel.FindInDescendants(c.key + "Flag")!.GetComponent<Image>()!.sprite));
         Assert.NotNull(host.GameOver().winGameSound?.clip);

@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.Campaign;
@@ -80,7 +81,7 @@ public class NewGameResetTests
     {
         using var host = Host();
         SaveProgress();
-        CampaignHost.SaveCampaign(newGame: true);
+        GameplayHost.SaveCampaign(newGame: true);
         host.Load(GameScenes.Gameplay);  // woken, not started
 
         AssertResetFiles();
@@ -104,9 +105,10 @@ public class NewGameResetTests
     public void TheSixFilesAreWrittenInTheirOrder()
     {
         using var host = Host();
-        CampaignHost.SaveCampaign(newGame: true);
+        GameplayHost.SaveCampaign(newGame: true);
         // A disk that fails every flush makes each save fail and report its file: the reports come in the order of the saves.
         saveSystem.flushFile = _ => throw new IOException("it cannot be flushed to disk (Input/output error)", 5);
+        host.ExpectError("saveSystem: could not save");
         try
         {
             host.Load(GameScenes.Gameplay);
@@ -130,7 +132,7 @@ public class NewGameResetTests
             beforeBuild: s => first = s.CreateObject("firstProbe").AddComponent<FileProbe>(),
             afterBuild: s => last = s.CreateObject("lastProbe").AddComponent<FileProbe>());
         SaveProgress();
-        CampaignHost.SaveCampaign(newGame: true);
+        GameplayHost.SaveCampaign(newGame: true);
         host.Load(GameScenes.Gameplay).Step();
 
         Assert.Equal(300f, first!.awakeArmy);
@@ -173,7 +175,7 @@ public class NewGameResetTests
     {
         using var host = Host(afterBuild: s => Reset(s).itIsNewGame = sceneValue);
         SaveProgress();
-        CampaignHost.SaveCampaign(newGame: stored, requirement: null);
+        GameplayHost.SaveCampaign(newGame: stored, requirement: null);
         host.Load(GameScenes.Gameplay);
 
         Assert.Equal(stored ?? sceneValue, Reset(host.Scene).itIsNewGame);
@@ -186,7 +188,7 @@ public class NewGameResetTests
     public void EveryLoadWhileTheFlagIsStoredResetsAgain()
     {
         using var host = Host();
-        CampaignHost.SaveCampaign(newGame: true);
+        GameplayHost.SaveCampaign(newGame: true);
         host.Load(GameScenes.Gameplay).Step();
         SaveProgress();
         host.Load(GameScenes.Gameplay);
@@ -199,6 +201,7 @@ public class NewGameResetTests
         using var host = Host();
         SaveProgress();
         File.WriteAllBytes(host.FilePath(saveSystem.newGameFile), [0, 1, 2, 3, 4]);
+        host.ExpectError(saveSystem.newGameFile + " is unreadable");
         host.Load(GameScenes.Gameplay).Step();
         Assert.Equal(300f, saveSystem.loadInfoMilitary()!.powerArmy);
         Assert.True(saveSystem.loadInfoIdentifying()!.identified[3]);
@@ -209,7 +212,8 @@ public class NewGameResetTests
     {
         using var host = Host(afterBuild: s => Reset(s).upgrade = null);
         SaveProgress();
-        CampaignHost.SaveCampaign(newGame: true);
+        GameplayHost.SaveCampaign(newGame: true);
+        host.ExpectError("no upgrade component");
         host.Load(GameScenes.Gameplay);
 
         Assert.Equal(0f, saveSystem.loadInfoMilitary()!.powerArmy);

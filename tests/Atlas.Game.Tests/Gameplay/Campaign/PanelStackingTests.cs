@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 using Atlas.Game.Tests.Gameplay.War;
 
@@ -37,7 +38,7 @@ public class PanelStackingTests
     [MemberData(nameof(Pairs))]
     public void APanelThatOpensByItselfIsDrawnOverThePlayersPanel(string over, string under)
     {
-        using var host = CampaignHost.Started(startingCountry: "germany");
+        using var host = GameplayHost.Started(new() { startingCountry = "germany" });
         var canvas = host.App.FindWithTag("Canvas")!;
         var children = canvas.Children.ToList();
         Assert.True(children.IndexOf(host.Panel(over)) > children.IndexOf(host.Panel(under)), $"{over} lies under {under}");
@@ -48,7 +49,7 @@ public class PanelStackingTests
     [Fact]
     public void AnAssaultWhileATargetIsBeingPickedCanBeAnsweredAtOnce()
     {
-        using var host = CampaignHost.Started(requirement: 0, startingCountry: "germany");
+        using var host = GameplayHost.Started(new() { startingCountry = "germany", requirement = 0 });
         OpenTheTargets(host);
 
         for (int i = 0; i < 700 && !host.IsOpen(BlockingPanels.enemyAssaultPanel); i++) host.StepSeconds(1f);
@@ -60,8 +61,8 @@ public class PanelStackingTests
     [Fact]
     public void ABattleThatEndsWhileATargetIsBeingPickedShowsItsResultOnTop()
     {
-        using var host = CampaignHost.Started(requirement: 0, startingCountry: "germany");
-        WarHost.SaveForces(1000f, 1000f, 1000f);
+        using var host = GameplayHost.Started(new() { startingCountry = "germany", requirement = 0 });
+        GameplayHost.SaveForces(1000f, 1000f, 1000f);
         host.War().SetEnemy("mongolia", 100f, 100f, 100f);
         host.StartBattle("mongolia");
         OpenTheTargets(host);
@@ -90,7 +91,7 @@ public class PanelStackingTests
     [Fact]
     public void EscapeOnTheFinalVictoryShowsThePausePanelOnTopAndItsResumeWorks()
     {
-        using var host = CampaignHost.Started(startingCountry: "germany");
+        using var host = GameplayHost.Started(new() { startingCountry = "germany" });
         host.Panel(BlockingPanels.finalWonPanel).SetActive(true);
         host.PressEscape();
         host.Step();
@@ -117,7 +118,7 @@ public class PanelStackingTests
     public void TheTextOfAResultCardKeepsClearOfItsButtons(string name)
     {
         const float clearance = 12f;
-        using var host = CampaignHost.Started(startingCountry: "germany");
+        using var host = GameplayHost.Started(new() { startingCountry = "germany" });
         var panel = host.Panel(name);
         panel.SetActive(true);
         var all = new List<GameObject>();
@@ -148,7 +149,7 @@ public class PanelStackingTests
     public void EveryCardLiesWholeInsideTheWindow(int width, int height)
     {
         using var host = new TestHost(GameScenes.Register, width: width, height: height);
-        CampaignHost.SaveCampaign(startingCountry: "germany");
+        GameplayHost.SaveCampaign(startingCountry: "germany");
         host.Enter();
         foreach (var name in BlockingPanels.Names.Where(n => n != BlockingPanels.loadingPanel))
         {

@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.Campaign;
@@ -11,8 +12,8 @@ public class PauseTests
     [Fact]
     public void ThePauseButtonStopsTimeAndResumeRunsItAgain()
     {
-        using var host = CampaignHost.NewHost();
-        CampaignHost.SaveCampaign();
+        using var host = GameplayHost.NewHost();
+        GameplayHost.SaveCampaign();
         saveSystem.saveInfoMoney(new money { capital = 10f, earnRate = 1f });
         host.Enter();
         host.Press("pauseButton");
@@ -65,7 +66,7 @@ public class PauseTests
     public void EscapePausesOrResumesOnlyOnWindowsAndOnlyWhenNoOtherOfTheNinePanelsIsOpen(
         PlatformId platform, string[] open, bool pausedBefore, bool pausedAfter, int clicks)
     {
-        using var host = CampaignHost.Started(platform: platform);
+        using var host = GameplayHost.Started(new() { startingCountry = "france" }, platform: platform);
         if (pausedBefore) host.Pause().pauseButtonClicked();
         foreach (var panel in open) host.Panel(panel).SetActive(true);
         int before = host.PlaysOf("clickSound");
@@ -81,7 +82,7 @@ public class PauseTests
     [Fact]
     public void OneEscapeClosesThePanelOverThePauseAndTheNextResumes()
     {
-        using var host = CampaignHost.Started(requirement: 0);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 0 });
         host.Press("pauseButton");
         host.Nuke().nukePanel!.SetActive(true);
 
@@ -96,8 +97,8 @@ public class PauseTests
     [Fact]
     public void SaveAndQuitRunsTimeAtOnceSavesOnlyTheFundsAndLeavesForTheTitle()
     {
-        using var host = CampaignHost.NewHost();
-        CampaignHost.SaveCampaign(newGame: false, requirement: 3);
+        using var host = GameplayHost.NewHost();
+        GameplayHost.SaveCampaign(newGame: false, requirement: 3);
         saveSystem.saveInfoMoney(new money { capital = 40f, earnRate = 2f });
         host.Enter();
         host.Press("pauseButton");
@@ -130,7 +131,7 @@ public class PauseTests
     [Fact]
     public void ThePausePanelTakesEveryPressMapButtonsAndTheHudIncluded()
     {
-        using var host = CampaignHost.Started(requirement: 0);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 0 });
         var mapButton = host.Find("attackRussia").GetComponent<Button>()!;
         int presses = 0;
         mapButton.onClick.AddListener(() => presses++);
@@ -152,7 +153,7 @@ public class PauseTests
     [Fact]
     public void TheLoadingPanelTakesEveryPressWhileTheSceneIsLeft()
     {
-        using var host = CampaignHost.Started(requirement: 0);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 0 });
         host.Press("pauseButton");
         var resume = host.Find("resumeButton");
         host.Press("saveQuitButton");
@@ -168,8 +169,8 @@ public class PauseTests
     [Fact]
     public void TheLoadingPanelCoversTheScreenAtEntryAndTakesPresses()
     {
-        using var host = CampaignHost.NewHost();
-        CampaignHost.SaveCampaign(requirement: 0);
+        using var host = GameplayHost.NewHost();
+        GameplayHost.SaveCampaign(requirement: 0);
         host.Load(GameScenes.Gameplay).Step();
         Assert.True(host.IsActive(BlockingPanels.loadingPanel));
         var screen = UiLayout.ScreenRect(host.Find(BlockingPanels.loadingPanel));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Economy;
@@ -34,7 +35,7 @@ public class BonusPlaneTests
     [InlineData(99)]
     public void PlanesAreLaunchedFirstAfter100To149SecondsThenAtAFixedPeriod(int seed)
     {
-        using var host = EconomyHost.NewHost(seed);
+        using var host = GameplayHost.NewHost(seed: seed);
         host.FrameTime = 0.1f;
         host.Load(GameScenes.Gameplay).Step();
         var planes = host.Planes();
@@ -63,7 +64,7 @@ public class BonusPlaneTests
     [InlineData(8, 40.45)]
     public void AnUntouchedPlaneFliesItsRouteAndStandsOnItsStartAgainWithItsScaleUnchanged(int n, double seconds)
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         var model = Model(host, n);
         model.transform.localScale = new Vector2(0.25f, 0.25f);
         host.Planes().launch(n);
@@ -83,7 +84,7 @@ public class BonusPlaneTests
     [Fact]
     public void OnlyTheLowestNumberedLaunchedPlaneMoves()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         host.Planes().launch(6);
         host.Planes().launch(2);
         host.StepSeconds(5f);
@@ -99,7 +100,7 @@ public class BonusPlaneTests
     [Fact]
     public void ATapOnAFlyingPlanePaysOneSecondLaterAndShowsTheRewardWhereThePlaneIsThen()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         var model = Model(host, 1);
         host.Planes().launch(1);
         double launchedAt = host.App.Time.gameTime;
@@ -142,7 +143,7 @@ public class BonusPlaneTests
     [Fact]
     public void TappingAgainDuringTheFallPaysNothingMore()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         host.Planes().launch(3);
         host.StepSeconds(3f);
         TapPlane(host, 3);
@@ -157,7 +158,7 @@ public class BonusPlaneTests
     [Fact]
     public void ATapOnAnyPlaneDownsTheLowestNumberedLaunchedOne()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         host.Planes().launch(6);
         host.Planes().launch(3);
         host.StepSeconds(2f);
@@ -175,7 +176,7 @@ public class BonusPlaneTests
     [Fact]
     public void ATapOnAPlaneWhileNoneIsLaunchedDoesNothing()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         TapPlane(host, 2);
         host.StepSeconds(3f);
 
@@ -187,7 +188,7 @@ public class BonusPlaneTests
     [Fact]
     public void ATapInTheLastSecondOfATripStillPaysAndShowsTheRewardOnTheStartPoint()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         host.Planes().launch(1);
         host.StepSeconds(19.5f);
         TapPlane(host, 1);
@@ -201,7 +202,7 @@ public class BonusPlaneTests
     [Fact]
     public void TheFirstCleanUpRemovesEveryRewardLabelPresent()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         host.Planes().launch(1);
         host.StepSeconds(3f);
         TapPlane(host, 1);
@@ -221,7 +222,7 @@ public class BonusPlaneTests
     [Fact]
     public void WhilePausedThePlanesStandStillAndATapStartsAFallThatWaitsForTheGameToResume()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         host.Planes().launch(4);
         host.StepSeconds(4f);
         host.App.Time.timeScale = 0f;

@@ -1,3 +1,4 @@
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Economy;
@@ -8,9 +9,9 @@ public class FundsTests
     [Fact]
     public void ANewCampaignStartsWith100And1OnDiskBeforeTheFirstFrameShowsThem()
     {
-        using var host = EconomyHost.NewHost();
-        EconomyHost.SaveFunds(5000f, 9f);
-        EconomyHost.SaveNewGameFlag(true);
+        using var host = GameplayHost.NewHost();
+        GameplayHost.SaveFunds(5000f, 9f);
+        GameplayHost.SaveNewGameFlag(true);
         host.Load(GameScenes.Gameplay).Step();
 
         var saved = saveSystem.loadInfoMoney()!;
@@ -28,9 +29,9 @@ public class FundsTests
     [InlineData(1234567f, 12.4f, "1234567.0", "12.4 / per second", "12.4")]
     public void AContinuedCampaignShowsTheStoredFundsAndIncome(float capital, float earnRate, string funds, string income, string bare)
     {
-        using var host = EconomyHost.NewHost();
-        EconomyHost.SaveFunds(capital, earnRate);
-        EconomyHost.SaveNewGameFlag(false);
+        using var host = GameplayHost.NewHost();
+        GameplayHost.SaveFunds(capital, earnRate);
+        GameplayHost.SaveNewGameFlag(false);
         host.FrameTime = 0f;
         host.Load(GameScenes.Gameplay).Step();
 
@@ -43,7 +44,7 @@ public class FundsTests
     [Fact]
     public void WithoutAnySaveFileTheFundsStayAtZero()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
 
         host.Step(60);
         Assert.Equal(0f, host.Money().capital);
@@ -54,7 +55,7 @@ public class FundsTests
     [Fact]
     public void TheFundsGrowByTheIncomeTimesTheFrameTimeInSinglePrecision()
     {
-        using var host = EconomyHost.Started(funds: (40f, 2.6f));
+        using var host = GameplayHost.StartedWithFunds(funds: (40f, 2.6f));
         float expected = 40f + 2.6f * host.FrameTime;
         for (int i = 0; i < 299; i++) expected += 2.6f * host.FrameTime;
         host.Step(299);
@@ -66,7 +67,7 @@ public class FundsTests
     [Fact]
     public void LargeFundsGrowEverSlowerAsSinglePrecisionLosesTheSmallSteps()
     {
-        using var host = EconomyHost.Started(funds: (16777216f, 1f));
+        using var host = GameplayHost.StartedWithFunds(funds: (16777216f, 1f));
         host.Step(600);
 
         Assert.Equal(16777216f, host.Money().capital);
@@ -75,7 +76,7 @@ public class FundsTests
     [Fact]
     public void PausedFundsStandStillWhileTheLabelsAreRewrittenWithoutNewText()
     {
-        using var host = EconomyHost.Started(funds: (75f, 1.5f));
+        using var host = GameplayHost.StartedWithFunds(funds: (75f, 1.5f));
         host.App.Time.timeScale = 0f;
         host.Step();
         var before = host.Get<Atlas.Engine.Text>("fundsText").text;
@@ -96,16 +97,16 @@ public class FundsTests
         string folder = Path.Combine(Path.GetTempPath(), "atlas-economy-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var host = EconomyHost.NewHost(dataPath: folder))
+            using (var host = GameplayHost.NewHost(dataPath: folder))
             {
-                EconomyHost.SaveFunds(50f, 1f);
+                GameplayHost.SaveFunds(50f, 1f);
                 host.FrameTime = 1f / 3f;
                 host.Load(GameScenes.Gameplay).Step();
                 host.StepSeconds(600f);
                 Assert.True(host.Money().capital > 640f);
             }
 
-            using (var host = EconomyHost.NewHost(dataPath: folder))
+            using (var host = GameplayHost.NewHost(dataPath: folder))
             {
                 host.FrameTime = 0f;
                 host.Load(GameScenes.Gameplay).Step();
@@ -121,7 +122,7 @@ public class FundsTests
     [Fact]
     public void SavingWritesTheFundsAsTheyAreNow()
     {
-        using var host = EconomyHost.Started(funds: (10f, 1f));
+        using var host = GameplayHost.StartedWithFunds(funds: (10f, 1f));
         host.StepSeconds(3f);
         var m = host.Money();
         m.savingInfoAboutMoney();
@@ -148,7 +149,7 @@ public class FundsTests
     [Fact]
     public void EarningAddsAndOnlyEarnAndSaveWritesTheFile()
     {
-        using var host = EconomyHost.Started(funds: (10f, 0f), frameTime: 0f);
+        using var host = GameplayHost.StartedWithFunds(funds: (10f, 0f), frameTime: 0f);
         var m = host.Money();
         m.Earn(5f);
         Assert.Equal(15f, m.capital);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Economy;
@@ -14,7 +15,7 @@ public class IndustryUpgradeTests
 
     /// <summary>A started scene after the upgrade file was written from <paramref name="edit"/>; the funds as given.</summary>
     private static TestHost WithStages(Action<upgrade> edit, float capital = 1000f, float earnRate = 1f) =>
-        EconomyHost.Started(funds: (capital, earnRate), frameTime: 0f, writeFiles: () =>
+        GameplayHost.StartedWithFunds(funds: (capital, earnRate), frameTime: 0f, writeFiles: () =>
         {
             var stored = new upgrade();
             edit(stored);
@@ -26,7 +27,7 @@ public class IndustryUpgradeTests
 
     private static TestHost Open(string key, float capital = 1000f)
     {
-        var host = EconomyHost.Started(funds: (capital, 1f), frameTime: 0f);
+        var host = GameplayHost.StartedWithFunds(funds: (capital, 1f), frameTime: 0f);
         host.TapMapButton(key);
         return host;
     }
@@ -137,7 +138,7 @@ public class IndustryUpgradeTests
     [Fact]
     public void EscapeClosesTheOpenPanelAndDoesNothingWhenItIsClosed()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         host.PressEscape();
         host.Step();
         Assert.False(host.IsActive("upgradePanel"));
@@ -179,7 +180,7 @@ public class IndustryUpgradeTests
     [Fact]
     public void EveryCountryHasItsNamedHandler()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         var u = host.Upgrade();
         Assert.Null(u.handlerNamed("upgradeAtlantisClicked"));
         Assert.Null(u.handlerNamed("upgradeusaClicked"));
@@ -274,7 +275,7 @@ public class IndustryUpgradeTests
         Assert.Equal("1.4 / per second", host.TextOf("incomeText"));
         Assert.Equal("980.0", host.TextOf("fundsText"));
 
-        EconomyHost.PastEntry(host);
+        GameplayHost.PastEntry(host);
         host.TapMapButton("japan");
         Assert.Equal(2, ActiveStage(host, 4));
         Assert.Equal(2f / 25f, host.FillOf("japanFill"));
@@ -307,7 +308,7 @@ public class IndustryUpgradeTests
     [Fact]
     public void ABuyButtonWithNoCountryOpenedTakesThePriceAndChangesNoIndustry()
     {
-        using var host = EconomyHost.Started(funds: (50f, 1f), frameTime: 0f);
+        using var host = GameplayHost.StartedWithFunds(funds: (50f, 1f), frameTime: 0f);
         host.Upgrade().buttonUpgrade2Clicked();
 
         Assert.Equal(40f, host.Money().capital);
@@ -414,7 +415,7 @@ public class IndustryUpgradeTests
     [Fact]
     public void WithoutAnUpgradeFileEveryProgressImageIsEmpty()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         Assert.All(CountryTable.countries, c => Assert.Equal(0f, host.FillOf(c.key + "Fill")));
     }
 
@@ -436,7 +437,7 @@ public class IndustryUpgradeTests
     [Fact]
     public void OpeningThePanelRecomputesNoProgressImage()
     {
-        using var host = EconomyHost.Started();
+        using var host = GameplayHost.StartedWithFunds();
         host.Upgrade().upgradesNumber[IndexOf("peru")] = 15;
         host.TapMapButton("peru");
 

@@ -1,3 +1,4 @@
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Economy;
@@ -23,7 +24,7 @@ public class TradeTests
     [InlineData(2024)]
     public void ANewCampaignPricesTheFourGoodsAtOnce(int seed)
     {
-        using var host = EconomyHost.Started(seed, newGame: true);
+        using var host = GameplayHost.StartedWithFunds(seed, newGame: true);
         var t = host.Trade();
 
         foreach (int good in Goods)
@@ -39,8 +40,8 @@ public class TradeTests
     [Fact]
     public void AContinuedCampaignPricesEachGoodOnItsOwnWaitOf120To239Seconds()
     {
-        using var host = EconomyHost.NewHost(seed: 3);
-        EconomyHost.SaveNewGameFlag(false);
+        using var host = GameplayHost.NewHost(seed: 3);
+        GameplayHost.SaveNewGameFlag(false);
         host.FrameTime = 0.25f;
         host.Load(GameScenes.Gameplay).Step();
 
@@ -67,7 +68,7 @@ public class TradeTests
     [Fact]
     public void SellingAddsExactlyTheShownPriceAndSavesTheFundsAtOnce()
     {
-        using var host = OpenTradeTab(EconomyHost.Started(newGame: true));
+        using var host = OpenTradeTab(GameplayHost.StartedWithFunds(newGame: true));
         host.App.Time.timeScale = 0f;
         float before = host.Money().capital;
         int price = int.Parse(PriceLabel(host, 3)["+ $".Length..]);
@@ -84,7 +85,7 @@ public class TradeTests
     [Fact]
     public void SellingTwiceAddsThePriceOnceThenNothingAndPricesTheGoodTwiceLater()
     {
-        using var host = OpenTradeTab(EconomyHost.Started(seed: 11, newGame: true));
+        using var host = OpenTradeTab(GameplayHost.StartedWithFunds(seed: 11, newGame: true));
         host.FrameTime = 0.25f;
         var t = host.Trade();
         int price = t.priceOf(2);
@@ -115,8 +116,8 @@ public class TradeTests
     [Fact]
     public void PausedWaitsStandStill()
     {
-        using var host = EconomyHost.NewHost();
-        EconomyHost.SaveNewGameFlag(false);
+        using var host = GameplayHost.NewHost();
+        GameplayHost.SaveNewGameFlag(false);
         host.FrameTime = 0.25f;
         host.Load(GameScenes.Gameplay).Step();
         host.App.Time.timeScale = 0f;
@@ -132,8 +133,8 @@ public class TradeTests
     [Fact]
     public void EnteringTheSceneAgainDropsThePricesOfTheLastVisit()
     {
-        using var host = EconomyHost.Started(newGame: true);
-        EconomyHost.SaveNewGameFlag(false);
+        using var host = GameplayHost.StartedWithFunds(newGame: true);
+        GameplayHost.SaveNewGameFlag(false);
         host.Load(GameScenes.Gameplay).Step();
 
         Assert.All(Goods, g => Assert.Equal(0, host.Trade().priceOf(g)));
@@ -143,7 +144,7 @@ public class TradeTests
     [Fact]
     public void TheTradeTabButtonShowsOnlyTheTradeTabAndLeavesThePrices()
     {
-        using var host = EconomyHost.Started(newGame: true);
+        using var host = GameplayHost.StartedWithFunds(newGame: true);
         string label = PriceLabel(host, 1);
         OpenTradeTab(host);
 
@@ -156,7 +157,7 @@ public class TradeTests
     [Fact]
     public void ASaleAlsoStoresABonusPlaneRewardNotSavedBefore()
     {
-        using var host = EconomyHost.Started(newGame: true);
+        using var host = GameplayHost.StartedWithFunds(newGame: true);
         host.App.Time.timeScale = 0f;
         var m = host.Money();
         m.capital += 150f;

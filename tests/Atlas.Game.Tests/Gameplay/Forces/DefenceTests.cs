@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.Forces;
@@ -10,7 +11,7 @@ public class DefenceTests
     private const float Quarter = 0.25f;
 
     private static TestHost WithDefence(float defence, float capital = 100000f, int seed = 1) =>
-        ForcesHost.Started(new ForcesHost.Campaign { defence = defence, capital = capital }, seed, Quarter);
+        GameplayHost.Started(new() { startingCountry = "france", defence = defence, funds = (capital, 0f) }, seed: seed, frameTime: Quarter);
 
     /// <summary>Steps until the assault warning opens (within the longest first delay); returns the game time it took.</summary>
     private static float UntilWarning(TestHost host)

@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 using Atlas.Game.Tests.Gameplay.War;
 
@@ -26,7 +27,7 @@ public class DiplomacyTests
         host.Press("diplomacyButton");
     }
 
-    private static TestHost Started(float capital = 1000f) => ForcesHost.Started(new ForcesHost.Campaign { capital = capital });
+    private static TestHost Started(float capital = 1000f) => GameplayHost.Started(new() { startingCountry = "france", funds = (capital, 0f) });
 
     private static int Index(string key) => CountryTable.IndexOfKey(key);
 
@@ -107,13 +108,13 @@ public class DiplomacyTests
             Assert.All(BonusButtons, b => Assert.True(host.IsInteractable(b)));
         }
 
-        using var next = ForcesHost.NewHost();
-        ForcesHost.Save(new ForcesHost.Campaign());
+        using var next = GameplayHost.NewHost();
+        GameplayHost.Write(new GameplayHost.Campaign { startingCountry = "france", funds = (100000f, 0f) });
         var flags = new diplomacy();
         flags.usedBonus1[Index("egypt")] = true;
         saveSystem.saveInfoDiplomacy(flags);
         next.Load(GameScenes.Gameplay).Step();
-        next.StepSeconds(1.05f);
+        next.StepSeconds(GameplayHost.EntrySeconds);
         ShowTabFor(next, "egypt");
         Assert.Equal(new[] { false, true, true }, BonusButtons.Select(next.IsInteractable));
     }

@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 using Atlas.Game.Tests.Gameplay.MapView;
 
@@ -10,7 +11,7 @@ public class ForcesSceneTests
     [Fact]
     public void TheSceneHoldsEveryForcesObjectWiredToItsComponent()
     {
-        using var host = ForcesHost.Started();
+        using var host = GameplayHost.Started(new() { startingCountry = "france", funds = (100000f, 0f) });
         var m = host.Military();
         var d = host.Defence();
         var id = host.Identifying();
@@ -64,7 +65,7 @@ public class ForcesSceneTests
     [InlineData("militaryButton3")]
     public void EachHudButtonOpensTheMilitaryPanel(string button)
     {
-        using var host = ForcesHost.Started();
+        using var host = GameplayHost.Started(new() { startingCountry = "france", funds = (100000f, 0f) });
         host.Press(button);
         Assert.True(host.IsActive("militaryPanel"));
         Assert.Equal("France", host.TextOf("militaryCountryName"));
@@ -73,7 +74,7 @@ public class ForcesSceneTests
     [Fact]
     public void TheThreeLooksOfACountryDiffer()
     {
-        using var host = ForcesHost.Started();
+        using var host = GameplayHost.Started(new() { startingCountry = "france", funds = (100000f, 0f) });
         var country = host.Country("brazil");
         Color Of(string look) => country.Find(look)!.GetComponent<ShapeRenderer>()!.color;
         Assert.Equal(3, new[] { Of("notIdentified"), Of("identified"), Of("captured") }.Distinct().Count());
@@ -82,7 +83,7 @@ public class ForcesSceneTests
     [Fact]
     public void ACampaignPlayedThroughTheScreenIsThereWhenItIsContinued()
     {
-        using var host = ForcesHost.Started(new ForcesHost.Campaign { newGame = true, capital = 100f });
+        using var host = GameplayHost.Started(new() { startingCountry = "france", newGame = true, funds = (100f, 0f) });
         {
             host.SetFunds(5000f);
             host.Press("militaryButton1");
@@ -95,7 +96,7 @@ public class ForcesSceneTests
             host.Click(host.OnCountry("brazil").X, host.OnCountry("brazil").Y);
             host.Press("yes");
 
-            War.WarHost.TapAttack(host, "brazil");
+            GameplayHost.TapAttack(host, "brazil");
             host.Step();
             host.Press("diplomacyButton");
             host.Press("buyBonusButton2");
@@ -107,7 +108,7 @@ public class ForcesSceneTests
         saveSystem.saveInfoNewGame(new startingGame { itIsNewGame = false });
         next.App.LoadSceneNow(GameScenes.Gameplay);
         next.Step();
-        next.StepSeconds(1.05f);
+        next.StepSeconds(GameplayHost.EntrySeconds);
         var m = next.Military();
         Assert.Equal((100f, 10f, 0f), (m.powerArmy, m.powerNavy, m.powerAirForce));
         Assert.Equal(20f, next.Defence().powerDefence);

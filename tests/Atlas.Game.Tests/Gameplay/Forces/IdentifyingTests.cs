@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 using Atlas.Game.Tests.Gameplay.MapView;
 
@@ -13,7 +14,7 @@ public class IdentifyingTests
     private static void Tap(TestHost host, Vector2 at) => host.Click(at.X, at.Y);
 
     private static TestHost Started(string? startingCountry = "france") =>
-        ForcesHost.Started(new ForcesHost.Campaign { startingCountry = startingCountry });
+        GameplayHost.Started(new() { startingCountry = startingCountry, funds = (100000f, 0f) });
 
     [Fact]
     public void ATapOnACountryOpensThePanelAndYesIdentifiesIt()
@@ -37,8 +38,8 @@ public class IdentifyingTests
     [Fact]
     public void AContinuedCampaignShowsTheIdentifiedCountries()
     {
-        using var host = ForcesHost.NewHost();
-        ForcesHost.Save(new ForcesHost.Campaign { startingCountry = "france" });
+        using var host = GameplayHost.NewHost();
+        GameplayHost.Write(new GameplayHost.Campaign { startingCountry = "france", funds = (100000f, 0f) });
         var flags = new identifying();
         flags.identified[CountryTable.IndexOfKey(Brazil)] = true;
         flags.identified[CountryTable.IndexOfKey("france")] = true;
@@ -92,7 +93,7 @@ public class IdentifyingTests
     [Fact]
     public void ATapOnAnAttackButtonDuringABattleShowsTheNoticeAndIdentifiesNothing()
     {
-        using var host = ForcesHost.Started(new ForcesHost.Campaign { startingCountry = "germany", forces = (1000f, 1000f, 1000f) });
+        using var host = GameplayHost.Started(new() { startingCountry = "germany", forces = (1000f, 1000f, 1000f), funds = (100000f, 0f) });
         host.Press("attackUsa");
         host.Press("attack");
         host.Step();

@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 using Atlas.Game.Tests.Gameplay.War;
 using Atlas.Game.Tests.Gameplay.MapView;
@@ -9,7 +10,7 @@ namespace Atlas.Game.Tests.Gameplay.Forces;
 public class MilitaryTests
 {
     private static TestHost WithArmy(float army, float capital = 100000f) =>
-        ForcesHost.Started(new ForcesHost.Campaign { forces = (army, 0f, 0f), capital = capital });
+        GameplayHost.Started(new() { startingCountry = "france", forces = (army, 0f, 0f), funds = (capital, 0f) });
 
     private static void Open(TestHost host)
     {
@@ -146,7 +147,7 @@ public class MilitaryTests
     [InlineData("atlantis", "Your country")]
     public void ThePanelNamesTheStartingCountry(string key, string shown)
     {
-        using var host = ForcesHost.Started(new ForcesHost.Campaign { startingCountry = key });
+        using var host = GameplayHost.Started(new() { startingCountry = key, funds = (100000f, 0f) });
         Assert.Equal(shown, host.TextOf("militaryCountryName"));
     }
 
@@ -167,7 +168,7 @@ public class MilitaryTests
     [Fact]
     public void WhileABattleRunsTheForcesCannotBeBoughtButHomeDefenceCan()
     {
-        using var host = ForcesHost.Started(new ForcesHost.Campaign { forces = (100f, 200f, 300f), defence = 0f });
+        using var host = GameplayHost.Started(new() { startingCountry = "france", forces = (100f, 200f, 300f), defence = 0f, funds = (100000f, 0f) });
         Open(host);
         Assert.False(host.IsActive("battleNotice"));
 

@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 
 namespace Atlas.Game.Tests.Gameplay.MapView;
 
@@ -26,7 +27,7 @@ public sealed class ActionIconsTests
     [Fact]
     public void NoTwoActionsShareAnIcon()
     {
-        using var host = MapViewHost.Started(platform: PlatformId.Android);
+        using var host = GameplayHost.Started(new() { newGame = true }, platform: PlatformId.Android);
         var icons = Actions.Select(a => (a.action, icon: IconOf(host.Find(a.button)))).ToList();
         Assert.All(icons, i => Assert.NotNull(i.icon));
         foreach (var group in icons.GroupBy(i => i.icon).Where(g => g.Count() > 1))
@@ -41,7 +42,7 @@ public sealed class ActionIconsTests
     [InlineData(2560, 1080)]
     public void EveryRailButtonNamesItsActionReadablyInsideTheWindow(int width, int height)
     {
-        using var host = MapViewHost.Started(platform: PlatformId.Android, width: width, height: height);
+        using var host = GameplayHost.Started(new() { newGame = true }, platform: PlatformId.Android, width: width, height: height);
         var window = new Rect(0, 0, width, height);
         var shown = new List<(string name, Rect rect)>();
         foreach (var name in RailButtons)
@@ -72,7 +73,7 @@ public sealed class ActionIconsTests
     [Fact]
     public void TheStrikeNoticesStandClearOfTheRailsCaptions()
     {
-        using var host = MapViewHost.Started(platform: PlatformId.Android, width: 800, height: 600);
+        using var host = GameplayHost.Started(new() { newGame = true }, platform: PlatformId.Android, width: 800, height: 600);
         var captions = RailButtons.Take(3).Select(n => UiLayout.ScreenRect(host.Find(n).Find("caption")!)).ToList();
         foreach (var notice in new[] { "nukePreviewPanel", "noAdWarning" })
         {

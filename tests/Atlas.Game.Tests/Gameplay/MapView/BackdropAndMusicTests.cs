@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.MapView;
@@ -150,7 +151,7 @@ public class BackdropAndMusicTests
         host.StepSeconds(20f);
         Assert.Single(Plays(host));
         host.App.Time.timeScale = 1f;
-        host.StepSeconds(1.05f);
+        host.StepSeconds(GameplayHost.EntrySeconds);
         Assert.Equal(2, Plays(host).Count);
     }
 
@@ -162,7 +163,7 @@ public class BackdropAndMusicTests
     [InlineData(PlatformId.Other, false)]
     public void The_strike_video_button_shows_only_on_android(PlatformId platform, bool shown)
     {
-        using var host = MapViewHost.Started(platform: platform, pastEntry: false);
+        using var host = GameplayHost.Started(new() { newGame = true }, platform: platform, pastEntry: false);
         Assert.Equal(shown, host.Find("getNukeButton").activeSelf);
     }
 }

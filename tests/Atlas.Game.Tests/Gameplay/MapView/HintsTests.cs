@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 
 namespace Atlas.Game.Tests.Gameplay.MapView;
 
@@ -13,7 +14,7 @@ public class HintsTests
     public void A_new_campaign_shows_its_platforms_hint_after_two_seconds_and_fades_it_over_five(
         PlatformId platform, string panel, string first, string firstTrigger, string second, string secondTrigger)
     {
-        using var host = MapViewHost.Started(newGame: true, platform: platform, pastEntry: false);
+        using var host = GameplayHost.Started(new() { newGame = true }, platform: platform, pastEntry: false);
         host.StepSeconds(1.9f);
         Assert.False(host.IsActive(panel));
         host.StepSeconds(0.15f);
@@ -35,7 +36,7 @@ public class HintsTests
     [Fact]
     public void Other_platforms_show_no_hint()
     {
-        using var host = MapViewHost.Started(newGame: true, platform: PlatformId.Other);
+        using var host = GameplayHost.Started(new() { newGame = true }, platform: PlatformId.Other);
         host.StepSeconds(3f);
         Assert.False(host.IsActive("zoomTutorialPanelMobile"));
         Assert.False(host.IsActive("zoomTutorialPanelPC"));
@@ -46,7 +47,7 @@ public class HintsTests
     [InlineData(PlatformId.WindowsPlayer)]
     public void A_continued_campaign_shows_no_hint(PlatformId platform)
     {
-        using var host = MapViewHost.Started(newGame: false, platform: platform);
+        using var host = GameplayHost.Started(new() { newGame = false }, platform: platform);
         host.StepSeconds(3f);
         Assert.False(host.IsActive("zoomTutorialPanelMobile"));
         Assert.False(host.IsActive("zoomTutorialPanelPC"));
@@ -55,8 +56,8 @@ public class HintsTests
     [Fact]
     public void A_frame_longer_than_the_rest_of_the_fade_hides_the_hint_at_once()
     {
-        using var host = MapViewHost.Started(newGame: true);
-        host.StepSeconds(1.05f);
+        using var host = GameplayHost.Started(new() { newGame = true });
+        host.StepSeconds(GameplayHost.EntrySeconds);
         Assert.True(host.IsActive("zoomTutorialPanelPC"));
         host.Get<CanvasGroup>("zoomTutorialPanelPC").alpha = 0.05f;
         host.FrameTime = 0.3f;
@@ -68,8 +69,8 @@ public class HintsTests
     [Fact]
     public void The_hint_stands_still_while_the_game_is_paused()
     {
-        using var host = MapViewHost.Started(newGame: true);
-        host.StepSeconds(1.05f);
+        using var host = GameplayHost.Started(new() { newGame = true });
+        host.StepSeconds(GameplayHost.EntrySeconds);
         float alpha = host.AlphaOf("zoomTutorialPanelPC");
         host.App.Time.timeScale = 0f;
         host.StepSeconds(10f);
@@ -80,7 +81,7 @@ public class HintsTests
     [Fact]
     public void The_how_to_play_button_opens_the_panel_with_a_click_and_its_close_button_closes_it_silently()
     {
-        using var host = MapViewHost.Started(newGame: false);
+        using var host = GameplayHost.Started(new() { newGame = false });
         host.Press("howToPlayButton");
         Assert.True(host.IsActive("howToPlayPanel"));
         Assert.Equal(1, host.PlaysOf("clickSound"));
@@ -92,7 +93,7 @@ public class HintsTests
     [Fact]
     public void Escape_closes_the_how_to_play_panel_silently_and_does_nothing_while_it_is_closed()
     {
-        using var host = MapViewHost.Started(newGame: false);
+        using var host = GameplayHost.Started(new() { newGame = false });
         host.PressEscape();
         host.Step();
         Assert.False(host.IsActive("howToPlayPanel"));
@@ -108,7 +109,7 @@ public class HintsTests
     [InlineData(PlatformId.Android, "Tap", "tap")]
     public void The_how_to_play_panel_says_the_platforms_verb(PlatformId platform, string verb, string lower)
     {
-        using var host = MapViewHost.Started(newGame: false, platform: platform);
+        using var host = GameplayHost.Started(new() { newGame = false }, platform: platform);
         var texts = host.Find("howToPlayPanel").GetComponentsInChildren<Text>(true).Select(t => t.text).ToList();
         Assert.Contains(texts, t => t.StartsWith(verb + " a country", StringComparison.Ordinal));
         Assert.Contains(texts, t => t.Contains(" " + lower + " bonus planes", StringComparison.Ordinal));

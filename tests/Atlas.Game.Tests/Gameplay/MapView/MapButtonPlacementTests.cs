@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.MapView;
@@ -87,7 +88,7 @@ public class MapButtonPlacementTests
     [InlineData(2560, 1080, 0.75f, "kazakhstan")]
     public void Every_shown_pair_sits_on_its_own_land_or_is_tied_to_it(int width, int height, float size, string centredOn)
     {
-        using var host = MapViewHost.Started(newGame: false, width: width, height: height);
+        using var host = GameplayHost.Started(new() { newGame = false }, width: width, height: height);
         ZoomOn(host, GameAssets.Shared.Map.labelPoints[Row(centredOn).index], size);
         var hover = host.Get<countryHover>("map");
         var shown = host.Get<mapButtonsVisibility>("mapButtonsVisibility");
@@ -114,7 +115,7 @@ public class MapButtonPlacementTests
     [InlineData("montenegro", 0.5f)]
     public void A_large_country_keeps_its_pair_on_its_land_and_a_small_one_is_tied(string key, float size)
     {
-        using var host = MapViewHost.Started(newGame: false);
+        using var host = GameplayHost.Started(new() { newGame = false });
         var label = GameAssets.Shared.Map.labelPoints[Row(key).index];
         ZoomOn(host, label, size);
         var shown = host.Get<mapButtonsVisibility>("mapButtonsVisibility");
@@ -132,7 +133,7 @@ public class MapButtonPlacementTests
     [InlineData("switzerland", 0.5f, "upgrade")]
     public void The_pointer_over_a_map_button_names_its_country_and_outlines_its_land(string key, float size, string button)
     {
-        using var host = MapViewHost.Started(newGame: false);
+        using var host = GameplayHost.Started(new() { newGame = false });
         ZoomOn(host, GameAssets.Shared.Map.labelPoints[Row(key).index], size);
         var at = host.ScreenCentre(button + Row(key).capitalisedKey);
         host.MoveMouse(at.X, at.Y);
@@ -148,7 +149,7 @@ public class MapButtonPlacementTests
     [Fact]
     public void A_leader_line_fades_out_with_its_pair_and_is_not_drawn_once_it_has()
     {
-        using var host = MapViewHost.Started(newGame: false);
+        using var host = GameplayHost.Started(new() { newGame = false });
         var small = Row("montenegro");
         ZoomOn(host, GameAssets.Shared.Map.labelPoints[small.index], 0.5f);
         var leader = host.Find("leader" + small.capitalisedKey);

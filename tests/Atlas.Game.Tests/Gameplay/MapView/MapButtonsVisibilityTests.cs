@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.MapView;
@@ -59,7 +60,7 @@ public class MapButtonsVisibilityTests
     [InlineData(1280, 720)]
     public void At_the_starting_zoom_the_large_countries_show_their_buttons_and_no_two_groups_overlap(int width, int height)
     {
-        using var host = MapViewHost.Started(width: width, height: height);
+        using var host = GameplayHost.Started(new() { newGame = true }, width: width, height: height);
         Assert.Equal(GameplayScene.StartingSize, host.Camera().orthographicSize);
         var shown = ShownGroups(host);
 
@@ -73,7 +74,7 @@ public class MapButtonsVisibilityTests
     [Fact]
     public void Zooming_in_on_Europe_shows_the_buttons_of_France_and_Belgium()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         Assert.Equal(0f, Fade(host, "belgium").alpha);
 
         host.Wheel(4.4f);                                                   // from size 5 to 0.6 in one frame
@@ -106,7 +107,7 @@ public class MapButtonsVisibilityTests
     [InlineData("elSalvador", Closest, true)]
     public void A_shown_group_records_presses_on_its_buttons_and_a_hidden_one_takes_none(string key, float size, bool shown)
     {
-        using var host = MapViewHost.Started(newGame: false);
+        using var host = GameplayHost.Started(new() { newGame = false });
         ZoomOn(host, key, size);
         var fade = Fade(host, key);
         Assert.Equal(shown, fade.blocksRaycasts);
@@ -134,7 +135,7 @@ public class MapButtonsVisibilityTests
     [InlineData(1280, 720)]
     public void At_the_closest_zoom_every_country_shows_its_buttons(int width, int height)
     {
-        using var host = MapViewHost.Started(width: width, height: height);
+        using var host = GameplayHost.Started(new() { newGame = true }, width: width, height: height);
         ZoomOn(host, "montenegro", Closest);
 
         Assert.All(CountryTable.countries, c =>
@@ -148,7 +149,7 @@ public class MapButtonsVisibilityTests
     [Fact]
     public void At_the_closest_zoom_every_map_button_takes_a_press_at_its_centre_with_the_view_on_it()
     {
-        using var host = MapViewHost.Started(newGame: false);
+        using var host = GameplayHost.Started(new() { newGame = false });
         ZoomOn(host, "montenegro", Closest);
         var cam = host.Camera();
         Assert.Empty(Overlapping(ShownGroups(host)));
@@ -165,7 +166,7 @@ public class MapButtonsVisibilityTests
     [Fact]
     public void A_group_fades_out_as_the_camera_zooms_out_and_takes_no_press_from_the_first_frame()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         ZoomOn(host, "belgium", 0.6f);
         var fade = Fade(host, "belgium");
         Assert.Equal(1f, fade.alpha);
@@ -189,7 +190,7 @@ public class MapButtonsVisibilityTests
     [Fact]
     public void Panning_leaves_the_shown_groups_as_they_are()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         ZoomOn(host, "germany", 1.5f);
         var before = ShownGroups(host).Select(s => s.key).ToList();
 
@@ -215,7 +216,7 @@ public class MapButtonsVisibilityTests
     [Fact]
     public void The_pass_sits_on_the_logic_objects_and_holds_every_countrys_group()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         var pass = host.Find("mapButtonsVisibility");
         Assert.True(pass.IsDescendantOf(host.Find("gameplayLogic")));
         var component = pass.GetComponent<mapButtonsVisibility>()!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 
 namespace Atlas.Game.Tests.Gameplay.MapView;
 
@@ -12,7 +13,7 @@ public sealed class MapNameLegibilityTests
     [MemberData(nameof(WindowSizes))]
     public void EveryNameAndItsHaloAreAtLeastTheFloorHigh(int width, int height)
     {
-        using var host = MapViewHost.Started(width: width, height: height);
+        using var host = GameplayHost.Started(new() { newGame = true }, width: width, height: height);
         var names = host.Find("countryNames");
         foreach (var country in CountryTable.countries)
         {
@@ -41,7 +42,7 @@ public sealed class MapNameLegibilityTests
     [MemberData(nameof(Grounds))]
     public void ANameIsRingedByADarkHaloAgainstWhichItKeepsItsContrast(string ground)
     {
-        using var host = MapViewHost.Started(startingCountry: "japan", width: 1280, height: 720);
+        using var host = GameplayHost.Started(new() { newGame = true, startingCountry = "japan" }, width: 1280, height: 720);
         // Japan's flag is white with a red disc: the starting country's own name crosses it.
         var label = host.Find("countryNames").Find("nameJapan")!;
         var texts = label.GetComponentsInChildren<Text>(includeInactive: true);

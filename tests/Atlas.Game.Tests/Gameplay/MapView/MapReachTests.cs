@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.MapView;
@@ -20,7 +21,7 @@ public class MapReachTests
     [MemberData(nameof(Windows))]
     public void Every_countrys_map_buttons_can_be_reached_and_pressed(string shape, int width, int height)
     {
-        using var host = MapViewHost.Started(newGame: false, width: width, height: height);
+        using var host = GameplayHost.Started(new() { newGame = false }, width: width, height: height);
         var camera = host.Camera();
         var movement = host.CameraMovement();
         var start = camera.transform.position;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 
 namespace Atlas.Game.Tests.Gameplay.MapView;
 
@@ -37,7 +38,7 @@ public class MapViewAssetsTests
 
         static void Mesh(out ShapeMesh? mesh, out Sprite? flag)
         {
-            using var host = MapViewHost.NewHost();
+            using var host = GameplayHost.NewHost();
             host.Load(GameScenes.Gameplay);
             mesh = host.Country("usa").Find("notIdentified")!.GetComponent<ShapeRenderer>()!.mesh;
             flag = host.Country("usa").Find("captured")!.Find("flag")?.GetComponent<SpriteRenderer>()!.sprite;
@@ -80,7 +81,7 @@ public class MapViewAssetsTests
     [Fact]
     public void An_open_panel_takes_the_presses_meant_for_the_map_buttons_behind_it()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         var at = host.ScreenCentre(host.Find("attackUsa"));
         Assert.Equal("attackUsa", host.App.Events.RaycastTop(at)?.name);
         host.Find("howToPlayPanel").SetActive(true);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 
 namespace Atlas.Game.Tests.Gameplay.MapView;
 
@@ -9,7 +10,7 @@ public class MapViewSceneTests
     [Fact]
     public void Every_country_has_its_object_in_the_country_order_with_three_looks_unidentified_at_load()
     {
-        using var host = MapViewHost.NewHost();
+        using var host = GameplayHost.NewHost();
         host.Load(GameScenes.Gameplay);
         var countries = host.Find("countries");
         Assert.Equal(CountryTable.Count, countries.childCount);
@@ -28,7 +29,7 @@ public class MapViewSceneTests
     [Fact]
     public void The_land_draws_the_detailed_coasts_only_at_close_zoom_and_every_hit_test_keeps_the_coarse_shapes()
     {
-        using var host = MapViewHost.NewHost();
+        using var host = GameplayHost.NewHost();
         host.Load(GameScenes.Gameplay);
         var map = GameAssets.Shared.Map;
         var detail = GameAssets.Shared.MapDetail!;
@@ -57,7 +58,7 @@ public class MapViewSceneTests
     [Fact]
     public void Every_country_has_a_marker_and_two_map_buttons_with_their_press_recorders()
     {
-        using var host = MapViewHost.NewHost();
+        using var host = GameplayHost.NewHost();
         host.Load(GameScenes.Gameplay);
         int buttons = 0;
         foreach (var country in CountryTable.countries)
@@ -84,7 +85,7 @@ public class MapViewSceneTests
     [Fact]
     public void The_sixteen_blocking_panels_are_inactive_direct_children_of_the_canvas()
     {
-        using var host = MapViewHost.NewHost();
+        using var host = GameplayHost.NewHost();
         host.Load(GameScenes.Gameplay);
         var canvas = host.App.FindWithTag("Canvas")!;
         Assert.NotNull(canvas.GetComponent<Canvas>());
@@ -101,7 +102,7 @@ public class MapViewSceneTests
     [Fact]
     public void The_map_camera_shows_the_whole_map_at_its_starting_size()
     {
-        using var host = MapViewHost.NewHost(width: 1280, height: 720);
+        using var host = GameplayHost.NewHost(width: 1280, height: 720);
         host.Load(GameScenes.Gameplay);
         var cam = host.App.MainCamera!;
         Assert.Equal("MainCamera", cam.gameObject.tag);
@@ -129,7 +130,7 @@ public class MapViewSceneTests
     [InlineData("russia")]
     public void A_ray_through_a_countrys_label_point_hits_its_marker(string key)
     {
-        using var host = MapViewHost.NewHost();
+        using var host = GameplayHost.NewHost();
         host.Load(GameScenes.Gameplay);
         var cam = host.App.MainCamera!;
         var screen = cam.WorldToScreenPoint(new Vector3(GameAssets.Shared.Map.labelPoints[CountryTable.IndexOfKey(key)], 0));
@@ -140,7 +141,7 @@ public class MapViewSceneTests
     [Fact]
     public void Identifying_starts_before_capturing_and_the_starting_country_mark()
     {
-        using var host = MapViewHost.NewHost();
+        using var host = GameplayHost.NewHost();
         host.Load(GameScenes.Gameplay);
         var order = host.Scene.AllObjects().Select(o => o.name).ToList();
         Assert.True(order.IndexOf("identifying") < order.IndexOf("capturing"));
@@ -150,7 +151,7 @@ public class MapViewSceneTests
     [Fact]
     public void The_start_pointer_and_the_hints_are_where_their_components_look()
     {
-        using var host = MapViewHost.NewHost();
+        using var host = GameplayHost.NewHost();
         host.Load(GameScenes.Gameplay);
         Assert.True(host.Find("pointer").activeSelf, "the pointer starts active");
         foreach (var name in new[] { "zoomTutorialPanelMobile", "zoomTutorialPanelPC" })
@@ -170,16 +171,16 @@ public class MapViewSceneTests
     [Fact]
     public void A_scene_entry_shows_the_loading_panel_for_a_second_which_blocks_the_map()
     {
-        using var host = MapViewHost.Started(pastEntry: false);
+        using var host = GameplayHost.Started(new() { newGame = true }, pastEntry: false);
         Assert.True(host.IsActive("loadingPanel"));
-        host.StepSeconds(1.05f);
+        host.StepSeconds(GameplayHost.EntrySeconds);
         Assert.False(host.IsActive("loadingPanel"));
     }
 
     [Fact]
     public void The_country_under_the_pointer_is_outlined_and_named_and_nothing_is_over_the_bars()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         var chad = host.Camera().WorldToScreenPoint(host.Country("chad").transform.position);
         host.MoveMouse(chad.X, chad.Y);
         host.Step();
@@ -200,7 +201,7 @@ public class MapViewSceneTests
     [Fact]
     public void The_country_under_a_point_is_the_one_a_scan_of_every_land_finds()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         var hover = host.Get<countryHover>("map");
         var lands = CountryTable.countries.Select(c =>
         {
@@ -243,7 +244,7 @@ public class MapViewSceneTests
     [Fact]
     public void A_bonus_plane_carries_a_coin_badge_that_passes_over_the_map_buttons_and_takes_no_press()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         var model = host.Find("planeModel3");
         var badge = model.Find("planeBadge")!;
         Assert.True(badge.GetComponent<Canvas>()!.isWorldSpace);
@@ -255,7 +256,7 @@ public class MapViewSceneTests
     [Fact]
     public void At_close_zoom_the_larger_countries_carry_their_names()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         host.Step();
         List<string> Shown() => CountryTable.countries.Where(c => host.Find("countryNames").Find("name" + c.capitalisedKey)!.activeSelf).Select(c => c.key).ToList();
         var far = Shown();

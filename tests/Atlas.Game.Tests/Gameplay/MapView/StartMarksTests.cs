@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 
 namespace Atlas.Game.Tests.Gameplay.MapView;
 
@@ -14,7 +15,7 @@ public class StartMarksTests
     {
         foreach (bool newGame in new[] { true, false })
         {
-            using var host = MapViewHost.Started(newGame: newGame, startingCountry: key);
+            using var host = GameplayHost.Started(new() { newGame = newGame, startingCountry = key });
             Assert.Equal((false, false, true), host.Looks(key));
             Assert.Equal(displayName, host.TextOf("nameOfTheCountryPlug"));
             Assert.Equal(CountryTable.Count - 1, CountryTable.countries.Count(c => host.Looks(c.key) == (true, false, false)));
@@ -27,7 +28,7 @@ public class StartMarksTests
     [InlineData(null)]
     public void A_key_that_is_no_country_key_marks_nothing_and_keeps_the_label(string? key)
     {
-        using var host = MapViewHost.NewHost();
+        using var host = GameplayHost.NewHost();
         var sceneText = "";
         if (key != null) saveSystem.saveInfoStartingCountry(new startingCountry { countryChosenOriginally = key });
         host.Load(GameScenes.Gameplay);
@@ -40,14 +41,14 @@ public class StartMarksTests
     [Fact]
     public void The_mark_leaves_the_war_states_captured_flag_alone()
     {
-        using var host = MapViewHost.Started(startingCountry: "usa");
+        using var host = GameplayHost.Started(new() { newGame = true, startingCountry = "usa" });
         Assert.False(host.Find("capturing").GetComponent<capturing>()!.captured[CountryTable.IndexOfKey("usa")]);
     }
 
     [Fact]
     public void On_a_new_campaign_the_pointer_stands_beside_the_starting_country_for_two_seconds()
     {
-        using var host = MapViewHost.Started(newGame: true, startingCountry: "usa", pastEntry: false);
+        using var host = GameplayHost.Started(new() { newGame = true, startingCountry = "usa" }, pastEntry: false);
         var marker = host.Marker("usa").transform.position;
         var pointer = host.Find("pointer");
         Assert.Equal(new Vector3(marker.X + 0.4f, marker.Y - 0.4f, marker.Z), pointer.transform.position);
@@ -60,7 +61,7 @@ public class StartMarksTests
     [Fact]
     public void The_pointer_takes_the_depth_of_the_marker()
     {
-        using var host = MapViewHost.NewHost();
+        using var host = GameplayHost.NewHost();
         saveSystem.saveInfoNewGame(new startingGame { itIsNewGame = true });
         saveSystem.saveInfoStartingCountry(new startingCountry { countryChosenOriginally = "usa" });
         host.Load(GameScenes.Gameplay);
@@ -74,7 +75,7 @@ public class StartMarksTests
     [Fact]
     public void Without_a_starting_country_the_pointer_stays_put_and_still_hides_after_two_seconds()
     {
-        using var host = MapViewHost.NewHost();
+        using var host = GameplayHost.NewHost();
         saveSystem.saveInfoNewGame(new startingGame { itIsNewGame = true });
         host.Load(GameScenes.Gameplay);
         var before = host.Find("pointer").transform.position;
@@ -90,7 +91,7 @@ public class StartMarksTests
     [InlineData(null)]
     public void On_a_continued_campaign_the_pointer_is_hidden_from_the_start(bool? newGame)
     {
-        using var host = MapViewHost.Started(newGame: newGame, startingCountry: "usa", pastEntry: false);
+        using var host = GameplayHost.Started(new() { newGame = newGame, startingCountry = "usa" }, pastEntry: false);
         Assert.False(host.Find("pointer").activeSelf);
         host.StepSeconds(3f);
         Assert.False(host.Find("pointer").activeSelf);
@@ -99,7 +100,7 @@ public class StartMarksTests
     [Fact]
     public void A_pause_in_the_first_two_seconds_keeps_the_pointer_until_play_resumes()
     {
-        using var host = MapViewHost.Started(newGame: true, pastEntry: false);
+        using var host = GameplayHost.Started(new() { newGame = true }, pastEntry: false);
         host.App.Time.timeScale = 0f;
         host.StepSeconds(5f);
         Assert.True(host.Find("pointer").activeSelf);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.MapView;
@@ -15,7 +16,7 @@ public class TapTestTests
     [InlineData(5f, -1f, 1f, false)]
     public void Only_a_release_on_the_very_pixel_of_the_press_passes(float size, float dx, float dy, bool passes)
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         var cam = host.Camera();
         cam.orthographicSize = size;
         var press = new Vector3(640.5f, 300.25f, 0);
@@ -25,14 +26,14 @@ public class TapTestTests
     [Fact]
     public void A_press_position_that_is_not_a_number_fails()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         Assert.False(TapTest.Passes(new Vector3(float.NaN, 0, 0), new Vector3(float.NaN, 0, 0), host.Camera()));
     }
 
     [Fact]
     public void The_pan_and_zoom_between_press_and_release_do_not_matter()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         var cam = host.Camera();
         var press = new Vector3(900, 500, 0);
         cam.orthographicSize = 0.7f;
@@ -49,7 +50,7 @@ public class TapTestTests
     [Fact]
     public void A_map_button_records_the_press_and_a_press_that_wanders_and_comes_back_passes()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         var (button, at) = UsaAttackButton(host);
         var recorder = button.GetComponent<buttonScript>()!;
         Assert.Equal(Vector3.Zero, recorder.touchPosition);
@@ -69,7 +70,7 @@ public class TapTestTests
     [Fact]
     public void Zooming_with_the_wheel_while_a_map_button_is_held_keeps_the_tap()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         var (button, at) = UsaAttackButton(host);
         host.MouseDown(at.X, at.Y);
         host.Step();
@@ -84,7 +85,7 @@ public class TapTestTests
     [Fact]
     public void Map_buttons_record_presses_while_a_blocking_panel_is_open()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         var (button, at) = UsaAttackButton(host);
         var panel = host.Find("politicsPanel");
         panel.GetComponent<Image>()!.raycastTarget = false;            // a panel that leaves the map button uncovered
@@ -100,7 +101,7 @@ public class TapTestTests
     [Fact]
     public void Every_marker_recorder_holds_the_last_press_anywhere_and_nothing_before_one()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         Assert.All(MarkerRecords(host), p => Assert.Equal(Vector3.Zero, p));
         host.Click(123, 456);
         host.Click(1500, 90);
@@ -113,7 +114,7 @@ public class TapTestTests
     [InlineData("adAlertPanel")]
     public void A_press_behind_a_blocking_panel_is_not_recorded_by_the_markers(string panel)
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         host.Click(700, 400);
         host.Find(panel).SetActive(true);
         host.Click(900, 100);
@@ -126,7 +127,7 @@ public class TapTestTests
     [Fact]
     public void A_touch_that_begins_in_the_frame_of_a_mouse_press_leaves_the_mouse_position()
     {
-        using var host = MapViewHost.Started();
+        using var host = GameplayHost.Started(new() { newGame = true });
         host.Touches(new Touch(0, new Vector2(300, 200), Vector2.Zero, TouchPhase.Began));
         host.MouseDown(800, 600);
         host.Step();

@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.MapView;
@@ -16,7 +17,7 @@ public sealed class TopBarFitTests
     public void TheTopBarsItemsLieApartAndInsideTheWindow(int width, int height, bool pillsShown)
     {
         using var host = new TestHost(GameScenes.Register, width: width, height: height);
-        CampaignHost.SaveCampaign(startingCountry: "democraticRepublicOfCongo");
+        GameplayHost.SaveCampaign(startingCountry: "democraticRepublicOfCongo");
         host.Enter();
 
         var bar = host.Find("topBar")!;
@@ -40,7 +41,7 @@ public sealed class TopBarFitTests
     public void AWindowMadeNarrowAndWideAgainMovesTheChipsBackAndShowsThePills()
     {
         using var host = new TestHost(GameScenes.Register, width: 1920, height: 1080);
-        CampaignHost.SaveCampaign(startingCountry: "france");
+        GameplayHost.SaveCampaign(startingCountry: "france");
         host.Enter();
         var funds = host.Find("fundsSlot")!.rectTransform!;
         var wide = funds.anchoredPosition;

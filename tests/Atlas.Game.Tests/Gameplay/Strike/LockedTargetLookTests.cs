@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 using Atlas.Game.Tests.Gameplay.MapView;
 
@@ -15,7 +16,7 @@ public sealed class LockedTargetLookTests
     public void TheYoursMarkKeepsItsContrastAndTheFloor(int width, int height)
     {
         using var host = new TestHost(GameScenes.Register, width: width, height: height);
-        CampaignHost.SaveCampaign(startingCountry: "france", requirement: 0);
+        GameplayHost.SaveCampaign(startingCountry: "france", requirement: 0);
         host.Enter();
         host.Press("nukeButton");
         host.Step();

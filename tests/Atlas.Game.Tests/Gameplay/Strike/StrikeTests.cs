@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.Strike;
@@ -13,7 +14,7 @@ public class StrikeTests
     [Fact]
     public void TheSceneHoldsTheStrikeAsTheGameNeedsIt()
     {
-        using var host = CampaignHost.NewHost();
+        using var host = GameplayHost.NewHost();
         host.Load(GameScenes.Gameplay);
         var n = host.Nuke();
 
@@ -64,7 +65,7 @@ public class StrikeTests
     [MemberData(nameof(RequirementCases))]
     public void TheStartTakesTheStoredRequirementAndANewGameSetsFive(int? stored, bool newGame, int expected, int? file)
     {
-        using var host = CampaignHost.Started(requirement: stored, newGame: newGame);
+        using var host = GameplayHost.Started(new() { newGame = newGame, startingCountry = "france", requirement = stored });
         Assert.Equal(expected, host.Nuke().nukeEnemyCountRequired);
         Assert.Equal(file, saveSystem.loadInfoNuke()?.nukeEnemyCountRequired);
     }
@@ -72,9 +73,10 @@ public class StrikeTests
     [Fact]
     public void AnUnreadableStrikeFileCountsAsNoneAndTheRestOfTheStartRuns()
     {
-        using var host = CampaignHost.NewHost();
-        CampaignHost.SaveCampaign(newGame: false, startingCountry: "france", requirement: 0);
+        using var host = GameplayHost.NewHost();
+        GameplayHost.SaveCampaign(newGame: false, startingCountry: "france", requirement: 0);
         File.WriteAllBytes(host.FilePath(saveSystem.nukeFile), [1, 2, 3]);
+        host.ExpectError(saveSystem.nukeFile + " is unreadable");
         host.Enter();
 
         Assert.Equal(5, host.Nuke().nukeEnemyCountRequired);
@@ -91,7 +93,7 @@ public class StrikeTests
     [Fact]
     public void AboveZeroTheButtonShowsTheNoticeWhichFadesAfterTwoSeconds()
     {
-        using var host = CampaignHost.Started(requirement: 3);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 3 });
         host.Press("nukeButton");
 
         Assert.Equal(1, host.PlaysOf("clickSound"));
@@ -108,13 +110,13 @@ public class StrikeTests
         host.StepSeconds(0.3f);
         Assert.False(host.Find(Notice).activeSelf);
         Assert.Equal(1f, host.AlphaOf(Notice));
-        Assert.Equal(3, CampaignHost.StoredRequirement());
+        Assert.Equal(3, GameplayHost.StoredRequirement());
     }
 
     [Fact]
     public void APressWhileTheNoticeFadesOnlyClicksEvenOnceTheRequirementIsMet()
     {
-        using var host = CampaignHost.Started(requirement: 1);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 1 });
         host.Press("nukeButton");
         host.StepSeconds(2.5f);
         host.Nuke().nukeEnemyCountRequired = 0;  // a battle won meanwhile
@@ -128,7 +130,7 @@ public class StrikeTests
     [Fact]
     public void ASecondPressRewritesTheNumberButTheFadeStartsTwoSecondsAfterTheFirst()
     {
-        using var host = CampaignHost.Started(requirement: 4);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 4 });
         host.Press("nukeButton");
         host.StepSeconds(1f);
         host.Nuke().nukeEnemyCountRequired = 2;
@@ -145,7 +147,7 @@ public class StrikeTests
     [MemberData(nameof(MetRequirements))]
     public void AtZeroOrBelowTheButtonOpensTheTargetsWithTheStartingAndCapturedCountriesLocked(int requirement)
     {
-        using var host = CampaignHost.Started(requirement: requirement, startingCountry: "france");
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = requirement });
         host.Capture("spain", "usa");
         host.Press("nukeButton");
 
@@ -168,7 +170,7 @@ public class StrikeTests
     [Fact]
     public void WithoutAStartingCountryOnlyCapturedCountriesAreLocked()
     {
-        using var host = CampaignHost.Started(requirement: 0, startingCountry: null);
+        using var host = GameplayHost.Started(new() { startingCountry = null, requirement = 0 });
         host.Capture("japan");
         host.Press("nukeButton");
         Assert.Equal(["japan"], CountryTable.countries.Where(c => !host.Target(c.key).interactable).Select(c => c.key));
@@ -177,7 +179,7 @@ public class StrikeTests
     [Fact]
     public void ACountryCapturedWhileThePanelIsOpenIsLockedOnlyAtTheNextOpening()
     {
-        using var host = CampaignHost.Started(requirement: 0);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 0 });
         host.Press("nukeButton");
         host.Capture("italy");
         Assert.True(host.Target("italy").interactable);
@@ -190,7 +192,7 @@ public class StrikeTests
     [Fact]
     public void EscapeClosesTheTargetPanelButNotTheResultPanel()
     {
-        using var host = CampaignHost.Started(requirement: 0, platform: PlatformId.Android);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 0 }, platform: PlatformId.Android);
         host.Press("nukeButton");
         host.PressEscape();
         Assert.False(host.IsOpen(BlockingPanels.nukePanel));
@@ -209,7 +211,7 @@ public class StrikeTests
     [MemberData(nameof(MetRequirements))]
     public void AStrikeExplodesTwiceAndWipesOutTheCountryAfterThreeAndAHalfSeconds(int requirement)
     {
-        using var host = CampaignHost.Started(requirement: requirement);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = requirement });
         int brazil = CountryTable.IndexOfKey("brazil");
         var war = host.War();
         (war.enemyPowerArmy[brazil], war.enemyPowerNavy[brazil], war.enemyPowerAirForce[brazil]) = (300f, 0f, 150f);
@@ -244,7 +246,7 @@ public class StrikeTests
         Assert.True(host.IsOpen(BlockingPanels.nukeResultPanel));
         Assert.Equal("Brazil", host.TextOf("nukeTargetText"));
         Assert.Equal(10, host.Nuke().nukeEnemyCountRequired);
-        Assert.Equal(10, CampaignHost.StoredRequirement());
+        Assert.Equal(10, GameplayHost.StoredRequirement());
 
         // A struck country is not captured, so the next opening leaves it pressable.
         host.Nuke().nukeEnemyCountRequired = 0;
@@ -256,7 +258,7 @@ public class StrikeTests
     [Fact]
     public void StrikesOverlapAndTheLaterResultHasTheLastWord()
     {
-        using var host = CampaignHost.Started(requirement: 0);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 0 });
         var war = host.War();
         int brazil = CountryTable.IndexOfKey("brazil"), japan = CountryTable.IndexOfKey("japan");
         host.Press("nukeButton");
@@ -270,19 +272,19 @@ public class StrikeTests
 
         host.StepSeconds(2.6f);  // brazil's result has come, japan's not yet
         Assert.Equal("Brazil", host.TextOf("nukeTargetText"));
-        Assert.Equal(10, CampaignHost.StoredRequirement());
+        Assert.Equal(10, GameplayHost.StoredRequirement());
         Assert.Equal(host.Find("infoJapan").transform.position, host.Find("explosion2").transform.position);
         host.StepSeconds(1.2f);
         Assert.Equal("Japan", host.TextOf("nukeTargetText"));
         Assert.All(new[] { brazil, japan }, i => Assert.Equal(0f, war.enemyPowerArmy[i] + war.enemyPowerNavy[i] + war.enemyPowerAirForce[i]));
-        Assert.Equal(10, CampaignHost.StoredRequirement());
+        Assert.Equal(10, GameplayHost.StoredRequirement());
         Assert.Equal(2, host.PlaysOf("nukeSound"));
     }
 
     [Fact]
     public void LeavingTheSceneBeforeTheResultLeavesPowersAndRequirementAsSaved()
     {
-        using var host = CampaignHost.Started(requirement: 0);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 0 });
         host.War().savingInfoAboutCapturing();
         int korea = CountryTable.IndexOfKey("southKorea");
         float army = saveSystem.loadInfoCapturing()!.enemyPowerArmy[korea];
@@ -296,7 +298,7 @@ public class StrikeTests
         Assert.Equal(GameScenes.Menu, host.App.ActiveSceneName);
         host.StepSeconds(3f);
         Assert.Equal(army, saveSystem.loadInfoCapturing()!.enemyPowerArmy[korea]);
-        Assert.Equal(0, CampaignHost.StoredRequirement());
+        Assert.Equal(0, GameplayHost.StoredRequirement());
     }
 
     [Theory]
@@ -306,7 +308,7 @@ public class StrikeTests
     [InlineData("guineaBissau", "Guinea Bissau")]
     public void TheResultNamesTheStruckCountry(string key, string shown)
     {
-        using var host = CampaignHost.Started(requirement: -1, startingCountry: "france");
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = -1 });
         host.Press("nukeButton");
         host.PressTarget(key);
         host.StepSeconds(3.6f);
@@ -316,7 +318,7 @@ public class StrikeTests
     [Fact]
     public void TheStrikeStandsStillWhileTheGameIsPaused()
     {
-        using var host = CampaignHost.Started(requirement: 0);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 0 });
         host.Press("nukeButton");
         host.PressTarget("chile");
         host.Press("pauseButton");
@@ -332,7 +334,7 @@ public class StrikeTests
     [Fact]
     public void WithoutTheAdsObjectTheVideoButtonDoesNothing()
     {
-        using var host = CampaignHost.Started(requirement: 7, platform: PlatformId.Android);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 7 }, platform: PlatformId.Android);
         host.Press("getNukeButton");
         host.StepSeconds(3f);
         Assert.False(host.IsOpen(BlockingPanels.nukePanel));
@@ -343,7 +345,7 @@ public class StrikeTests
     [Fact]
     public void AVideoShownOpensTheTargetsOneSecondLaterWithoutLocksOrACost()
     {
-        using var host = CampaignHost.Started(requirement: 7, startingCountry: "france", platform: PlatformId.Android, ads: true);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 7 }, platform: PlatformId.Android, ads: true);
         host.Capture("spain");
         host.Press("getNukeButton");
         Assert.True(host.Video()!.rewardCanBeGiven);  // the video shows, and the reward is granted with it
@@ -361,13 +363,13 @@ public class StrikeTests
 
         host.PressTarget("spain");
         host.StepSeconds(3.6f);
-        Assert.Equal(10, CampaignHost.StoredRequirement());
+        Assert.Equal(10, GameplayHost.StoredRequirement());
     }
 
     [Fact]
     public void NoVideoShowsTheNoticeForTwoSecondsCountedFromTheFirstFailure()
     {
-        using var host = CampaignHost.Started(requirement: 7, platform: PlatformId.Android, ads: true);
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 7 }, platform: PlatformId.Android, ads: true);
         Advertising.ScriptedHosts.ScriptedAds(host.App).RewardedScript.ready = false;
         host.Press("getNukeButton");
         host.StepSeconds(1f);
@@ -388,9 +390,9 @@ public class StrikeTests
     [Fact]
     public void TheVideoButtonShowsOnlyOnAndroid()
     {
-        using var android = CampaignHost.Started(platform: PlatformId.Android);
+        using var android = GameplayHost.Started(new() { startingCountry = "france" }, platform: PlatformId.Android);
         Assert.True(android.IsActive("getNukeButton"));
-        using var windows = CampaignHost.Started(platform: PlatformId.WindowsPlayer);
+        using var windows = GameplayHost.Started(new() { startingCountry = "france" }, platform: PlatformId.WindowsPlayer);
         Assert.False(windows.IsActive("getNukeButton"));
         Assert.True(windows.IsActive("nukeButton"));
     }

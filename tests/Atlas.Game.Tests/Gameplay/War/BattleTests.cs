@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.War;
@@ -14,7 +15,7 @@ public class BattleTests
     [Fact]
     public void Attack_closes_the_panel_raises_the_banner_and_writes_both_sides_gauges()
     {
-        using var host = WarHost.Started(forces: (30f, 0f, 12.5f));
+        using var host = GameplayHost.Started(new() { forces = (30f, 0f, 12.5f) });
         var war = host.War();
         war.SetEnemy("albania", 2.5f, 3.5f, -1.5f);
         host.TapAttack("albania");
@@ -25,16 +26,16 @@ public class BattleTests
         Assert.Equal(1, host.PlaysOf("attackSound"));
         Assert.Equal(1, host.PlaysOf("fightingSound"));
         Assert.Contains("goUp", host.TriggersOf("plugCurrentWar"));
-        Assert.Equal("Albania", WarHost.Text(war.plugEnemyCountryNameText));
+        Assert.Equal("Albania", GameplayHost.Text(war.plugEnemyCountryNameText));
         // The tick of the click's frame has drained once already (1/60 s at 20 per second); the banner shows it.
-        Assert.Equal(["2", "4", "-2"], [WarHost.Text(war.powerArmyTextEnemy2), WarHost.Text(war.powerNavyTextEnemy2), WarHost.Text(war.powerAirForceTextEnemy2)]);
-        Assert.Equal(["30", "0", "12"], [WarHost.Text(war.powerArmyText2), WarHost.Text(war.powerNavyText2), WarHost.Text(war.powerAirForceText2)]);
+        Assert.Equal(["2", "4", "-2"], [GameplayHost.Text(war.powerArmyTextEnemy2), GameplayHost.Text(war.powerNavyTextEnemy2), GameplayHost.Text(war.powerAirForceTextEnemy2)]);
+        Assert.Equal(["30", "0", "12"], [GameplayHost.Text(war.powerArmyText2), GameplayHost.Text(war.powerNavyText2), GameplayHost.Text(war.powerAirForceText2)]);
     }
 
     [Fact]
     public void At_the_start_the_banner_shows_the_enemys_powers_and_the_players_own_not_an_earlier_battles()
     {
-        using var host = WarHost.Started(forces: (40f, 0f, 0f));
+        using var host = GameplayHost.Started(new() { forces = (40f, 0f, 0f) });
         var war = host.War();
         war.powerArmyText2!.GetComponent<Text>()!.text = "999";
         host.TapAttack("iceland");
@@ -44,10 +45,10 @@ public class BattleTests
         Assert.True(host.IsActive("warPlug"));
         Assert.False(host.IsActive("noWarPlug"));
         Assert.True(host.IsActive("attackingEffectPanel"));
-        Assert.Equal("Iceland", WarHost.Text(war.plugEnemyCountryNameText));
-        Assert.Equal(["20", "30", "10"], [WarHost.Text(war.powerArmyTextEnemy2), WarHost.Text(war.powerNavyTextEnemy2), WarHost.Text(war.powerAirForceTextEnemy2)]);
+        Assert.Equal("Iceland", GameplayHost.Text(war.plugEnemyCountryNameText));
+        Assert.Equal(["20", "30", "10"], [GameplayHost.Text(war.powerArmyTextEnemy2), GameplayHost.Text(war.powerNavyTextEnemy2), GameplayHost.Text(war.powerAirForceTextEnemy2)]);
         Assert.Equal([0.02f, 0.03f, 0.01f], [war.fullArmyEnemy2!.fillAmount, war.fullNavyEnemy2!.fillAmount, war.fullAirForceEnemy2!.fillAmount]);
-        Assert.Equal("40", WarHost.Text(war.powerArmyText2));
+        Assert.Equal("40", GameplayHost.Text(war.powerArmyText2));
         Assert.Equal(0.04f, war.fullArmy2!.fillAmount);
     }
 
@@ -56,15 +57,15 @@ public class BattleTests
     [InlineData("USA")]
     public void A_clicked_key_of_no_country_starts_the_banner_but_writes_no_name_or_gauge(string key)
     {
-        using var host = WarHost.Started(forces: (40f, 0f, 0f));
+        using var host = GameplayHost.Started(new() { forces = (40f, 0f, 0f) });
         var war = host.War();
         war.plugEnemyCountryNameText!.GetComponent<Text>()!.text = "before";
         war.nameOfTheCountryClicked = key;
         war.attackClicked();
 
         Assert.True(war.battleIsRunning);
-        Assert.Equal("before", WarHost.Text(war.plugEnemyCountryNameText));
-        Assert.Equal("0", WarHost.Text(war.powerArmyTextEnemy2));
+        Assert.Equal("before", GameplayHost.Text(war.plugEnemyCountryNameText));
+        Assert.Equal("0", GameplayHost.Text(war.powerArmyTextEnemy2));
         Assert.Equal(1, host.PlaysOf("fightingSound"));
 
         Assert.Equal(1, host.RunBattle());
@@ -100,7 +101,7 @@ public class BattleTests
         string name, float[] enemy, float[] player, float frameTime, string frames)
     {
         _ = name;
-        using var host = WarHost.Started(forces: (player[0], player[1], player[2]));
+        using var host = GameplayHost.Started(new() { forces = (player[0], player[1], player[2]) });
         var war = host.War();
         war.SetEnemy("albania", enemy[0], enemy[1], enemy[2]);
         host.FrameTime = frameTime;
@@ -112,8 +113,8 @@ public class BattleTests
             host.Step();
             // After the outcome the player's powers are clamped and a loss restores the enemy; read the tick's own
             // result from the banner's gauges, which the outcome leaves as they are.
-            string e = war.battleIsRunning ? Num(war.Enemy("albania").army) : WarHost.Text(war.powerArmyTextEnemy2);
-            string p = war.battleIsRunning ? Num(war.powerArmy) : WarHost.Text(war.powerArmyText2);
+            string e = war.battleIsRunning ? Num(war.Enemy("albania").army) : GameplayHost.Text(war.powerArmyTextEnemy2);
+            string p = war.battleIsRunning ? Num(war.powerArmy) : GameplayHost.Text(war.powerArmyText2);
             seen.Add(e + "/" + p + (war.battleIsRunning ? "" : "!"));
         }
 
@@ -125,7 +126,7 @@ public class BattleTests
     [Fact]
     public void In_the_frame_an_enemy_force_runs_out_its_gauge_shows_the_negative_rest_and_an_empty_fill()
     {
-        using var host = WarHost.Started(forces: (10f, 0f, 0f));
+        using var host = GameplayHost.Started(new() { forces = (10f, 0f, 0f) });
         var war = host.War();
         war.SetEnemy("albania", 5f, 0f, 0f);
         host.FrameTime = 0.1f;
@@ -133,16 +134,16 @@ public class BattleTests
         host.Step(3);
 
         Assert.False(war.battleIsRunning);
-        Assert.Equal("-1", WarHost.Text(war.powerArmyTextEnemy2));
+        Assert.Equal("-1", GameplayHost.Text(war.powerArmyTextEnemy2));
         Assert.Equal(-0.001f, war.fullArmyEnemy2!.fillAmount, 6);
-        Assert.Equal("6", WarHost.Text(war.powerArmyText2));
+        Assert.Equal("6", GameplayHost.Text(war.powerArmyText2));
         Assert.Equal(0.006f, war.fullArmy2!.fillAmount, 6);
     }
 
     [Fact]
     public void A_force_the_player_lacks_is_never_fought_and_the_enemy_keeps_it()
     {
-        using var host = WarHost.Started(forces: (1000f, 0f, 1000f));
+        using var host = GameplayHost.Started(new() { forces = (1000f, 0f, 1000f) });
         var war = host.War();
         host.StartBattle("bangladesh");      // 300 / 500 / 0
         host.RunBattle();
@@ -155,7 +156,7 @@ public class BattleTests
     [Fact]
     public void A_pause_ends_a_running_battle_on_the_next_frame_decided_on_the_standings()
     {
-        using var host = WarHost.Started(forces: (100f, 0f, 0f));
+        using var host = GameplayHost.Started(new() { forces = (100f, 0f, 0f) });
         var war = host.War();
         host.StartBattle("albania");        // 50 at 20 per second
         host.StepSeconds(1f);
@@ -177,7 +178,7 @@ public class BattleTests
     [Fact]
     public void A_long_stall_drains_one_capped_frame_only()
     {
-        using var host = WarHost.Started(forces: (1000f, 0f, 0f));
+        using var host = GameplayHost.Started(new() { forces = (1000f, 0f, 0f) });
         var war = host.War();
         host.StartBattle("usa");           // 990 / 990 / 990 at 60 per second
         host.FrameTime = 5f;
@@ -205,7 +206,7 @@ public class BattleTests
         string name, float[] enemy, float[] player, bool won, float[] stored)
     {
         _ = name;
-        using var host = WarHost.Started(forces: (5f, 5f, 5f));
+        using var host = GameplayHost.Started(new() { forces = (5f, 5f, 5f) });
         var war = host.War();
         host.StartBattle("albania");
         // Pausing ends the battle on the standings set here.
@@ -221,7 +222,7 @@ public class BattleTests
         Assert.Equal(stored, new[] { war.powerArmy, war.powerNavy, war.powerAirForce });
         Assert.Equal(won, host.IsActive("wonPanel"));
         Assert.Equal(!won, host.IsActive("lostPanel"));
-        Assert.Equal(won, war.captured[WarHost.IndexOf("albania")]);
+        Assert.Equal(won, war.captured[GameplayHost.IndexOf("albania")]);
         Assert.Equal(won ? 1 : 0, host.PlaysOf("winBattleSound"));
         Assert.Equal(won ? 0 : 1, host.PlaysOf("loseBattleSound"));
         Assert.True(host.IsActive("noWarPlug"));
@@ -235,12 +236,12 @@ public class BattleTests
     [Fact]
     public void A_win_marks_the_country_captured_saves_the_war_state_lowers_the_strike_requirement_and_clears_the_identified_flag()
     {
-        using var host = WarHost.Started(forces: (100f, 0f, 0f));
+        using var host = GameplayHost.Started(new() { forces = (100f, 0f, 0f) });
         var war = host.War();
         var strike = host.Find("nuke").GetComponent<nuke>()!;
         var identification = host.Find("identifying").GetComponent<identifying>()!;
         strike.nukeEnemyCountRequired = 0;
-        int i = WarHost.IndexOf("bosniaHerzegovina");
+        int i = GameplayHost.IndexOf("bosniaHerzegovina");
         identification.identified[i] = true;
         identification.identified[0] = true;
 
@@ -249,7 +250,7 @@ public class BattleTests
 
         Assert.Equal((false, false, true), host.Looks("bosniaHerzegovina"));
         Assert.True(host.IsActive("wonPanel"));
-        Assert.Equal("Bosnia Herzegovina", WarHost.Text(war.enemyNameWon));
+        Assert.Equal("Bosnia Herzegovina", GameplayHost.Text(war.enemyNameWon));
         var stored = saveSystem.loadInfoCapturing()!;
         Assert.True(stored.captured[i]);
         Assert.Equal(war.Enemy("bosniaHerzegovina").army, stored.enemyPowerArmy[i]);
@@ -264,7 +265,7 @@ public class BattleTests
     [Fact]
     public void A_win_over_a_country_already_captured_repeats_every_step()
     {
-        using var host = WarHost.Started(forces: (1000f, 0f, 0f));
+        using var host = GameplayHost.Started(new() { forces = (1000f, 0f, 0f) });
         var war = host.War();
         var strike = host.Find("nuke").GetComponent<nuke>()!;
         strike.nukeEnemyCountRequired = 5;
@@ -289,7 +290,7 @@ public class BattleTests
         string folder = Path.Combine(Path.GetTempPath(), "atlas-war-" + Guid.NewGuid().ToString("N"));
         try
         {
-            using (var host = WarHost.Started(forces: (10f, 0f, 0f), dataPath: folder))
+            using (var host = GameplayHost.Started(new() { forces = (10f, 0f, 0f) }, dataPath: folder))
             {
                 var war = host.War();
                 // Two diplomatic bonuses, saved as the diplomacy tab saves them.
@@ -299,13 +300,13 @@ public class BattleTests
                 host.RunBattle();
 
                 Assert.True(host.IsActive("lostPanel"));
-                Assert.Equal("Albania", WarHost.Text(war.enemyNameLost));
+                Assert.Equal("Albania", GameplayHost.Text(war.enemyNameLost));
                 Assert.Equal((50f, 0f, 0f), war.Enemy("albania"));
                 Assert.Equal(40f, saveSystem.loadInfoCapturing()!.enemyPowerArmy[0]);
                 Assert.Equal(0f, saveSystem.loadInfoMilitary()!.powerArmy);
             }
 
-            using var again = WarHost.Started(newGame: false, dataPath: folder);
+            using var again = GameplayHost.Started(new() { newGame = false }, dataPath: folder);
             Assert.Equal((40f, 0f, 0f), again.War().Enemy("albania"));
         }
         finally

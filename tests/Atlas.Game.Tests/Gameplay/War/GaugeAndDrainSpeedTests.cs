@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.War;
@@ -102,7 +103,7 @@ public class GaugeAndDrainSpeedTests
     [InlineData("spain", 60f)]
     public void A_battle_drains_at_the_speed_of_the_enemys_largest_power(string key, float speed)
     {
-        using var host = WarHost.Started(forces: (1000f, 1000f, 1000f));
+        using var host = GameplayHost.Started(new() { forces = (1000f, 1000f, 1000f) });
         host.FrameTime = 0.1f;
         float before = host.War().Enemy(key).army;
         host.StartBattle(key);
@@ -115,7 +116,7 @@ public class GaugeAndDrainSpeedTests
     [Fact]
     public void Battles_against_a_then_b_then_a_choose_three_times_and_a_repeat_keeps_the_first_speed()
     {
-        using var host = WarHost.Started(forces: (1000f, 1000f, 1000f));
+        using var host = GameplayHost.Started(new() { forces = (1000f, 1000f, 1000f) });
         var war = host.War();
 
         host.StartBattle("germany");            // 980/990/980: 60
@@ -131,7 +132,7 @@ public class GaugeAndDrainSpeedTests
         war.SetEnemy("albania", 900f, 0f, 0f);
         host.TapAttack("germany");
         war.closeClicked();
-        WarHost.SaveForces(1000f, 1000f, 1000f);
+        GameplayHost.SaveForces(1000f, 1000f, 1000f);
         host.FrameTime = 0.1f;
         host.StartBattle("albania");
         host.Step();
@@ -143,14 +144,14 @@ public class GaugeAndDrainSpeedTests
     public void A_new_visit_of_the_scene_chooses_again_for_the_enemy_of_the_last_battle()
     {
         string folder = Path.Combine(Path.GetTempPath(), "atlas-war-" + Guid.NewGuid().ToString("N"));
-        using (var first = WarHost.Started(forces: (1000f, 1000f, 1000f), dataPath: folder))
+        using (var first = GameplayHost.Started(new() { forces = (1000f, 1000f, 1000f) }, dataPath: folder))
         {
             first.StartBattle("albania");
             first.RunBattle();
             Assert.Equal("albania", first.War().drainSpeedChosenFor);
         }
 
-        using var host = WarHost.Started(newGame: null, startingCountry: null, dataPath: folder);
+        using var host = GameplayHost.Started(new() { newGame = null, startingCountry = null }, dataPath: folder);
         try
         {
             Assert.Equal("", host.War().drainSpeedChosenFor);
@@ -168,7 +169,7 @@ public class GaugeAndDrainSpeedTests
     [Fact]
     public void A_key_that_names_no_country_drains_at_20_and_is_kept()
     {
-        using var host = WarHost.Started(forces: (10f, 10f, 10f));
+        using var host = GameplayHost.Started(new() { forces = (10f, 10f, 10f) });
         var war = host.War();
         war.nameOfTheCountryClicked = "Albania";
         war.attackClicked();

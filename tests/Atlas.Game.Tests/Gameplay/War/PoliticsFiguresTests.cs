@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Game.Tests.Gameplay.MapView;
 
 namespace Atlas.Game.Tests.Gameplay.War;
@@ -23,7 +24,7 @@ public sealed class PoliticsFiguresTests
     [MemberData(nameof(Cases))]
     public void TheFundsAndIncomeShowOnThePanelClearOfItsOtherItems(int width, int height, string tab)
     {
-        using var host = MapViewHost.Started(newGame: true, startingCountry: "france", width: width, height: height);
+        using var host = GameplayHost.Started(new() { newGame = true, startingCountry = "france" }, width: width, height: height);
         host.TapAttack("democraticRepublicOfCongo");
         host.Press(tab);
         host.Step();
@@ -50,7 +51,7 @@ public sealed class PoliticsFiguresTests
     [Fact]
     public void TheFundsOnThePanelFollowASale()
     {
-        using var host = MapViewHost.Started(newGame: true, startingCountry: "france");
+        using var host = GameplayHost.Started(new() { newGame = true, startingCountry = "france" });
         host.TapAttack("germany");
         host.Press("tradeButton");
         host.Step();

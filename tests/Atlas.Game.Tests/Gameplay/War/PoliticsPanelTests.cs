@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.War;
@@ -12,8 +13,8 @@ public class PoliticsPanelTests
 {
     private static string[] PanelTexts(capturing war) =>
     [
-        WarHost.Text(war.powerArmyText3), WarHost.Text(war.powerNavyText3), WarHost.Text(war.powerAirForceText3),
-        WarHost.Text(war.powerArmyTextEnemy), WarHost.Text(war.powerNavyTextEnemy), WarHost.Text(war.powerAirForceTextEnemy),
+        GameplayHost.Text(war.powerArmyText3), GameplayHost.Text(war.powerNavyText3), GameplayHost.Text(war.powerAirForceText3),
+        GameplayHost.Text(war.powerArmyTextEnemy), GameplayHost.Text(war.powerNavyTextEnemy), GameplayHost.Text(war.powerAirForceTextEnemy),
     ];
 
     private static float[] PanelFills(capturing war) =>
@@ -33,7 +34,7 @@ public class PoliticsPanelTests
     [InlineData("usa", "USA", "990|990|990")]
     public void A_tap_opens_the_panel_for_that_country_on_its_attack_tab_with_both_sides_gauges(string key, string name, string enemy)
     {
-        using var host = WarHost.Started(forces: (12.5f, 999.6f, 1000.5f));
+        using var host = GameplayHost.Started(new() { forces = (12.5f, 999.6f, 1000.5f) });
         var war = host.War();
         host.Find("tradeOption").SetActive(true);
         host.TapAttack(key);
@@ -41,7 +42,7 @@ public class PoliticsPanelTests
         Assert.True(host.IsActive("politicsPanel"));
         Assert.Equal(1, host.PlaysOf("clickSound"));
         Assert.Equal(key, war.nameOfTheCountryClicked);
-        Assert.Equal(name, WarHost.Text(war.countryName));
+        Assert.Equal(name, GameplayHost.Text(war.countryName));
         Assert.True(host.IsActive("attackOption"));
         Assert.False(host.IsActive("tradeOption"));
         Assert.False(host.IsActive("diplomacyOption"));
@@ -53,7 +54,7 @@ public class PoliticsPanelTests
     [Fact]
     public void The_panel_shows_enemy_powers_as_they_stand_rounded_with_empty_fills_below_zero()
     {
-        using var host = WarHost.Started(forces: (0f, 0f, 0f));
+        using var host = GameplayHost.Started(new() { forces = (0f, 0f, 0f) });
         var war = host.War();
         war.SetEnemy("albania", -5f, -0.4f, -0.6f);
         host.TapAttack("albania");
@@ -65,30 +66,30 @@ public class PoliticsPanelTests
     [Fact]
     public void Every_opening_reads_the_forces_file_again_but_the_attack_tab_button_does_not()
     {
-        using var host = WarHost.Started(forces: (10f, 20f, 30f));
+        using var host = GameplayHost.Started(new() { forces = (10f, 20f, 30f) });
         var war = host.War();
         host.TapAttack("france");
-        Assert.Equal("10", WarHost.Text(war.powerArmyText3));
+        Assert.Equal("10", GameplayHost.Text(war.powerArmyText3));
 
-        WarHost.SaveForces(110f, 20f, 30f);   // a purchase on the military panel
+        GameplayHost.SaveForces(110f, 20f, 30f);   // a purchase on the military panel
         host.Press("tradeButton");
         host.Press("attackButton");
         Assert.True(host.IsActive("attackOption"));
         Assert.False(host.IsActive("tradeOption"));
         Assert.Equal(10f, war.powerArmy);
-        Assert.Equal("10", WarHost.Text(war.powerArmyText3));
+        Assert.Equal("10", GameplayHost.Text(war.powerArmyText3));
 
         host.Press("close");
         host.TapAttack("france");
         Assert.Equal(110f, war.powerArmy);
-        Assert.Equal("110", WarHost.Text(war.powerArmyText3));
+        Assert.Equal("110", GameplayHost.Text(war.powerArmyText3));
         Assert.Equal(2, host.PlaysOf("clickSound"));
     }
 
     [Fact]
     public void A_press_that_ends_away_from_where_it_began_does_nothing_with_or_without_a_battle()
     {
-        using var host = WarHost.Started(forces: (1000f, 1000f, 1000f));
+        using var host = GameplayHost.Started(new() { forces = (1000f, 1000f, 1000f) });
         var war = host.War();
         var mouse = host.App.Input.mousePosition;
         host.TapAttack("france", pressedAt: mouse + new Vector3(3f, 0f, 0f));
@@ -105,7 +106,7 @@ public class PoliticsPanelTests
     [Fact]
     public void A_real_press_on_a_map_button_opens_the_panel_and_the_open_panel_keeps_other_buttons_from_retargeting_it()
     {
-        using var host = WarHost.Started(forces: (1f, 2f, 3f));
+        using var host = GameplayHost.Started(new() { forces = (1f, 2f, 3f) });
         var war = host.War();
         var russia = host.ScreenCentre("attackRussia");
         host.Press("attackUsa");
@@ -114,22 +115,22 @@ public class PoliticsPanelTests
 
         host.Click(russia.X, russia.Y);
         Assert.Equal("usa", war.nameOfTheCountryClicked);
-        Assert.Equal("USA", WarHost.Text(war.countryName));
+        Assert.Equal("USA", GameplayHost.Text(war.countryName));
         Assert.Equal(1, host.PlaysOf("clickSound"));
     }
 
     [Fact]
     public void The_starting_countrys_attack_button_can_be_pressed_at_the_closest_zoom()
     {
-        using var host = WarHost.Started(startingCountry: "belgium");
+        using var host = GameplayHost.Started(new() { startingCountry = "belgium" });
         var cam = host.App.MainCamera!;
         cam.orthographicSize = host.App.MainCamera!.GetComponent<cameraMovement>()!.zoomOutMin;
-        cam.transform.position = new Vector3(GameAssets.Shared.Map.labelPoints[WarHost.IndexOf("belgium")], -10f);
+        cam.transform.position = new Vector3(GameAssets.Shared.Map.labelPoints[GameplayHost.IndexOf("belgium")], -10f);
         host.StepSeconds(0.5f);
         host.Press("attackBelgium");
 
         Assert.Equal("belgium", host.War().nameOfTheCountryClicked);
-        Assert.Equal("Belgium", WarHost.Text(host.War().countryName));
+        Assert.Equal("Belgium", GameplayHost.Text(host.War().countryName));
     }
 
     // ----- closing, Escape, the result panels -----
@@ -137,7 +138,7 @@ public class PoliticsPanelTests
     [Fact]
     public void Escape_closes_the_politics_panel_first_then_the_won_panel_then_the_lost_panel()
     {
-        using var host = WarHost.Started();
+        using var host = GameplayHost.Started(new());
         var war = host.War();
         host.TapAttack("albania");
         host.Find("wonPanel").SetActive(true);
@@ -156,7 +157,7 @@ public class PoliticsPanelTests
     [Fact]
     public void The_result_panels_close_with_their_buttons()
     {
-        using var host = WarHost.Started();
+        using var host = GameplayHost.Started(new());
         host.Find("wonPanel").SetActive(true);
         host.Press("acceptResultWon");
         Assert.False(host.IsActive("wonPanel"));
@@ -186,7 +187,7 @@ public class PoliticsPanelTests
     [MemberData(nameof(Notices))]
     public void The_notice_shows_for_one_and_a_half_seconds_of_game_time_after_each_tap_and_every_tap_hides_it_once(string script)
     {
-        using var host = WarHost.Started(forces: (1000f, 1000f, 1000f));
+        using var host = GameplayHost.Started(new() { forces = (1000f, 1000f, 1000f) });
         var war = host.War();
         host.StartBattle("usa");
         host.Step();
@@ -228,12 +229,12 @@ public class PoliticsPanelTests
     [Fact]
     public void A_tap_during_a_battle_plays_no_sound_and_keeps_the_panel_closed_and_the_enemy()
     {
-        using var host = WarHost.Started(forces: (1000f, 1000f, 1000f));
+        using var host = GameplayHost.Started(new() { forces = (1000f, 1000f, 1000f) });
         var war = host.War();
         host.StartBattle("usa");
         host.Step();
         int clicks = host.PlaysOf("clickSound");
-        WarHost.SaveForces(1f, 1f, 1f);
+        GameplayHost.SaveForces(1f, 1f, 1f);
         host.TapAttack("france");
 
         Assert.True(host.IsActive("alreadyAtWarPanel"));

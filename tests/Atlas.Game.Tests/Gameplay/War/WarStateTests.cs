@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
 
 namespace Atlas.Game.Tests.Gameplay.War;
@@ -30,7 +31,7 @@ public class WarStateTests
     [Fact]
     public void A_continued_campaign_without_files_keeps_the_defaults_switches_nothing_and_writes_nothing()
     {
-        using var host = WarHost.Started(newGame: null, startingCountry: null);
+        using var host = GameplayHost.Started(new() { newGame = null, startingCountry = null });
         var war = host.War();
 
         Assert.All(war.captured, Assert.False);
@@ -43,11 +44,11 @@ public class WarStateTests
     [Fact]
     public void A_continued_campaign_takes_flags_and_powers_exactly_as_stored_and_marks_the_captured_countries()
     {
-        using var host = WarHost.Started(newGame: false, forces: (12f, 34f, 56f), before: () =>
+        using var host = GameplayHost.Started(new() { newGame = false, forces = (12f, 34f, 56f) }, before: () =>
         {
             var stored = new capturing();
-            stored.captured[WarHost.IndexOf("france")] = true;
-            stored.captured[WarHost.IndexOf("egypt")] = true;
+            stored.captured[GameplayHost.IndexOf("france")] = true;
+            stored.captured[GameplayHost.IndexOf("egypt")] = true;
             stored.SetEnemy("france", 3.25f, -0.5f, 0f);
             stored.SetEnemy("albania", -10f, 0f, 0f);
             stored.SetEnemy("egypt", 0f, 0f, 0f);
@@ -55,7 +56,7 @@ public class WarStateTests
         });
         var war = host.War();
 
-        Assert.True(war.captured[WarHost.IndexOf("france")]);
+        Assert.True(war.captured[GameplayHost.IndexOf("france")]);
         Assert.Equal(2, war.captured.Count(c => c));
         Assert.Equal((3.25f, -0.5f, 0f), war.Enemy("france"));
         Assert.Equal((-10f, 0f, 0f), war.Enemy("albania"));
@@ -73,7 +74,7 @@ public class WarStateTests
     public void A_new_game_ignores_the_stored_powers_and_saves_the_defaults_with_the_stored_flags()
     {
         // The new-game reset rewrites the file when the scene wakes; the file written after it is what the war state loads.
-        using var host = WarHost.Started(newGame: true, afterWake: () =>
+        using var host = GameplayHost.Started(new() { newGame = true }, afterWake: () =>
         {
             var stored = new capturing();
             stored.SetEnemy("germany", 1f, 2f, 3f);
@@ -85,14 +86,14 @@ public class WarStateTests
         Assert.True(war.itIsNewGame);
         Assert.Equal((980f, 990f, 980f), war.Enemy("germany"));
         var file = saveSystem.loadInfoCapturing()!;
-        Assert.Equal(980f, file.enemyPowerArmy[WarHost.IndexOf("germany")]);
+        Assert.Equal(980f, file.enemyPowerArmy[GameplayHost.IndexOf("germany")]);
         Assert.True(file.captured[3]);
     }
 
     [Fact]
     public void A_new_game_without_a_war_state_file_creates_it_with_every_flag_clear_and_the_defaults()
     {
-        using var host = WarHost.Started(newGame: true);
+        using var host = GameplayHost.Started(new() { newGame = true });
 
         var file = saveSystem.loadInfoCapturing()!;
         Assert.All(file.captured, Assert.False);
@@ -110,7 +111,7 @@ public class WarStateTests
         try
         {
             (float, float, float) left;
-            using (var host = WarHost.Started(newGame: false, startingCountry: "germany", forces: (300f, 0f, 0f), dataPath: folder))
+            using (var host = GameplayHost.Started(new() { newGame = false, startingCountry = "germany", forces = (300f, 0f, 0f) }, dataPath: folder))
             {
                 host.StartBattle("albania");
                 host.RunBattle();
@@ -118,14 +119,14 @@ public class WarStateTests
                 left = host.War().Enemy("albania");
             }
 
-            using var again = WarHost.Started(newGame: false, startingCountry: "germany", dataPath: folder);
+            using var again = GameplayHost.Started(new() { newGame = false, startingCountry = "germany" }, dataPath: folder);
             var war = again.War();
             Assert.True(war.captured[0]);
             Assert.Equal(left, war.Enemy("albania"));
             Assert.Equal((false, false, true), again.Looks("albania"));
             // The starting country shows captured on the map, but its flag stays clear until it is won.
             Assert.Equal((false, false, true), again.Looks("germany"));
-            Assert.False(war.captured[WarHost.IndexOf("germany")]);
+            Assert.False(war.captured[GameplayHost.IndexOf("germany")]);
             Assert.InRange(war.powerArmy, 249f, 251f);
         }
         finally
