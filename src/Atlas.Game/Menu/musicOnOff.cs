@@ -9,17 +9,19 @@ namespace Atlas.Game;
 /// </summary>
 public sealed class musicOnOff : Component
 {
-    /// <summary>Played by every press of the music button.</summary>
-    public AudioSource? clickSound;
+    // Each scene sets only what it has: its own music, and the button and click where it shows the switch.
 
-    public Button? musicButton;
-    public AudioSource? menuMusic;
-    public AudioSource? countryMusic;
-    public AudioSource? gameplayMusic1;
-    public AudioSource? gameplayMusic2;
-    public AudioSource? gameplayMusic3;
-    public AudioSource? gameplayMusic4;
-    public AudioSource? gameplayMusic5;
+    /// <summary>Played by every press of the music button.</summary>
+    [Optional] public AudioSource? clickSound;
+
+    [Optional] public Button? musicButton;
+    [Optional] public AudioSource? menuMusic;
+    [Optional] public AudioSource? countryMusic;
+    [Optional] public AudioSource? gameplayMusic1;
+    [Optional] public AudioSource? gameplayMusic2;
+    [Optional] public AudioSource? gameplayMusic3;
+    [Optional] public AudioSource? gameplayMusic4;
+    [Optional] public AudioSource? gameplayMusic5;
 
     /// <summary>The music is switched off. One value for the whole process; false when it starts; never saved.</summary>
     public static bool musicMuted

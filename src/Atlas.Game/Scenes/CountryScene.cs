@@ -61,6 +61,8 @@ public static class CountryScene
 
         logic.AddComponent<musicOnOff>().countryMusic = countryMusic;
         logic.AddComponent<sceneStartsLoadingPanel>().loadingPanel = loadingPanel;
+
+        Wiring.Check(scene);
     }
 
     private static GameObject TopBar(GameObject canvas, PlatformId platform)

@@ -31,6 +31,7 @@ public static partial class GameplayScene
         BuildCanvas(parts);
         WireComponents(parts);
         BuildContent(parts);
+        Wiring.Check(scene);
         return parts;
     }
 

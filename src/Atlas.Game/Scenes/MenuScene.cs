@@ -85,6 +85,8 @@ public static class MenuScene
         musicSwitch.menuMusic = menuMusic;
 
         logic.AddComponent<sceneStartsLoadingPanel>().loadingPanel = loadingPanel;
+
+        Wiring.Check(scene);
     }
 
     private static Vector2 Square(float size) => new(size, size);

@@ -8,6 +8,7 @@ namespace Atlas.Game;
 /// anywhere on the screen while no blocking panel is active. It has no hit test, so every marker holds the same value;
 /// the identification of tapped countries reads the recorder of the marker its ray hit.
 /// </summary>
+[FindsItsReferences]
 public sealed class detectTouchScript : BlockingPanelHolder
 {
     /// <summary>The object tagged "Canvas", found when the component starts.</summary>

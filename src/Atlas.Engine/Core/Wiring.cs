@@ -1,0 +1,82 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using System.Text;
+
+namespace Atlas.Engine;
+
+/// <summary>A reference that a scene may leave unset: the component does without it.</summary>
+[AttributeUsage(AttributeTargets.Field)]
+public sealed class OptionalAttribute : Attribute;
+
+/// <summary>A component whose references are not set by its scene's builder: it finds them itself when it starts.</summary>
+[AttributeUsage(AttributeTargets.Class)]
+public sealed class FindsItsReferencesAttribute : Attribute;
+
+/// <summary>A scene was built with references left unset.</summary>
+public sealed class WiringException(string message) : Exception(message);
+
+/// <summary>
+/// The check a scene builder makes once, when it has built its scene: every public reference of the game's components
+/// (an object, a component, an array of them, a service) is set, unless marked <see cref="OptionalAttribute"/>.
+/// After it, components use their references directly.
+/// </summary>
+public static class Wiring
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> checkedFields = new();
+
+    /// <summary>Throws a <see cref="WiringException"/> naming the scene, object, component and field of every unset reference.</summary>
+    public static void Check(Scene scene)
+    {
+        StringBuilder? unset = null;
+        foreach (var component in scene.components)
+        {
+            foreach (var field in FieldsOf(component.GetType()))
+            {
+                object? value = field.GetValue(component);
+                int missing = value switch
+                {
+                    null => -1,
+                    Array array => IndexOfNull(array),
+                    _ => -2,
+                };
+                if (missing == -2) continue;
+                unset ??= new StringBuilder($"Scene \"{scene.name}\" was built with references left unset:");
+                unset.Append(Environment.NewLine).Append($"  object \"{Path(component.gameObject)}\", component {component.GetType().Name}, field {field.Name}");
+                if (missing >= 0) unset.Append($"[{missing}]");
+            }
+        }
+
+        if (unset != null) throw new WiringException(unset.ToString());
+    }
+
+    private static int IndexOfNull(Array array)
+    {
+        for (int i = 0; i < array.Length; i++)
+        {
+            if (array.GetValue(i) == null) return i;
+        }
+
+        return -2;
+    }
+
+    private static string Path(GameObject o) => o.transform.parent is { } parent ? Path(parent.gameObject) + "/" + o.name : o.name;
+
+    /// <summary>The public reference fields of a component type declared outside the engine, without the optional ones.</summary>
+    private static FieldInfo[] FieldsOf(Type type) => checkedFields.GetOrAdd(type, static t =>
+    {
+        if (t.GetCustomAttribute<FindsItsReferencesAttribute>() != null) return [];
+        var fields = new List<FieldInfo>();
+        for (var declaring = t; declaring != null && declaring.Assembly != typeof(Component).Assembly; declaring = declaring.BaseType)
+        {
+            foreach (var field in declaring.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            {
+                if (IsReference(field.FieldType) && field.GetCustomAttribute<OptionalAttribute>() == null) fields.Add(field);
+            }
+        }
+
+        return fields.ToArray();
+    });
+
+    private static bool IsReference(Type t) =>
+        t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t) || t.IsInterface || (t.IsArray && IsReference(t.GetElementType()!));
+}
