@@ -12,8 +12,8 @@ public sealed class countryGrid : Component
 {
     public const int MaxColumns = 6;
 
-    public RectTransform? viewport;
-    public RectTransform? content;
+    public RectTransform viewport = null!;
+    public RectTransform content = null!;
 
     /// <summary>The region headers, one per block in the country order.</summary>
     public RectTransform?[] headers = Array.Empty<RectTransform?>();
@@ -31,7 +31,6 @@ public sealed class countryGrid : Component
 
     protected override void LateUpdate()
     {
-        if (viewport == null) return;
         float w = viewport.size.X;
         if (w > 0f && MathF.Abs(w - laidOutWidth) > 0.5f) Lay(w);
     }

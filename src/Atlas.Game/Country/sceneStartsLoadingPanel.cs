@@ -12,7 +12,7 @@ public sealed class sceneStartsLoadingPanel : Component
     public const string SequenceName = "startShowingLoading";
 
     /// <summary>The loading panel of this scene.</summary>
-    public GameObject? loadingPanel;
+    public GameObject loadingPanel = null!;
 
     protected override void Awake() => RegisterSequence(SequenceName, startShowingLoading);
 
@@ -22,11 +22,6 @@ public sealed class sceneStartsLoadingPanel : Component
     public IEnumerator<Wait> startShowingLoading()
     {
         if (App.ActiveSceneName == GameScenes.Menu && !cover.coverAlreadyShown)
-        {
-            yield break;
-        }
-
-        if (loadingPanel == null)
         {
             yield break;
         }

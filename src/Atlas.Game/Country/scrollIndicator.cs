@@ -8,18 +8,18 @@ public sealed class scrollIndicator : Component
 {
     public const float MinimumThumb = 48f;
 
-    public ScrollRect? scroll;
+    public ScrollRect scroll = null!;
 
     /// <summary>The track, a vertical strip; the thumb is its child, anchored to its top.</summary>
-    public RectTransform? track;
-    public RectTransform? thumb;
+    public RectTransform track = null!;
+    public RectTransform thumb = null!;
 
     /// <summary>Hides the track while the whole list is in view (the component must then sit elsewhere than on the track).</summary>
     public bool hideWhenAllInView;
 
     protected override void LateUpdate()
     {
-        if (scroll?.content == null || track == null || thumb == null)
+        if (scroll.content == null)
         {
             return;
         }

@@ -12,13 +12,13 @@ public sealed class startingCountry : Component
     public const string SequenceName = "goToGameplayScene";
 
     /// <summary>Played when a country button is pressed.</summary>
-    public AudioSource? countryChosenSound;
+    public AudioSource countryChosenSound = null!;
 
     /// <summary>The starting country's key, or no text before one is chosen. Saved in "/stats.startingCountryData".</summary>
     public string? countryChosenOriginally;
 
     /// <summary>The loading panel of "country".</summary>
-    public GameObject? loadingPanel;
+    public GameObject loadingPanel = null!;
 
     /// <summary>The country buttons <c>albania</c> ... <c>usa</c>, indexed by country index.</summary>
     public readonly Button?[] countryButtons = new Button?[CountryTable.Count];
@@ -65,7 +65,7 @@ public sealed class startingCountry : Component
     public void countryClicked(int index)
     {
         var country = CountryTable.ByIndex(index);
-        countryChosenSound?.Play();
+        countryChosenSound.Play();
         countryChosenOriginally = country.key;
         saveSystem.saveInfoStartingCountry(this);
         StartSequence(SequenceName);

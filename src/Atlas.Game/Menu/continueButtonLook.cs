@@ -11,13 +11,12 @@ namespace Atlas.Game;
 /// </summary>
 public sealed class continueButtonLook : Component
 {
-    public startingGame? starting;
-    public GameObject? newGame;
-    public GameObject? continueGame;
+    public startingGame starting = null!;
+    public GameObject newGame = null!;
+    public GameObject continueGame = null!;
 
     protected override void Start()
     {
-        if (starting == null || newGame == null || continueGame == null) return;
         if (continueGame.GetComponent<Button>() is not { } button || !button.IsInteractable()) return;
         var row = CountryTable.FindByKey(starting.countryChosenOriginally ?? "");
         if (row == null) return;

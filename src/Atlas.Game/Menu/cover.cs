@@ -12,15 +12,15 @@ public sealed class cover : Component
     public const float FadeSpeed = 0.8f;
 
     /// <summary>The cover; it carries the canvas group whose alpha is faded.</summary>
-    public GameObject? coverPanel;
+    public GameObject coverPanel = null!;
 
     /// <summary>The prompt shown on the cover.</summary>
-    public GameObject? textElement;
+    public GameObject textElement = null!;
 
     /// <summary>The fade of the cover is running.</summary>
     public bool startHidingCoverPanel;
 
-    public AudioSource? menuMusic;
+    public AudioSource menuMusic = null!;
 
     /// <summary>The cover has been dismissed in this process. Lives as long as the process; never saved.</summary>
     public static bool coverAlreadyShown
@@ -36,15 +36,15 @@ public sealed class cover : Component
             return;
         }
 
-        coverPanel?.SetActive(false);
-        menuMusic?.Play();
+        coverPanel.SetActive(false);
+        menuMusic.Play();
     }
 
     protected override void Update()
     {
-        if (Input.GetMouseButton(0) && textElement != null && textElement.activeInHierarchy)
+        if (Input.GetMouseButton(0) && textElement.activeInHierarchy)
         {
-            menuMusic?.Play();
+            menuMusic.Play();
             textElement.SetActive(false);
             startHidingCoverPanel = true;
         }
@@ -54,7 +54,7 @@ public sealed class cover : Component
             return;
         }
 
-        var group = coverPanel?.GetComponent<CanvasGroup>();
+        var group = coverPanel.GetComponent<CanvasGroup>();
         float alpha = 0f;
         if (group != null)
         {
@@ -64,7 +64,7 @@ public sealed class cover : Component
 
         if (alpha <= 0f)
         {
-            coverPanel?.SetActive(false);
+            coverPanel.SetActive(false);
             startHidingCoverPanel = false;
             coverAlreadyShown = true;
         }

@@ -7,14 +7,11 @@ public sealed class dimWhenDisabled : Component
 {
     public const float DisabledAlpha = 0.85f;
 
-    public Button? button;
-    public CanvasGroup? group;
+    public Button button = null!;
+    public CanvasGroup group = null!;
 
     protected override void LateUpdate()
     {
-        if (button != null && group != null)
-        {
-            group.alpha = button.IsInteractable() ? 1f : DisabledAlpha;
-        }
+        group.alpha = button.IsInteractable() ? 1f : DisabledAlpha;
     }
 }

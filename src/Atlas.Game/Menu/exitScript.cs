@@ -5,9 +5,9 @@ namespace Atlas.Game;
 /// <summary>The quit button of the title screen.</summary>
 public sealed class exitScript : Component
 {
-    public Button? exitButton;
+    public Button exitButton = null!;
 
-    protected override void Start() => exitButton?.onClick.AddListener(exitButtonClicked);
+    protected override void Start() => exitButton.onClick.AddListener(exitButtonClicked);
 
     /// <summary>Quits the application.</summary>
     public void exitButtonClicked() => App.Quit();

@@ -8,22 +8,22 @@ public sealed class gameName : Component
     public const string ShowTrigger = "gameNameShowTrigger";
 
     /// <summary>The title, with an animator that has the trigger "gameNameShowTrigger".</summary>
-    public GameObject? gameNameObject;
+    public GameObject gameNameObject = null!;
 
     /// <summary>The title cover's panel, whose active state is watched.</summary>
-    public GameObject? cover;
+    public GameObject cover = null!;
 
     /// <summary>The title animation has been started in this visit.</summary>
     public bool played;
 
     protected override void Update()
     {
-        if (played || (cover != null && cover.activeInHierarchy))
+        if (played || cover.activeInHierarchy)
         {
             return;
         }
 
-        gameNameObject?.GetComponent<Animator>()?.SetTrigger(ShowTrigger);
+        gameNameObject.GetComponent<Animator>()?.SetTrigger(ShowTrigger);
         played = true;
     }
 }

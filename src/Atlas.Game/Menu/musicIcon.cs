@@ -5,17 +5,12 @@ namespace Atlas.Game;
 /// <summary>Shows on the music button whether the music is on or off, following <see cref="musicOnOff.musicMuted"/>.</summary>
 public sealed class musicIcon : Component
 {
-    public Image? icon;
+    public Image icon = null!;
     public Sprite? musicOnSprite;
     public Sprite? musicOffSprite;
 
     protected override void LateUpdate()
     {
-        if (icon == null)
-        {
-            return;
-        }
-
         var sprite = musicOnOff.musicMuted ? musicOffSprite : musicOnSprite;
         if (sprite != null)
         {

@@ -8,23 +8,23 @@ namespace Atlas.Game;
 /// </summary>
 public sealed class ourGames : Component
 {
-    public Button? ourGamesButton;
-    public GameObject? ourGamesPanel;
-    public Button? adLanternfall;
-    public Button? adBrackenhold;
-    public Button? adSiltmoor;
-    public Button? close;
+    public Button ourGamesButton = null!;
+    public GameObject ourGamesPanel = null!;
+    public Button adLanternfall = null!;
+    public Button adBrackenhold = null!;
+    public Button adSiltmoor = null!;
+    public Button close = null!;
 
     protected override void Start()
     {
-        ourGamesButton?.onClick.AddListener(ourGamesButtonClicked);
-        adLanternfall?.onClick.AddListener(adLanternfallClicked);
-        adBrackenhold?.onClick.AddListener(adBrackenholdClicked);
-        adSiltmoor?.onClick.AddListener(adSiltmoorClicked);
-        close?.onClick.AddListener(closeClicked);
+        ourGamesButton.onClick.AddListener(ourGamesButtonClicked);
+        adLanternfall.onClick.AddListener(adLanternfallClicked);
+        adBrackenhold.onClick.AddListener(adBrackenholdClicked);
+        adSiltmoor.onClick.AddListener(adSiltmoorClicked);
+        close.onClick.AddListener(closeClicked);
     }
 
-    private void ourGamesButtonClicked() => ourGamesPanel?.SetActive(true);
+    private void ourGamesButtonClicked() => ourGamesPanel.SetActive(true);
 
     private void adLanternfallClicked() => Application.OpenURL(AdSettings.StoreUrl(AdSettings.Current.lanternfallStoreId));
 
@@ -32,5 +32,5 @@ public sealed class ourGames : Component
 
     private void adSiltmoorClicked() => Application.OpenURL(AdSettings.StoreUrl(AdSettings.Current.siltmoorStoreId));
 
-    private void closeClicked() => ourGamesPanel?.SetActive(false);
+    private void closeClicked() => ourGamesPanel.SetActive(false);
 }

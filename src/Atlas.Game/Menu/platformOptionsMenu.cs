@@ -6,13 +6,13 @@ namespace Atlas.Game;
 public sealed class platformOptionsMenu : Component
 {
     /// <summary>The first button of the pre-registration offer.</summary>
-    public GameObject? preRegisterGameButton1;
+    public GameObject preRegisterGameButton1 = null!;
 
     /// <summary>The button that opens the other-games panel.</summary>
-    public GameObject? ourGamesButton;
+    public GameObject ourGamesButton = null!;
 
     /// <summary>The privacy button of the user-consent step.</summary>
-    public GameObject? gdprButton;
+    public GameObject gdprButton = null!;
 
     protected override void Start()
     {
@@ -21,8 +21,8 @@ public sealed class platformOptionsMenu : Component
             return;
         }
 
-        preRegisterGameButton1?.SetActive(false);
-        ourGamesButton?.SetActive(false);
-        gdprButton?.SetActive(false);
+        preRegisterGameButton1.SetActive(false);
+        ourGamesButton.SetActive(false);
+        gdprButton.SetActive(false);
     }
 }

@@ -9,10 +9,10 @@ namespace Atlas.Game;
 /// </summary>
 public sealed class preRegister : Component
 {
-    public Button? preRegisterGameButton1;
-    public Button? preRegisterGameButton2;
-    public Button? close;
-    public GameObject? preRegisterPanel;
+    public Button preRegisterGameButton1 = null!;
+    public Button preRegisterGameButton2 = null!;
+    public Button close = null!;
+    public GameObject preRegisterPanel = null!;
 
     /// <summary>The offer has been shown once. Saved in "/stats.preRegisterData".</summary>
     public bool alreadyOfferedPreRegister_Lanternfall;
@@ -26,14 +26,14 @@ public sealed class preRegister : Component
 
         if (!alreadyOfferedPreRegister_Lanternfall)
         {
-            preRegisterPanel?.SetActive(true);
+            preRegisterPanel.SetActive(true);
             alreadyOfferedPreRegister_Lanternfall = true;
             saveSystem.saveInfoPreRegister(this);
         }
 
-        preRegisterGameButton1?.onClick.AddListener(preRegisterGameButton1clicked);
-        preRegisterGameButton2?.onClick.AddListener(preRegisterGameButton2clicked);
-        close?.onClick.AddListener(closeClicked);
+        preRegisterGameButton1.onClick.AddListener(preRegisterGameButton1clicked);
+        preRegisterGameButton2.onClick.AddListener(preRegisterGameButton2clicked);
+        close.onClick.AddListener(closeClicked);
     }
 
     /// <summary>Saves the marker as it is now.</summary>
@@ -43,7 +43,7 @@ public sealed class preRegister : Component
 
     private void preRegisterGameButton2clicked() => OpenLanternfall();
 
-    private void closeClicked() => preRegisterPanel?.SetActive(false);
+    private void closeClicked() => preRegisterPanel.SetActive(false);
 
     private static void OpenLanternfall() => Application.OpenURL(AdSettings.StoreUrl(AdSettings.Current.lanternfallStoreId));
 }

@@ -18,14 +18,14 @@ public sealed class startingGame : Component
     /// <summary>The new-game flag: true after New game, false after Continue. Saved in "/stats.startingGameData".</summary>
     public bool itIsNewGame;
 
-    public Button? newGame;
-    public Button? continueGame;
+    public Button newGame = null!;
+    public Button continueGame = null!;
 
     /// <summary>The loading panel of "menu".</summary>
-    public GameObject? loadingPanel;
+    public GameObject loadingPanel = null!;
 
     /// <summary>Played by both buttons.</summary>
-    public AudioSource? clickSound;
+    public AudioSource clickSound = null!;
 
     /// <summary>
     /// A scene change has begun. From then on neither button acts again: a second press within the 1.5 s wait would
@@ -36,8 +36,8 @@ public sealed class startingGame : Component
 
     protected override void Start()
     {
-        newGame?.onClick.AddListener(newGameClicked);
-        continueGame?.onClick.AddListener(continueGameClicked);
+        newGame.onClick.AddListener(newGameClicked);
+        continueGame.onClick.AddListener(continueGameClicked);
         adjustingContinueButton();
     }
 
@@ -57,7 +57,7 @@ public sealed class startingGame : Component
             gameCompleted = gameOverRecord.gameCompleted;
         }
 
-        if ((gameCompleted || string.IsNullOrEmpty(countryChosenOriginally)) && continueGame != null)
+        if ((gameCompleted || string.IsNullOrEmpty(countryChosenOriginally)))
         {
             continueGame.interactable = false;
         }
@@ -77,7 +77,7 @@ public sealed class startingGame : Component
         }
 
         leaving = true;
-        clickSound?.Play();
+        clickSound.Play();
         itIsNewGame = newCampaign;
         saveSystem.saveInfoNewGame(this);
         SceneExit.Run(this, loadingPanel, nextScene, SceneLoadMode.Immediately);

@@ -56,7 +56,7 @@ public static class CountryScene
 
         var goBack = logic.AddComponent<goBackCountry>();
         goBack.clickSound = clickSound;
-        goBack.goBackButton = back.GetComponent<Button>();
+        goBack.goBackButton = back.GetComponent<Button>()!;
         goBack.loadingPanel = loadingPanel;
 
         logic.AddComponent<musicOnOff>().countryMusic = countryMusic;
@@ -89,7 +89,7 @@ public static class CountryScene
 
         // Cards and headers are made at the origin; the grid places them in as many columns as the viewport holds.
         var grid = list.AddComponent<countryGrid>();
-        grid.viewport = list.rectTransform;
+        grid.viewport = list.rectTransform!;
         grid.content = rt;
         grid.cardSize = CardSize;
         grid.gap = CardGap;

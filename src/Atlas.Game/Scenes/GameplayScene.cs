@@ -159,8 +159,8 @@ public static partial class GameplayScene
         var help = logic.howToPlay.GetComponent<howToPlay>()!;
         help.clickSound = parts.clickSound;
         help.howToPlayPanel = parts.panels.howToPlayPanel;
-        help.howToPlayButton = parts.hud.howToPlayButton.GetComponent<Button>();
-        help.closeHowToPlay = parts.panels.howToPlayPanel.FindInDescendants("closeHowToPlay")?.GetComponent<Button>();
+        help.howToPlayButton = parts.hud.howToPlayButton.GetComponent<Button>()!;
+        help.closeHowToPlay = parts.panels.howToPlayPanel.FindInDescendants("closeHowToPlay")?.GetComponent<Button>()!;
 
         var options = logic.platformOptionsGameplay.GetComponent<platformOptionsGameplay>()!;
         options.getNukeButton = parts.hud.getNukeButton;
@@ -179,7 +179,7 @@ public static partial class GameplayScene
         musicSwitch.gameplayMusic4 = tracks.gameplayMusic4;
         musicSwitch.gameplayMusic5 = tracks.gameplayMusic5;
         var icon = logic.musicOnOff.AddComponent<musicIcon>();
-        icon.icon = parts.hud.musicButton.Find("icon")?.GetComponent<Image>();
+        icon.icon = parts.hud.musicButton.Find("icon")?.GetComponent<Image>()!;
         icon.musicOnSprite = parts.assets.PictureSprite(PictureNames.MusicOn);
         icon.musicOffSprite = parts.assets.PictureSprite(PictureNames.MusicOff);
 

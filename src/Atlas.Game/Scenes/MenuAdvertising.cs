@@ -31,15 +31,15 @@ public static class MenuAdvertising
         StartUpAndConsent(scene, gdprButton);
 
         var games = scene.CreateObject("ourGames").AddComponent<ourGames>();
-        games.ourGamesButton = ourGamesButton.GetComponent<Button>();
+        games.ourGamesButton = ourGamesButton.GetComponent<Button>()!;
         games.ourGamesPanel = OurGamesPanel(canvas, out var storeButtons, out var closeGames);
         (games.adLanternfall, games.adBrackenhold, games.adSiltmoor) = (storeButtons[0], storeButtons[1], storeButtons[2]);
         games.close = closeGames;
 
         var offer = scene.CreateObject("preRegister").AddComponent<preRegister>();
         offer.preRegisterPanel = PreRegisterPanel(canvas, out var first, out var second, out var closeOffer);
-        offer.preRegisterGameButton1 = first.GetComponent<Button>();
-        offer.preRegisterGameButton2 = second.GetComponent<Button>();
+        offer.preRegisterGameButton1 = first.GetComponent<Button>()!;
+        offer.preRegisterGameButton2 = second.GetComponent<Button>()!;
         offer.close = closeOffer;
         return first;
     }

@@ -44,7 +44,7 @@ public static class MenuScene
         var loadingPanel = ScenePieces.LoadingPanel(canvas, ScenePieces.MenuFade);
 
         var icon = music.AddComponent<musicIcon>();
-        icon.icon = music.Find("icon")!.GetComponent<Image>();
+        icon.icon = music.Find("icon")!.GetComponent<Image>()!;
         icon.musicOnSprite = UiKit.Assets.PictureSprite(PictureNames.MusicOn);
         icon.musicOffSprite = UiKit.Assets.PictureSprite(PictureNames.MusicOff);
 
@@ -52,8 +52,8 @@ public static class MenuScene
         logic.AddComponent<fpsController>();
 
         var starting = logic.AddComponent<startingGame>();
-        starting.newGame = newGame.GetComponent<Button>();
-        starting.continueGame = continueGame.GetComponent<Button>();
+        starting.newGame = newGame.GetComponent<Button>()!;
+        starting.continueGame = continueGame.GetComponent<Button>()!;
         starting.loadingPanel = loadingPanel;
         starting.clickSound = clickSound;
 
@@ -71,7 +71,7 @@ public static class MenuScene
         titleScript.gameNameObject = title;
         titleScript.cover = coverPanel;
 
-        logic.AddComponent<exitScript>().exitButton = exit.GetComponent<Button>();
+        logic.AddComponent<exitScript>().exitButton = exit.GetComponent<Button>()!;
         logic.AddComponent<firstOpen>();
 
         var platformOptions = logic.AddComponent<platformOptionsMenu>();
@@ -111,7 +111,7 @@ public static class MenuScene
         var continueGame = UiKit.Button(card, "continueGame", "Continue", ButtonStyle.Secondary, PictureNames.Flag)
             .Place(UiKit.Top, new Vector2(0, -156), new Vector2(460, 96));
         var dim = continueGame.AddComponent<dimWhenDisabled>();
-        dim.button = continueGame.GetComponent<Button>();
+        dim.button = continueGame.GetComponent<Button>()!;
         dim.group = continueGame.AddComponent<CanvasGroup>();
         return (newGame, continueGame);
     }

@@ -144,7 +144,7 @@ public static class UiKit
         var indicator = (hideWhenAllInView ? parent : track).AddComponent<scrollIndicator>();
         indicator.scroll = scroll;
         indicator.track = trackRect;
-        indicator.thumb = thumb.rectTransform;
+        indicator.thumb = thumb.rectTransform!;
         indicator.hideWhenAllInView = hideWhenAllInView;
         if (hideWhenAllInView) track.SetActive(false);
         return indicator;

@@ -6,34 +6,34 @@ namespace Atlas.Game;
 public sealed class howToPlay : Component
 {
     /// <summary>Played when the panel opens.</summary>
-    public AudioSource? clickSound;
+    public AudioSource clickSound = null!;
 
     /// <summary>The blocking panel "howToPlayPanel".</summary>
-    public GameObject? howToPlayPanel;
+    public GameObject howToPlayPanel = null!;
 
-    public Button? howToPlayButton;
-    public Button? closeHowToPlay;
+    public Button howToPlayButton = null!;
+    public Button closeHowToPlay = null!;
 
     protected override void Start()
     {
-        howToPlayButton?.onClick.AddListener(howToPlayButtonClicked);
-        closeHowToPlay?.onClick.AddListener(closeHowToPlayClicked);
+        howToPlayButton.onClick.AddListener(howToPlayButtonClicked);
+        closeHowToPlay.onClick.AddListener(closeHowToPlayClicked);
     }
 
     public void howToPlayButtonClicked()
     {
-        clickSound?.Play();
-        howToPlayPanel?.SetActive(true);
+        clickSound.Play();
+        howToPlayPanel.SetActive(true);
     }
 
     public void closeHowToPlayClicked()
     {
-        howToPlayPanel?.SetActive(false);
+        howToPlayPanel.SetActive(false);
     }
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && howToPlayPanel != null && howToPlayPanel.activeInHierarchy)
+        if (Input.GetKeyDown(KeyCode.Escape) && howToPlayPanel.activeInHierarchy)
             closeHowToPlayClicked();
     }
 }

@@ -12,15 +12,15 @@ public sealed class zoomTutorial : Component
     public bool itIsNewGame;
 
     /// <summary>The touch version, with a canvas group.</summary>
-    public GameObject? zoomTutorialPanelMobile;
+    public GameObject zoomTutorialPanelMobile = null!;
 
     /// <summary>The mouse version, with a canvas group.</summary>
-    public GameObject? zoomTutorialPanelPC;
+    public GameObject zoomTutorialPanelPC = null!;
 
-    public GameObject? finger1;
-    public GameObject? finger2;
-    public GameObject? mouse1;
-    public GameObject? mouse2;
+    public GameObject finger1 = null!;
+    public GameObject finger2 = null!;
+    public GameObject mouse1 = null!;
+    public GameObject mouse2 = null!;
 
     /// <summary>The hint is shown and fading.</summary>
     private bool startShow;
@@ -59,18 +59,18 @@ public sealed class zoomTutorial : Component
     {
         yield return Wait.Seconds(Delay);
         startShow = true;
-        zoomTutorialPanelMobile?.SetActive(true);
-        finger1?.GetComponent<Animator>()?.SetTrigger("playZoomFinger1");
-        finger2?.GetComponent<Animator>()?.SetTrigger("playZoomFinger2");
+        zoomTutorialPanelMobile.SetActive(true);
+        finger1.GetComponent<Animator>()?.SetTrigger("playZoomFinger1");
+        finger2.GetComponent<Animator>()?.SetTrigger("playZoomFinger2");
     }
 
     private IEnumerator<Wait> startShowingPC()
     {
         yield return Wait.Seconds(Delay);
         startShow = true;
-        zoomTutorialPanelPC?.SetActive(true);
-        mouse1?.GetComponent<Animator>()?.SetTrigger("playZoomMouse1");
-        mouse2?.GetComponent<Animator>()?.SetTrigger("playZoomMouse2");
+        zoomTutorialPanelPC.SetActive(true);
+        mouse1.GetComponent<Animator>()?.SetTrigger("playZoomMouse1");
+        mouse2.GetComponent<Animator>()?.SetTrigger("playZoomMouse2");
     }
 
     protected override void Update()

@@ -9,10 +9,10 @@ namespace Atlas.Game;
 public sealed class politicsPanelFlag : Component
 {
     /// <summary>The object that carries <c>capturing</c>, whose clicked country is shown.</summary>
-    public GameObject? capturing;
+    public GameObject capturing = null!;
 
     /// <summary>The header's flag image.</summary>
-    public Image? flag;
+    public Image flag = null!;
 
     /// <summary>A country's flag picture by its key (null where there is none).</summary>
     public Func<string, Sprite?>? flagOf;
@@ -21,8 +21,8 @@ public sealed class politicsPanelFlag : Component
 
     protected override void Update()
     {
-        string? key = capturing?.GetComponent<capturing>()?.nameOfTheCountryClicked;
-        if (flag == null || string.Equals(key, shown, StringComparison.Ordinal)) return;
+        string? key = capturing.GetComponent<capturing>()?.nameOfTheCountryClicked;
+        if (string.Equals(key, shown, StringComparison.Ordinal)) return;
         shown = key;
         var sprite = key == null ? null : flagOf?.Invoke(key);
         flag.sprite = sprite;

@@ -63,7 +63,7 @@ public static class WarContent
         var flag = UiKit.Surface(flagFrame, "flag", Color.clear, 4f).Fill(2, 2, 2, 2);
         var shower = header.AddComponent<politicsPanelFlag>();
         shower.capturing = parts.logic.capturing;
-        shower.flag = flag.GetComponent<Image>();
+        shower.flag = flag.GetComponent<Image>()!;
         shower.flagOf = parts.assets.FlagSprite;
 
         var name = frame.card.Find("title")!;
