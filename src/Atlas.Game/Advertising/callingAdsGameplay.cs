@@ -15,7 +15,7 @@ public sealed class callingAdsGameplay : Component
     public const float Shown = 5f;
 
     /// <summary>The alert panel, the blocking panel "adAlertPanel".</summary>
-    public GameObject? adAlertPanel;
+    public GameObject adAlertPanel = null!;
 
     protected override void Start()
     {
@@ -26,13 +26,13 @@ public sealed class callingAdsGameplay : Component
     /// <summary>Raises the alert and starts the wait that lowers it.</summary>
     public void showingInterstitial()
     {
-        adAlertPanel?.SetActive(true);
+        adAlertPanel.SetActive(true);
         StartSequence(nameof(showInterstitial));
     }
 
     private IEnumerator<Wait> showInterstitial()
     {
         yield return Wait.Seconds(Shown);
-        adAlertPanel?.SetActive(false);
+        adAlertPanel.SetActive(false);
     }
 }

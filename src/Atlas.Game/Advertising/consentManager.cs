@@ -12,17 +12,17 @@ namespace Atlas.Game;
 public sealed class consentManager : Component
 {
     /// <summary>The object that carries <see cref="Game.adInitialize"/>.</summary>
-    public GameObject? adInitialize;
+    public GameObject adInitialize = null!;
 
     /// <summary>The privacy button; it shows the held form again.</summary>
-    public Button? gdprButton;
+    public Button gdprButton = null!;
 
     /// <summary>The form last loaded without error; none until then, never cleared.</summary>
     private IConsentForm? _consentForm;
 
     protected override void Start()
     {
-        gdprButton?.onClick.AddListener(gdprButtonClicked);
+        gdprButton.onClick.AddListener(gdprButtonClicked);
         var settings = AdSettings.Current;
         var debugSettings = new ConsentDebugSettings(settings.consentDebugGeography, [.. settings.consentTestDeviceIds]);
         var parameters = new ConsentRequestParameters(settings.consentUnderAge, debugSettings);
@@ -62,7 +62,7 @@ public sealed class consentManager : Component
             return;
         }
 
-        adInitialize?.GetComponent<Game.adInitialize>()?.initialization();
+        adInitialize.GetComponent<Game.adInitialize>()?.initialization();
     }
 
     private void OnShowForm(FormError? error)
@@ -73,7 +73,7 @@ public sealed class consentManager : Component
             return;
         }
 
-        adInitialize?.GetComponent<Game.adInitialize>()?.initialization();
+        adInitialize.GetComponent<Game.adInitialize>()?.initialization();
         LoadConsentForm();
     }
 }

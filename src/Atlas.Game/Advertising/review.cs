@@ -17,21 +17,21 @@ public sealed class review : Component
 
     public const string ThanksTrigger = "thanksPanelAppearTrigger";
 
-    public Button? close;
+    public Button close = null!;
 
     /// <summary>The rating prompt has been offered. Saved in "/stats.reviewData".</summary>
     public bool reviewOffered;
 
-    public GameObject? reviewPanel;
+    public GameObject reviewPanel = null!;
 
     /// <summary>The thanks panel; its animator has the trigger "thanksPanelAppearTrigger".</summary>
-    public GameObject? thanksPanel;
+    public GameObject thanksPanel = null!;
 
-    public Button? reviewStar1;
-    public Button? reviewStar2;
-    public Button? reviewStar3;
-    public Button? reviewStar4;
-    public Button? reviewStar5;
+    public Button reviewStar1 = null!;
+    public Button reviewStar2 = null!;
+    public Button reviewStar3 = null!;
+    public Button reviewStar4 = null!;
+    public Button reviewStar5 = null!;
 
     protected override void Start()
     {
@@ -47,12 +47,12 @@ public sealed class review : Component
             StartSequence(nameof(offeringReviewCoroutine));
         }
 
-        close?.onClick.AddListener(closeClicked);
-        reviewStar1?.onClick.AddListener(reviewStar1clicked);
-        reviewStar2?.onClick.AddListener(reviewStar2clicked);
-        reviewStar3?.onClick.AddListener(reviewStar3clicked);
-        reviewStar4?.onClick.AddListener(reviewStar4clicked);
-        reviewStar5?.onClick.AddListener(reviewStar5clicked);
+        close.onClick.AddListener(closeClicked);
+        reviewStar1.onClick.AddListener(reviewStar1clicked);
+        reviewStar2.onClick.AddListener(reviewStar2clicked);
+        reviewStar3.onClick.AddListener(reviewStar3clicked);
+        reviewStar4.onClick.AddListener(reviewStar4clicked);
+        reviewStar5.onClick.AddListener(reviewStar5clicked);
     }
 
     /// <summary>Saves the marker as it is now.</summary>
@@ -61,12 +61,12 @@ public sealed class review : Component
     private IEnumerator<Wait> offeringReviewCoroutine()
     {
         yield return Wait.Seconds(Delay);
-        reviewPanel?.SetActive(true);
+        reviewPanel.SetActive(true);
         reviewOffered = true;
         saveSystem.saveInfoReview(this);
     }
 
-    private void closeClicked() => reviewPanel?.SetActive(false);
+    private void closeClicked() => reviewPanel.SetActive(false);
 
     private void reviewStar1clicked() => StartSequence(nameof(reviewStar1clickedCoroutine));
 
@@ -99,11 +99,11 @@ public sealed class review : Component
     /// <summary>The thanks sequence of every star: the thanks panel at once, both panels gone 2 s later.</summary>
     private IEnumerator<Wait> Thanks()
     {
-        thanksPanel?.SetActive(true);
-        thanksPanel?.GetComponent<Animator>()?.SetTrigger(ThanksTrigger);
+        thanksPanel.SetActive(true);
+        thanksPanel.GetComponent<Animator>()?.SetTrigger(ThanksTrigger);
         yield return Wait.Seconds(ThanksSeconds);
-        thanksPanel?.SetActive(false);
-        reviewPanel?.SetActive(false);
+        thanksPanel.SetActive(false);
+        reviewPanel.SetActive(false);
     }
 
     private static void OpenStorePage() => Application.OpenURL(AdSettings.StoreUrl(AdSettings.Current.gameStoreId));

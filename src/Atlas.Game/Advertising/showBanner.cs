@@ -6,7 +6,7 @@ namespace Atlas.Game;
 public sealed class showBanner : Component
 {
     /// <summary>The gameplay scene's pause panel.</summary>
-    public GameObject? pausePanel;
+    public GameObject pausePanel = null!;
 
     protected override void Start()
     {
@@ -16,7 +16,7 @@ public sealed class showBanner : Component
 
     public void showingBanners()
     {
-        if (App.ActiveSceneName == GameScenes.Gameplay && pausePanel != null && pausePanel.activeInHierarchy) return;
+        if (App.ActiveSceneName == GameScenes.Gameplay && pausePanel.activeInHierarchy) return;
         App.FindWithTag("ads")?.GetComponent<adBanner>()?.HideAd();
     }
 }

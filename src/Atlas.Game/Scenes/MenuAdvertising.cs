@@ -62,7 +62,7 @@ public static class MenuAdvertising
         start.AddComponent<adInitialize>();
         var consent = scene.CreateObject("consentManager").AddComponent<consentManager>();
         consent.adInitialize = start;
-        consent.gdprButton = gdprButton.GetComponent<Button>();
+        consent.gdprButton = gdprButton.GetComponent<Button>()!;
     }
 
     /// <summary>The other-games panel: three cards side by side, each with its tile, name, line and store button ("ad&lt;Name&gt;").</summary>
