@@ -205,6 +205,10 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>The component of that type, which the object must have: a missing one is an error that names both.</summary>
+    public T Require<T>() where T : class =>
+        GetComponent<T>() ?? throw new InvalidOperationException($"\"{name}\" has no {typeof(T).Name} component.");
+
     public bool TryGetComponent<T>(out T component) where T : class
     {
         var c = GetComponent<T>();

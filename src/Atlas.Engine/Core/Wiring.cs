@@ -5,7 +5,7 @@ using System.Text;
 namespace Atlas.Engine;
 
 /// <summary>A reference that a scene may leave unset: the component does without it.</summary>
-[AttributeUsage(AttributeTargets.Field)]
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class OptionalAttribute : Attribute;
 
 /// <summary>A component whose references are not set by its scene's builder: it finds them itself when it starts.</summary>
@@ -17,12 +17,16 @@ public sealed class WiringException(string message) : Exception(message);
 
 /// <summary>
 /// The check a scene builder makes once, when it has built its scene: every public reference of the game's components
-/// (an object, a component, an array of them, a service) is set, unless marked <see cref="OptionalAttribute"/>.
+/// (a field, or a property that the builder sets, holding an object, a component, an array of them or a service) is
+/// set, unless marked <see cref="OptionalAttribute"/>.
 /// After it, components use their references directly.
 /// </summary>
 public static class Wiring
 {
-    private static readonly ConcurrentDictionary<Type, FieldInfo[]> checkedFields = new();
+    private static readonly ConcurrentDictionary<Type, Reference[]> checkedReferences = new();
+
+    /// <summary>A wired member: its name and how to read it.</summary>
+    private readonly record struct Reference(string Name, Func<object, object?> Read);
 
     /// <summary>Throws a <see cref="WiringException"/> naming the scene, object, component and field of every unset reference.</summary>
     public static void Check(Scene scene)
@@ -30,9 +34,9 @@ public static class Wiring
         StringBuilder? unset = null;
         foreach (var component in scene.components)
         {
-            foreach (var field in FieldsOf(component.GetType()))
+            foreach (var field in ReferencesOf(component.GetType()))
             {
-                object? value = field.GetValue(component);
+                object? value = field.Read(component);
                 int missing = value switch
                 {
                     null => -1,
@@ -61,20 +65,32 @@ public static class Wiring
 
     private static string Path(GameObject o) => o.transform.parent is { } parent ? Path(parent.gameObject) + "/" + o.name : o.name;
 
-    /// <summary>The public reference fields of a component type declared outside the engine, without the optional ones.</summary>
-    private static FieldInfo[] FieldsOf(Type type) => checkedFields.GetOrAdd(type, static t =>
+    /// <summary>
+    /// The public reference fields, and public read-write reference properties, of a component type declared outside the
+    /// engine, without the optional ones.
+    /// </summary>
+    private static Reference[] ReferencesOf(Type type) => checkedReferences.GetOrAdd(type, static t =>
     {
         if (t.GetCustomAttribute<FindsItsReferencesAttribute>() != null) return [];
-        var fields = new List<FieldInfo>();
+        var references = new List<Reference>();
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
         for (var declaring = t; declaring != null && declaring.Assembly != typeof(Component).Assembly; declaring = declaring.BaseType)
         {
-            foreach (var field in declaring.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            foreach (var field in declaring.GetFields(declared))
             {
-                if (IsReference(field.FieldType) && field.GetCustomAttribute<OptionalAttribute>() == null) fields.Add(field);
+                if (IsReference(field.FieldType) && field.GetCustomAttribute<OptionalAttribute>() == null)
+                    references.Add(new Reference(field.Name, field.GetValue));
+            }
+
+            foreach (var property in declaring.GetProperties(declared))
+            {
+                if (property.GetMethod is { IsPublic: true } && property.SetMethod is { IsPublic: true } && property.GetIndexParameters().Length == 0
+                    && IsReference(property.PropertyType) && property.GetCustomAttribute<OptionalAttribute>() == null)
+                    references.Add(new Reference(property.Name, property.GetValue));
             }
         }
 
-        return fields.ToArray();
+        return references.ToArray();
     });
 
     private static bool IsReference(Type t) =>

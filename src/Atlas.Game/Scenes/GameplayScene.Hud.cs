@@ -35,7 +35,7 @@ public static partial class GameplayScene
         hud.fundsSlot = bar.CreateUiChild("fundsSlot").Place(UiKit.Centre, new Vector2(-180, 0), new Vector2(320, 60));
         hud.incomeSlot = bar.CreateUiChild("incomeSlot").Place(UiKit.Centre, new Vector2(180, 0), new Vector2(360, 60));
         var fit = bar.AddComponent<topBarFit>();
-        fit.canvas = canvas.GetComponent<Canvas>();
+        fit.canvas = canvas.GetComponent<Canvas>()!;
         fit.countryChip = chip.rectTransform;
         fit.fundsSlot = hud.fundsSlot.rectTransform;
         fit.incomeSlot = hud.incomeSlot.rectTransform;

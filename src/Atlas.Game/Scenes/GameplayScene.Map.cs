@@ -252,8 +252,8 @@ public static partial class GameplayScene
         hover.mainCamera = parts.mainCamera;
         Array.Copy(parts.countries, hover.countries, CountryTable.Count);
         hover.highlight = r;
-        hover.nameTag = tag.rectTransform;
-        hover.tagText = name.GetComponent<Text>();
+        hover.nameTag = tag.rectTransform!;
+        hover.tagText = name.GetComponent<Text>()!;
         hover.tagCanvas = canvas;
         Array.Copy(parts.countryCanvases, hover.buttonGroups, CountryTable.Count);
     }

@@ -19,17 +19,38 @@ public class SceneWiringTests
         }
     }
 
-    /// <summary>The references a builder sets: public fields of the game's components that hold an object, a component, a service or an array of them.</summary>
-    private static IEnumerable<FieldInfo> WiredFields(Type type)
+    /// <summary>A member a builder sets: a field, or a read-write property (over a force's slot).</summary>
+    private sealed record Wired(MemberInfo member)
+    {
+        public string Name => member.Name;
+        public Type Type => member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+        public object? GetValue(object o) => member is FieldInfo f ? f.GetValue(o) : ((PropertyInfo)member).GetValue(o);
+        public void SetValue(object o, object? v)
+        {
+            if (member is FieldInfo f) f.SetValue(o, v);
+            else ((PropertyInfo)member).SetValue(o, v);
+        }
+    }
+
+    private static bool IsReference(Type t) =>
+        t == typeof(GameObject) || typeof(Component).IsAssignableFrom(t) || t.IsInterface || (t.IsArray && IsReference(t.GetElementType()!));
+
+    /// <summary>The references a builder sets: public fields (and read-write properties) of the game's components that hold an object, a component, a service or an array of them.</summary>
+    private static IEnumerable<Wired> WiredFields(Type type)
     {
         if (type.GetCustomAttribute<FindsItsReferencesAttribute>() != null) yield break;
+        const BindingFlags declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
         for (var t = type; t != null && t.Assembly == typeof(GameScenes).Assembly; t = t.BaseType)
         {
-            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
+            foreach (var f in t.GetFields(declared))
             {
-                bool reference = f.FieldType == typeof(GameObject) || typeof(Component).IsAssignableFrom(f.FieldType) || f.FieldType.IsInterface
-                    || (f.FieldType.IsArray && (f.FieldType.GetElementType() == typeof(GameObject) || typeof(Component).IsAssignableFrom(f.FieldType.GetElementType())));
-                if (reference && f.GetCustomAttribute<OptionalAttribute>() == null) yield return f;
+                if (IsReference(f.FieldType) && f.GetCustomAttribute<OptionalAttribute>() == null) yield return new Wired(f);
+            }
+
+            foreach (var p in t.GetProperties(declared))
+            {
+                if (p.GetMethod is { IsPublic: true } && p.SetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0
+                    && IsReference(p.PropertyType) && p.GetCustomAttribute<OptionalAttribute>() == null) yield return new Wired(p);
             }
         }
     }
@@ -58,7 +79,8 @@ public class SceneWiringTests
         foreach (var component in ComponentsOf(host.Scene))
         {
             if (!seen.Add(component.GetType())) continue;
-            foreach (var field in WiredFields(component.GetType()).Take(1))
+            // The first field and the first property, where there are both.
+            foreach (var field in WiredFields(component.GetType()).GroupBy(w => w.member.MemberType).Select(g => g.First()))
             {
                 object? kept = field.GetValue(component);
                 field.SetValue(component, null);
@@ -88,7 +110,7 @@ public class SceneWiringTests
         using var host = new TestHost(r => GameScenes.Register(r));
         host.Load(GameScenes.Gameplay);
         var war = host.Find("capturing").GetComponent<capturing>()!;
-        var field = WiredFields(typeof(capturing)).First(f => f.FieldType.IsArray);
+        var field = WiredFields(typeof(capturing)).First(f => f.Type.IsArray);
         var array = (Array)field.GetValue(war)!;
         object? kept = array.GetValue(3);
         array.SetValue(null, 3);

@@ -13,7 +13,7 @@ public sealed class gameOver : Component
     public const string CloseSequence = "closeFinalWonPanelButtonClickedCoroutine";
 
     /// <summary>Played at the final victory.</summary>
-    public AudioSource? winGameSound;
+    public AudioSource winGameSound = null!;
 
     /// <summary>The campaign is over. Saved in "/stats.gameOverData"; never read back by this component.</summary>
     public bool gameCompleted;
@@ -25,15 +25,15 @@ public sealed class gameOver : Component
     private bool finalWonPanelShowed;
 
     /// <summary>The object that carries <c>capturing</c>, fetched at each access.</summary>
-    public GameObject? capturing;
+    public GameObject capturing = null!;
 
     /// <summary>The final-victory panel ("finalWonPanel").</summary>
-    public GameObject? finalWonPanel;
+    public GameObject finalWonPanel = null!;
 
     /// <summary>The scene's loading panel, shown by the scene exit sequence.</summary>
-    public GameObject? loadingPanel;
+    public GameObject loadingPanel = null!;
 
-    public Button? closeFinalWonPanelButton;
+    public Button closeFinalWonPanelButton = null!;
 
     public gameOver()
     {
@@ -45,7 +45,7 @@ public sealed class gameOver : Component
     protected override void Start()
     {
         if (!InGameplay) return;
-        closeFinalWonPanelButton?.onClick.AddListener(closeFinalWonPanelButtonClicked);
+        closeFinalWonPanelButton.onClick.AddListener(closeFinalWonPanelButtonClicked);
         adjustingGameOverAtNewGame();
     }
 
@@ -71,8 +71,8 @@ public sealed class gameOver : Component
         }
 
         if (finalWonPanelShowed) return;
-        winGameSound?.Play();
-        finalWonPanel?.SetActive(true);
+        winGameSound.Play();
+        finalWonPanel.SetActive(true);
         gameCompleted = true;
         saveSystem.saveInfoGameOver(this);
         finalWonPanelShowed = true;
@@ -94,5 +94,5 @@ public sealed class gameOver : Component
     }
 
     private capturing War() =>
-        capturing?.GetComponent<capturing>() ?? throw new InvalidOperationException("gameOver.capturing carries no capturing component.");
+        capturing.Require<capturing>();
 }

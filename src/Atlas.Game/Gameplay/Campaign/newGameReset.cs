@@ -14,12 +14,12 @@ public sealed class newGameReset : Component
     public bool itIsNewGame;
 
     /// <summary>The objects that carry the six components, each fetched at every access.</summary>
-    public GameObject? military;
-    public GameObject? identifying;
-    public GameObject? capturing;
-    public GameObject? upgrade;
-    public GameObject? defence;
-    public GameObject? diplomacy;
+    public GameObject military = null!;
+    public GameObject identifying = null!;
+    public GameObject capturing = null!;
+    public GameObject upgrade = null!;
+    public GameObject defence = null!;
+    public GameObject diplomacy = null!;
 
     protected override void Awake()
     {

@@ -14,30 +14,30 @@ public sealed class pause : Component
     public const string SaveQuitSequence = "saveQuitButtonClickedCoroutine";
 
     /// <summary>Played when the game is paused.</summary>
-    public AudioSource? clickSound;
+    public AudioSource clickSound = null!;
 
-    public Button? pauseButton;
-    public Button? resumeButton;
-    public Button? saveQuitButton;
+    public Button pauseButton = null!;
+    public Button resumeButton = null!;
+    public Button saveQuitButton = null!;
 
     /// <summary>The pause panel ("pausePanel").</summary>
-    public GameObject? pausePanel;
+    public GameObject pausePanel = null!;
 
     /// <summary>The scene's loading panel, shown by the scene exit sequence.</summary>
-    public GameObject? loadingPanel;
+    public GameObject loadingPanel = null!;
 
     /// <summary>The object that carries <c>money</c>, fetched at each use.</summary>
-    public GameObject? money;
+    public GameObject money = null!;
 
     /// <summary>The eight panels whose owners close them on Escape; this component only tests whether they are open.</summary>
-    public GameObject? militaryPanel;
-    public GameObject? identifyPanel;
-    public GameObject? upgradePanel;
-    public GameObject? politicsPanel;
-    public GameObject? wonPanel;
-    public GameObject? lostPanel;
-    public GameObject? nukePanel;
-    public GameObject? howToPlayPanel;
+    public GameObject militaryPanel = null!;
+    public GameObject identifyPanel = null!;
+    public GameObject upgradePanel = null!;
+    public GameObject politicsPanel = null!;
+    public GameObject wonPanel = null!;
+    public GameObject lostPanel = null!;
+    public GameObject nukePanel = null!;
+    public GameObject howToPlayPanel = null!;
 
     public pause()
     {
@@ -46,9 +46,9 @@ public sealed class pause : Component
 
     protected override void Start()
     {
-        pauseButton?.onClick.AddListener(pauseButtonClicked);
-        resumeButton?.onClick.AddListener(resumeButtonClicked);
-        saveQuitButton?.onClick.AddListener(saveQuitButtonClicked);
+        pauseButton.onClick.AddListener(pauseButtonClicked);
+        resumeButton.onClick.AddListener(resumeButtonClicked);
+        saveQuitButton.onClick.AddListener(saveQuitButtonClicked);
     }
 
     /// <summary>Escape, read during the frame's updates, before the panel owners read it after them.</summary>
@@ -66,21 +66,21 @@ public sealed class pause : Component
 
     public void pauseButtonClicked()
     {
-        clickSound?.Play();
-        pausePanel?.SetActive(true);
+        clickSound.Play();
+        pausePanel.SetActive(true);
         Time.timeScale = 0f;
     }
 
     public void resumeButtonClicked()
     {
-        pausePanel?.SetActive(false);
+        pausePanel.SetActive(false);
         Time.timeScale = 1f;
     }
 
     public void saveQuitButtonClicked()
     {
         Time.timeScale = 1f;
-        var funds = money?.GetComponent<money>() ?? throw new InvalidOperationException("pause.money carries no money component.");
+        var funds = money.Require<money>();
         funds.savingInfoAboutMoney();
         StartSequence(SaveQuitSequence);
     }

@@ -6,8 +6,8 @@ namespace Atlas.Game;
 /// bought carries no empty bar. Sits on the track; the fill is drawn over it either way.</summary>
 public sealed class gaugeShownWhenFilled : Component
 {
-    public Image? track;
-    public Image? fill;
+    public Image track = null!;
+    public Image fill = null!;
 
     protected override void LateUpdate()
     {

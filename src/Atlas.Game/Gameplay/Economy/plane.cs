@@ -40,7 +40,7 @@ public sealed class plane : Component
     ];
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject? money;
+    public GameObject money = null!;
 
     /// <summary><c>planeModel&lt;N&gt;</c> at [N - 1]: the eight planes (tag "plane", a 2D collider, an animator with "fallingTrigger").</summary>
     public readonly GameObject?[] planeModel = new GameObject?[PlaneCount];
@@ -52,7 +52,7 @@ public sealed class plane : Component
     private readonly bool[] isPlaneProcessing = new bool[PlaneCount];
 
     /// <summary>The inactive reward label template (a text label and an animator with "showingRewardTrigger").</summary>
-    public GameObject? rewardPlaneModel;
+    public GameObject rewardPlaneModel = null!;
 
     // The reward labels found by the last clean-up.
     private List<GameObject> rewards = new();
@@ -226,7 +226,7 @@ public sealed class plane : Component
             label.GetComponent<Animator>()?.SetTrigger("showingRewardTrigger");
         }
 
-        money?.GetComponent<money>()?.Earn(reward);
+        money.Require<money>().Earn(reward);
 
         StartSequence("hidingRewardShow");
 

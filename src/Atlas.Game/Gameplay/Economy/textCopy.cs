@@ -6,8 +6,8 @@ namespace Atlas.Game;
 /// without making a string.</summary>
 public sealed class textCopy : Component
 {
-    public Text? source;
-    public Text? target;
+    public Text source = null!;
+    public Text target = null!;
 
     protected override void LateUpdate()
     {

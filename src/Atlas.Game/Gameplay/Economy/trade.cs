@@ -19,22 +19,22 @@ public sealed class trade : Component
     public bool itIsNewGame;
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject? money;
+    public GameObject money = null!;
 
     /// <summary>The politics panel's trade tab button.</summary>
-    public Button? tradeButton;
+    public Button tradeButton = null!;
 
     /// <summary>Sells trade good 1.</summary>
-    public Button? sellButton1;
+    public Button sellButton1 = null!;
 
     /// <summary>Sells trade good 2.</summary>
-    public Button? sellButton2;
+    public Button sellButton2 = null!;
 
     /// <summary>Sells trade good 3.</summary>
-    public Button? sellButton3;
+    public Button sellButton3 = null!;
 
     /// <summary>Sells trade good 4.</summary>
-    public Button? sellButton4;
+    public Button sellButton4 = null!;
 
     // The current price of each good: 0 when not yet priced or just sold, else 100 to 499.
     private int randIncomeFromProduct1;
@@ -43,25 +43,25 @@ public sealed class trade : Component
     private int randIncomeFromProduct4;
 
     /// <summary>The attack tab's content of the politics panel.</summary>
-    public GameObject? attackOption;
+    public GameObject attackOption = null!;
 
     /// <summary>The trade tab's content of the politics panel.</summary>
-    public GameObject? tradeOption;
+    public GameObject tradeOption = null!;
 
     /// <summary>The diplomacy tab's content of the politics panel.</summary>
-    public GameObject? diplomacyOption;
+    public GameObject diplomacyOption = null!;
 
     /// <summary>The object whose text label shows the price of good 1.</summary>
-    public GameObject? randProfitProduct1;
+    public GameObject randProfitProduct1 = null!;
 
     /// <summary>The object whose text label shows the price of good 2.</summary>
-    public GameObject? randProfitProduct2;
+    public GameObject randProfitProduct2 = null!;
 
     /// <summary>The object whose text label shows the price of good 3.</summary>
-    public GameObject? randProfitProduct3;
+    public GameObject randProfitProduct3 = null!;
 
     /// <summary>The object whose text label shows the price of good 4.</summary>
-    public GameObject? randProfitProduct4;
+    public GameObject randProfitProduct4 = null!;
 
     protected override void Awake()
     {
@@ -74,11 +74,11 @@ public sealed class trade : Component
     protected override void Start()
     {
         adjustRandIncomeAtStart();
-        tradeButton?.onClick.AddListener(tradeButtonClicked);
-        sellButton1?.onClick.AddListener(sellButton1Clicked);
-        sellButton2?.onClick.AddListener(sellButton2Clicked);
-        sellButton3?.onClick.AddListener(sellButton3Clicked);
-        sellButton4?.onClick.AddListener(sellButton4Clicked);
+        tradeButton.onClick.AddListener(tradeButtonClicked);
+        sellButton1.onClick.AddListener(sellButton1Clicked);
+        sellButton2.onClick.AddListener(sellButton2Clicked);
+        sellButton3.onClick.AddListener(sellButton3Clicked);
+        sellButton4.onClick.AddListener(sellButton4Clicked);
     }
 
     /// <summary>The current price of good <paramref name="good"/> (1 to 4): 0 when unpriced or sold.</summary>
@@ -124,9 +124,9 @@ public sealed class trade : Component
     /// <summary>Shows the trade tab and hides the attack and diplomacy tabs.</summary>
     public void tradeButtonClicked()
     {
-        tradeOption?.SetActive(true);
-        attackOption?.SetActive(false);
-        diplomacyOption?.SetActive(false);
+        tradeOption.SetActive(true);
+        attackOption.SetActive(false);
+        diplomacyOption.SetActive(false);
     }
 
     public void sellButton1Clicked() => Sell(1);
@@ -140,7 +140,7 @@ public sealed class trade : Component
     /// <summary>Sells a good for its current price, whatever it is, saves the funds and starts its next wait.</summary>
     private void Sell(int good)
     {
-        money?.GetComponent<money>()?.EarnAndSave(priceOf(good));
+        money.Require<money>().EarnAndSave(priceOf(good));
 
         SetPrice(good, 0);
         WritePrice(good);

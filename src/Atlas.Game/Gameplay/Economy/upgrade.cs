@@ -29,13 +29,13 @@ public sealed class upgrade : Component
         CountryTable.countries.ToFrozenDictionary(c => HandlerNameOf(c), c => c.index, StringComparer.Ordinal);
 
     /// <summary>Played by every press of a buy button.</summary>
-    public AudioSource? upgradeSound;
+    public AudioSource upgradeSound = null!;
 
     /// <summary>Played when a map button opens the panel.</summary>
-    public AudioSource? clickSound;
+    public AudioSource clickSound = null!;
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject? money;
+    public GameObject money = null!;
 
     /// <summary><c>&lt;key&gt;Fill</c> by country index: the country's progress image on the map.</summary>
     public readonly Image?[] fill = new Image?[CountryTable.Count];
@@ -61,13 +61,13 @@ public sealed class upgrade : Component
     public readonly Button?[] buttonUpgrade = new Button?[Rows];
 
     /// <summary>Closes the panel.</summary>
-    public Button? close;
+    public Button close = null!;
 
     /// <summary>The upgrade panel ("upgradePanel").</summary>
-    public GameObject? upgradePanel;
+    public GameObject upgradePanel = null!;
 
     /// <summary>The object whose text label holds the panel's title: the clicked country's display name.</summary>
-    public GameObject? countryName;
+    public GameObject countryName = null!;
 
     /// <summary><c>nameUpgrade&lt;k&gt;</c> at [k - 1]: the object whose text label holds row k's industry label.</summary>
     public readonly GameObject?[] nameUpgrade = new GameObject?[Rows];
@@ -82,7 +82,7 @@ public sealed class upgrade : Component
     public readonly GameObject?[][] stageViews = NewStageViews();
 
     /// <summary>The scroll content that holds the panel's rows.</summary>
-    public RectTransform? content;
+    public RectTransform content = null!;
 
     /// <summary>The 45 industry pictures, by <see cref="IndustryPicture"/>.</summary>
     public readonly Texture?[] industryPictures = new Texture?[IndustryCatalogue.PictureCount];
@@ -108,7 +108,7 @@ public sealed class upgrade : Component
         buttonUpgrade[2]?.onClick.AddListener(buttonUpgrade3Clicked);
         buttonUpgrade[3]?.onClick.AddListener(buttonUpgrade4Clicked);
         buttonUpgrade[4]?.onClick.AddListener(buttonUpgrade5Clicked);
-        close?.onClick.AddListener(closeClicked);
+        close.onClick.AddListener(closeClicked);
         for (int i = 0; i < CountryTable.Count; i++)
         {
             int index = i;
@@ -158,7 +158,7 @@ public sealed class upgrade : Component
     }
 
     /// <summary>Hides the panel; the clicked country and the stage views stay as they are.</summary>
-    public void closeClicked() => upgradePanel?.SetActive(false);
+    public void closeClicked() => upgradePanel.SetActive(false);
 
     // ----- purchase -----
 
@@ -178,9 +178,9 @@ public sealed class upgrade : Component
     /// </summary>
     private void buyStage(int row)
     {
-        upgradeSound?.Play();
-        var funds = money?.GetComponent<money>();
-        if (funds == null || !funds.TryPay(StagePrice))
+        upgradeSound.Play();
+        var funds = money.Require<money>();
+        if (!funds.TryPay(StagePrice))
         {
             return;
         }
@@ -293,10 +293,10 @@ public sealed class upgrade : Component
         }
 
         CountryRow country = CountryTable.ByIndex(index);
-        clickSound?.Play();
-        upgradePanel?.SetActive(true);
+        clickSound.Play();
+        upgradePanel.SetActive(true);
         nameOfTheCountryClicked = country.key;
-        if (countryName?.GetComponent<Text>() is { } title)
+        if (countryName.GetComponent<Text>() is { } title)
         {
             title.text = country.displayName;
         }

@@ -13,8 +13,8 @@ public enum Force
 /// <summary>One display of a power: its number label and its gauge fill, written by the one gauge rule.</summary>
 public sealed class PowerDisplay
 {
-    public GameObject? text;
-    public Image? fill;
+    public GameObject text = null!;
+    public Image fill = null!;
 
     public void Show(float power) => PowerGauge.Write(text, fill, power);
 }
@@ -33,8 +33,8 @@ public sealed class ForceStep
     /// <summary>The price of this step, as the last refresh set it.</summary>
     public int price;
 
-    public GameObject? unitsText, priceText;
-    public Button? buy;
+    public GameObject unitsText = null!, priceText = null!;
+    public Button buy = null!;
 }
 
 /// <summary>

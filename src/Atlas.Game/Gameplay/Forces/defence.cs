@@ -22,38 +22,38 @@ public sealed class defence : Component
     public const int TimerMin = AssaultRules.TimerMin, TimerMaxExclusive = AssaultRules.TimerMaxExclusive;
 
     /// <summary>Played when an assault is repelled.</summary>
-    public AudioSource? winBattleSound;
+    public AudioSource winBattleSound = null!;
 
     /// <summary>Played when an assault is lost.</summary>
-    public AudioSource? loseGameSound;
+    public AudioSource loseGameSound = null!;
 
     /// <summary>Played on every click of the +10 button.</summary>
-    public AudioSource? militarySound;
+    public AudioSource militarySound = null!;
 
     /// <summary>The scene's loading panel, shown by the lose panel's close sequence.</summary>
-    public GameObject? loadingPanel;
+    public GameObject loadingPanel = null!;
 
     /// <summary>The object that carries the campaign-over flag (<c>gameOver</c>).</summary>
-    public GameObject? gameOver;
+    public GameObject gameOver = null!;
 
-    public GameObject? enemyAssaultPanel;
-    public GameObject? enemyAssaultResultLosePanel;
-    public GameObject? enemyAssaultResultWinPanel;
-    public Button? closeAssaultPanel;
-    public Button? closeAssaultLosePanel;
-    public Button? closeAssaultWinPanel;
+    public GameObject enemyAssaultPanel = null!;
+    public GameObject enemyAssaultResultLosePanel = null!;
+    public GameObject enemyAssaultResultWinPanel = null!;
+    public Button closeAssaultPanel = null!;
+    public Button closeAssaultLosePanel = null!;
+    public Button closeAssaultWinPanel = null!;
 
     /// <summary>The object whose text label shows the demand on the warning panel.</summary>
-    public GameObject? requiredDefenceValue;
+    public GameObject requiredDefenceValue = null!;
 
     /// <summary>The object whose text label shows the demand on the lose panel.</summary>
-    public GameObject? requiredDefenceValueLosePanel;
+    public GameObject requiredDefenceValueLosePanel = null!;
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject? money;
+    public GameObject money = null!;
 
     /// <summary>Buys 10 home defence.</summary>
-    public Button? defenceGet10;
+    public Button defenceGet10 = null!;
 
     /// <summary>Home defence (0 to 100). Saved in "/stats.defenceData".</summary>
     public float powerDefence;
@@ -61,13 +61,13 @@ public sealed class defence : Component
     // The price of the next purchase of 10, set by the refresh.
     private int priceDefenceGet10;
 
-    public GameObject? priceTextDefenceGet10;
+    public GameObject priceTextDefenceGet10 = null!;
 
     /// <summary>The two number displays of home defence.</summary>
-    public GameObject? powerDefenceText1, powerDefenceText2;
+    public GameObject powerDefenceText1 = null!, powerDefenceText2 = null!;
 
     /// <summary>The two gauges of home defence.</summary>
-    public Image? fullDefence1, fullDefence2;
+    public Image fullDefence1 = null!, fullDefence2 = null!;
 
     // The index of the next assault's demand among the possible demands.
     private int randomIndex;
@@ -84,10 +84,10 @@ public sealed class defence : Component
     protected override void Start()
     {
         randomIndex = App.Random.Range(0, AssaultRules.Demands.Length);
-        defenceGet10?.onClick.AddListener(defenceGet10Clicked);
-        closeAssaultPanel?.onClick.AddListener(closeAssaultPanelClicked);
-        closeAssaultLosePanel?.onClick.AddListener(closeAssaultLosePanelClicked);
-        closeAssaultWinPanel?.onClick.AddListener(closeAssaultWinPanelClicked);
+        defenceGet10.onClick.AddListener(defenceGet10Clicked);
+        closeAssaultPanel.onClick.AddListener(closeAssaultPanelClicked);
+        closeAssaultLosePanel.onClick.AddListener(closeAssaultLosePanelClicked);
+        closeAssaultWinPanel.onClick.AddListener(closeAssaultWinPanelClicked);
         gettingPowers();
         int firstDelay = App.Random.Range(TimerMin, TimerMaxExclusive);
         int period = App.Random.Range(TimerMin, TimerMaxExclusive);
@@ -111,10 +111,10 @@ public sealed class defence : Component
     /// <summary>Buys 10 home defence at the price of the last refresh; the sound plays on every click.</summary>
     public void defenceGet10Clicked()
     {
-        militarySound?.Play();
+        militarySound.Play();
         if (AssaultRules.IsFull(powerDefence)) return;
-        var funds = money?.GetComponent<money>();
-        if (funds == null || !funds.TryPay(priceDefenceGet10)) return;
+        var funds = money.Require<money>();
+        if (!funds.TryPay(priceDefenceGet10)) return;
         powerDefence += Step;
         funds.savingInfoAboutMoney();
         ShowDefence();
@@ -137,7 +137,7 @@ public sealed class defence : Component
     /// <summary>Announces an assault: opens the warning with its demand and starts the 60 s until its result.</summary>
     private void showingEnemyAssaultPanel()
     {
-        enemyAssaultPanel?.SetActive(true);
+        enemyAssaultPanel.SetActive(true);
         picked = AssaultRules.Demands[randomIndex];
         SetText(requiredDefenceValue, picked);
         StartSequence(enemyAssaultResult());
@@ -149,26 +149,26 @@ public sealed class defence : Component
         yield return Wait.Seconds(AssaultWait);
         if (!AssaultRules.IsRepelled(powerDefence, picked))
         {
-            loseGameSound?.Play();
-            enemyAssaultResultLosePanel?.SetActive(true);
+            loseGameSound.Play();
+            enemyAssaultResultLosePanel.SetActive(true);
             SetText(requiredDefenceValueLosePanel, picked);
-            gameOver?.GetComponent<gameOver>()?.HomelandFallen();
+            gameOver.Require<gameOver>().HomelandFallen();
         }
         else
         {
-            winBattleSound?.Play();
+            winBattleSound.Play();
             powerDefence = AssaultRules.DefenceAfterRepelled(powerDefence, picked);
             saveSystem.saveInfoDefence(this);
             gettingPowers();
             randomIndex = App.Random.Range(0, AssaultRules.Demands.Length);
-            enemyAssaultResultWinPanel?.SetActive(true);
+            enemyAssaultResultWinPanel.SetActive(true);
         }
     }
 
     /// <summary>Closes the warning; the assault is still decided 60 s after it.</summary>
-    public void closeAssaultPanelClicked() => enemyAssaultPanel?.SetActive(false);
+    public void closeAssaultPanelClicked() => enemyAssaultPanel.SetActive(false);
 
-    public void closeAssaultWinPanelClicked() => enemyAssaultResultWinPanel?.SetActive(false);
+    public void closeAssaultWinPanelClicked() => enemyAssaultResultWinPanel.SetActive(false);
 
     /// <summary>Leaves for the title screen through the loading panel (the lose panel stays up meanwhile).</summary>
     public void closeAssaultLosePanelClicked() => SceneExit.Run(this, loadingPanel, GameScenes.Menu, SceneLoadMode.Immediately);

@@ -26,18 +26,18 @@ public sealed class diplomacy : Component
     public readonly bool[] usedBonus3 = new bool[CountryTable.Count];
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject? money;
+    public GameObject money = null!;
 
     /// <summary>The object that carries the war state (the clicked country and the enemy powers).</summary>
-    public GameObject? capturing;
+    public GameObject capturing = null!;
 
     /// <summary>The politics panel's button that shows the diplomacy tab.</summary>
-    public Button? diplomacyButton;
+    public Button diplomacyButton = null!;
 
-    public Button? buyBonusButton1, buyBonusButton2, buyBonusButton3;
+    public Button buyBonusButton1 = null!, buyBonusButton2 = null!, buyBonusButton3 = null!;
 
     /// <summary>The politics panel's three tabs (the same objects the war state and the trade tab switch).</summary>
-    public GameObject? attackOption, tradeOption, diplomacyOption;
+    public GameObject attackOption = null!, tradeOption = null!, diplomacyOption = null!;
 
     // This component's copy of the war state's clicked country; null until the first frame copies it.
     private string? nameOfTheCountryClicked;
@@ -48,16 +48,16 @@ public sealed class diplomacy : Component
     protected override void Start()
     {
         loadInfoAboutBonuses();
-        diplomacyButton?.onClick.AddListener(diplomacyButtonClicked);
-        buyBonusButton1?.onClick.AddListener(buyBonusButton1Clicked);
-        buyBonusButton2?.onClick.AddListener(buyBonusButton2Clicked);
-        buyBonusButton3?.onClick.AddListener(buyBonusButton3Clicked);
+        diplomacyButton.onClick.AddListener(diplomacyButtonClicked);
+        buyBonusButton1.onClick.AddListener(buyBonusButton1Clicked);
+        buyBonusButton2.onClick.AddListener(buyBonusButton2Clicked);
+        buyBonusButton3.onClick.AddListener(buyBonusButton3Clicked);
     }
 
     /// <summary>Copies the war state's clicked country, whether or not the politics panel is open.</summary>
     protected override void Update()
     {
-        if (capturing?.GetComponent<capturing>() is { } war) nameOfTheCountryClicked = war.nameOfTheCountryClicked;
+        if (capturing.Require<capturing>() is { } war) nameOfTheCountryClicked = war.nameOfTheCountryClicked;
     }
 
     /// <summary>Copies the 468 flags from "/stats.diplomacyData" when it exists.</summary>
@@ -85,9 +85,9 @@ public sealed class diplomacy : Component
     /// <summary>Shows the diplomacy tab (hiding the attack and trade tabs) and sets the bonus buttons for the clicked country.</summary>
     public void diplomacyButtonClicked()
     {
-        diplomacyOption?.SetActive(true);
-        attackOption?.SetActive(false);
-        tradeOption?.SetActive(false);
+        diplomacyOption.SetActive(true);
+        attackOption.SetActive(false);
+        tradeOption.SetActive(false);
         adjustingBonuses();
     }
 
@@ -123,8 +123,8 @@ public sealed class diplomacy : Component
     /// </summary>
     private void buyBonus(int bonus)
     {
-        var funds = money?.GetComponent<money>();
-        if (funds == null || !funds.TryPay(BonusPrice)) return;
+        var funds = money.Require<money>();
+        if (!funds.TryPay(BonusPrice)) return;
         funds.savingInfoAboutMoney();
         decreasingTheEnemyPower(bonus);
     }
@@ -139,7 +139,7 @@ public sealed class diplomacy : Component
         if (index >= 0)
         {
             FlagsOf(bonus)[index] = true;
-            capturing?.GetComponent<capturing>()?.WeakenedByDiplomacy(index);
+            capturing.Require<capturing>().WeakenedByDiplomacy(index);
         }
 
         saveSystem.saveInfoDiplomacy(this);

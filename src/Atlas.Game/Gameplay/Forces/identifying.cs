@@ -17,10 +17,10 @@ public sealed class identifying : BlockingPanelHolder
         CountryTable.countries.ToFrozenDictionary(c => "info" + c.capitalisedKey, c => c.index, StringComparer.Ordinal);
 
     /// <summary>Played by the yes button.</summary>
-    public AudioSource? identifySound;
+    public AudioSource identifySound = null!;
 
     /// <summary>Played when a tap opens the identify panel.</summary>
-    public AudioSource? clickSound;
+    public AudioSource clickSound = null!;
 
     /// <summary>
     /// By country index: the country has been identified (<c>&lt;key&gt;Identified</c>).
@@ -35,13 +35,13 @@ public sealed class identifying : BlockingPanelHolder
     private readonly bool[] identifiedInThisVisit = new bool[CountryTable.Count];
 
     /// <summary>The objects that carry the war state and the starting-country mark, whose state the countries' looks also show.</summary>
-    public GameObject? capturing, adjustingStartingCountry;
+    public GameObject capturing = null!, adjustingStartingCountry = null!;
 
     /// <summary>The identify panel's yes button.</summary>
-    public Button? yes;
+    public Button yes = null!;
 
     /// <summary>The identify panel's close button.</summary>
-    public Button? close;
+    public Button close = null!;
 
     /// <summary>The country map objects <c>&lt;key&gt;</c> by country index, each with "notIdentified", "identified" and "captured".</summary>
     public readonly GameObject?[] countries = new GameObject?[CountryTable.Count];
@@ -52,8 +52,8 @@ public sealed class identifying : BlockingPanelHolder
     protected override void Start()
     {
         loadingInfoAboutIdentified();
-        yes?.onClick.AddListener(yesClicked);
-        close?.onClick.AddListener(closeClicked);
+        yes.onClick.AddListener(yesClicked);
+        close.onClick.AddListener(closeClicked);
     }
 
     /// <summary>Copies the 156 flags from "/stats.identifyingData" when it exists, then marks the identified countries.</summary>
@@ -109,7 +109,7 @@ public sealed class identifying : BlockingPanelHolder
         var recorder = marker.GetComponent<detectTouchScript>();
         if (recorder == null || !TapTest.Passes(recorder.startTouchPosition, input.mousePosition, cam)) return;
 
-        clickSound?.Play();
+        clickSound.Play();
         identifyPanel?.SetActive(true);
         nameOfTheCountryClicked = CountryTable.ByIndex(index).key;
     }
@@ -125,7 +125,7 @@ public sealed class identifying : BlockingPanelHolder
     /// <summary>Identifies the country of the last accepted tap (any country, captured or not) and saves the flags.</summary>
     public void yesClicked()
     {
-        identifySound?.Play();
+        identifySound.Play();
         identifyPanel?.SetActive(false);
         int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
         if (index < 0) return;
@@ -138,8 +138,8 @@ public sealed class identifying : BlockingPanelHolder
     public void closeClicked() => identifyPanel?.SetActive(false);
 
     private void RefreshLook(int index) =>
-        CountryLook.Refresh(index, countries[index], capturing?.GetComponent<capturing>(), this,
-            adjustingStartingCountry?.GetComponent<adjustingStartingCountry>());
+        CountryLook.Refresh(index, countries[index], capturing.Require<capturing>(), this,
+            adjustingStartingCountry.GetComponent<adjustingStartingCountry>());
 
     /// <summary>
     /// Whether this frame's release landed on an element that takes presses (as it lay at the release, before any

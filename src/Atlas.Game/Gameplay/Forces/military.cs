@@ -26,16 +26,16 @@ public sealed class military : Component
     private ForceSlot airForce => forces[(int)Force.AirForce];
 
     /// <summary>Played on every press of a buy button.</summary>
-    public AudioSource? militarySound;
+    public AudioSource militarySound = null!;
 
     /// <summary>Played when the panel is opened.</summary>
-    public AudioSource? clickSound;
+    public AudioSource clickSound = null!;
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject? money;
+    public GameObject money = null!;
 
     /// <summary>The object that carries the war state; only its battle flag is read.</summary>
-    public GameObject? capturing;
+    public GameObject capturing = null!;
 
     // The named members of the three slots.
     public int priceArmyGet10 { get => army.small.price; set => army.small.price = value; }
@@ -45,12 +45,12 @@ public sealed class military : Component
     public int priceAirForceGet10 { get => airForce.small.price; set => airForce.small.price = value; }
     public int priceAirForceGet100 { get => airForce.large.price; set => airForce.large.price = value; }
 
-    public GameObject? priceTextArmyGet10 { get => army.small.priceText; set => army.small.priceText = value; }
-    public GameObject? priceTextArmyGet100 { get => army.large.priceText; set => army.large.priceText = value; }
-    public GameObject? priceTextNavyGet10 { get => navy.small.priceText; set => navy.small.priceText = value; }
-    public GameObject? priceTextNavyGet100 { get => navy.large.priceText; set => navy.large.priceText = value; }
-    public GameObject? priceTextAirForceGet10 { get => airForce.small.priceText; set => airForce.small.priceText = value; }
-    public GameObject? priceTextAirForceGet100 { get => airForce.large.priceText; set => airForce.large.priceText = value; }
+    public GameObject priceTextArmyGet10 { get => army.small.priceText; set => army.small.priceText = value; }
+    public GameObject priceTextArmyGet100 { get => army.large.priceText; set => army.large.priceText = value; }
+    public GameObject priceTextNavyGet10 { get => navy.small.priceText; set => navy.small.priceText = value; }
+    public GameObject priceTextNavyGet100 { get => navy.large.priceText; set => navy.large.priceText = value; }
+    public GameObject priceTextAirForceGet10 { get => airForce.small.priceText; set => airForce.small.priceText = value; }
+    public GameObject priceTextAirForceGet100 { get => airForce.large.priceText; set => airForce.large.priceText = value; }
 
     public int howManyArmyUnitsCanBuyMax10 { get => army.small.units; set => army.small.units = value; }
     public int howManyArmyUnitsCanBuyMax100 { get => army.large.units; set => army.large.units = value; }
@@ -59,36 +59,36 @@ public sealed class military : Component
     public int howManyAirForceUnitsCanBuyMax10 { get => airForce.small.units; set => airForce.small.units = value; }
     public int howManyAirForceUnitsCanBuyMax100 { get => airForce.large.units; set => airForce.large.units = value; }
 
-    public GameObject? unitsTextArmyMax10 { get => army.small.unitsText; set => army.small.unitsText = value; }
-    public GameObject? unitsTextArmyMax100 { get => army.large.unitsText; set => army.large.unitsText = value; }
-    public GameObject? unitsTextNavyMax10 { get => navy.small.unitsText; set => navy.small.unitsText = value; }
-    public GameObject? unitsTextNavyMax100 { get => navy.large.unitsText; set => navy.large.unitsText = value; }
-    public GameObject? unitsTextAirForceMax10 { get => airForce.small.unitsText; set => airForce.small.unitsText = value; }
-    public GameObject? unitsTextAirForceMax100 { get => airForce.large.unitsText; set => airForce.large.unitsText = value; }
+    public GameObject unitsTextArmyMax10 { get => army.small.unitsText; set => army.small.unitsText = value; }
+    public GameObject unitsTextArmyMax100 { get => army.large.unitsText; set => army.large.unitsText = value; }
+    public GameObject unitsTextNavyMax10 { get => navy.small.unitsText; set => navy.small.unitsText = value; }
+    public GameObject unitsTextNavyMax100 { get => navy.large.unitsText; set => navy.large.unitsText = value; }
+    public GameObject unitsTextAirForceMax10 { get => airForce.small.unitsText; set => airForce.small.unitsText = value; }
+    public GameObject unitsTextAirForceMax100 { get => airForce.large.unitsText; set => airForce.large.unitsText = value; }
 
     /// <summary>The three buttons that open the panel.</summary>
-    public Button? militaryButton1, militaryButton2, militaryButton3;
+    public Button militaryButton1 = null!, militaryButton2 = null!, militaryButton3 = null!;
 
-    public Button? closeMilitaryButton;
+    public Button closeMilitaryButton = null!;
 
     /// <summary>The six buy buttons.</summary>
-    public Button? armyGet10 { get => army.small.buy; set => army.small.buy = value; }
-    public Button? armyGet100 { get => army.large.buy; set => army.large.buy = value; }
-    public Button? navyGet10 { get => navy.small.buy; set => navy.small.buy = value; }
-    public Button? navyGet100 { get => navy.large.buy; set => navy.large.buy = value; }
-    public Button? airForceGet10 { get => airForce.small.buy; set => airForce.small.buy = value; }
-    public Button? airForceGet100 { get => airForce.large.buy; set => airForce.large.buy = value; }
+    public Button armyGet10 { get => army.small.buy; set => army.small.buy = value; }
+    public Button armyGet100 { get => army.large.buy; set => army.large.buy = value; }
+    public Button navyGet10 { get => navy.small.buy; set => navy.small.buy = value; }
+    public Button navyGet100 { get => navy.large.buy; set => navy.large.buy = value; }
+    public Button airForceGet10 { get => airForce.small.buy; set => airForce.small.buy = value; }
+    public Button airForceGet100 { get => airForce.large.buy; set => airForce.large.buy = value; }
 
     /// <summary>The military panel ("militaryPanel").</summary>
-    public GameObject? militaryPanel;
+    public GameObject militaryPanel = null!;
 
     /// <summary>The two number displays of each power (set 1 and set 2).</summary>
-    public GameObject? powerArmyText1 { get => army.first.text; set => army.first.text = value; }
-    public GameObject? powerNavyText1 { get => navy.first.text; set => navy.first.text = value; }
-    public GameObject? powerAirForceText1 { get => airForce.first.text; set => airForce.first.text = value; }
-    public GameObject? powerArmyText2 { get => army.second.text; set => army.second.text = value; }
-    public GameObject? powerNavyText2 { get => navy.second.text; set => navy.second.text = value; }
-    public GameObject? powerAirForceText2 { get => airForce.second.text; set => airForce.second.text = value; }
+    public GameObject powerArmyText1 { get => army.first.text; set => army.first.text = value; }
+    public GameObject powerNavyText1 { get => navy.first.text; set => navy.first.text = value; }
+    public GameObject powerAirForceText1 { get => airForce.first.text; set => airForce.first.text = value; }
+    public GameObject powerArmyText2 { get => army.second.text; set => army.second.text = value; }
+    public GameObject powerNavyText2 { get => navy.second.text; set => navy.second.text = value; }
+    public GameObject powerAirForceText2 { get => airForce.second.text; set => airForce.second.text = value; }
 
     /// <summary>The player's army power (0 to 1000). Saved in "/stats.militaryData".</summary>
     public float powerArmy { get => army.power; set => army.power = value; }
@@ -100,18 +100,18 @@ public sealed class military : Component
     public float powerAirForce { get => airForce.power; set => airForce.power = value; }
 
     /// <summary>The two gauges of each power (set 1 and set 2).</summary>
-    public Image? fullArmy1 { get => army.first.fill; set => army.first.fill = value; }
-    public Image? fullNavy1 { get => navy.first.fill; set => navy.first.fill = value; }
-    public Image? fullAirForce1 { get => airForce.first.fill; set => airForce.first.fill = value; }
-    public Image? fullArmy2 { get => army.second.fill; set => army.second.fill = value; }
-    public Image? fullNavy2 { get => navy.second.fill; set => navy.second.fill = value; }
-    public Image? fullAirForce2 { get => airForce.second.fill; set => airForce.second.fill = value; }
+    public Image fullArmy1 { get => army.first.fill; set => army.first.fill = value; }
+    public Image fullNavy1 { get => navy.first.fill; set => navy.first.fill = value; }
+    public Image fullAirForce1 { get => airForce.first.fill; set => airForce.first.fill = value; }
+    public Image fullArmy2 { get => army.second.fill; set => army.second.fill = value; }
+    public Image fullNavy2 { get => navy.second.fill; set => navy.second.fill = value; }
+    public Image fullAirForce2 { get => airForce.second.fill; set => airForce.second.fill = value; }
 
     /// <summary>The object whose text label names the starting country on the panel.</summary>
-    public GameObject? countryName;
+    public GameObject countryName = null!;
 
     /// <summary>Shown on the panel while a battle runs: why the buy buttons do not work.</summary>
-    public GameObject? battleNotice;
+    public GameObject battleNotice = null!;
 
     /// <summary>This component's copy of the starting country's key; not saved with the forces.</summary>
     public string? countryChosenOriginally;
@@ -120,14 +120,14 @@ public sealed class military : Component
     private readonly bool[] buyable = new bool[ForceSlot.Count];
 
     /// <summary>Whether a battle runs now, as the war state tells.</summary>
-    public bool battleIsRunning => capturing?.GetComponent<capturing>()?.battleIsRunning ?? false;
+    public bool battleIsRunning => capturing.Require<capturing>().battleIsRunning;
 
     protected override void Start()
     {
-        militaryButton1?.onClick.AddListener(militaryButtonClicked);
-        militaryButton2?.onClick.AddListener(militaryButtonClicked);
-        militaryButton3?.onClick.AddListener(militaryButtonClicked);
-        closeMilitaryButton?.onClick.AddListener(closeMilitaryButtonClicked);
+        militaryButton1.onClick.AddListener(militaryButtonClicked);
+        militaryButton2.onClick.AddListener(militaryButtonClicked);
+        militaryButton3.onClick.AddListener(militaryButtonClicked);
+        closeMilitaryButton.onClick.AddListener(closeMilitaryButtonClicked);
         armyGet10?.onClick.AddListener(armyGet10Clicked);
         armyGet100?.onClick.AddListener(armyGet100Clicked);
         navyGet10?.onClick.AddListener(navyGet10Clicked);
@@ -170,12 +170,12 @@ public sealed class military : Component
 
     public void militaryButtonClicked()
     {
-        clickSound?.Play();
-        militaryPanel?.SetActive(true);
+        clickSound.Play();
+        militaryPanel.SetActive(true);
         gettingPowers();
     }
 
-    public void closeMilitaryButtonClicked() => militaryPanel?.SetActive(false);
+    public void closeMilitaryButtonClicked() => militaryPanel.SetActive(false);
 
     /// <summary>
     /// The refresh: re-reads the forces file, then sets each force's buy buttons, its two number displays and gauges,
@@ -245,10 +245,10 @@ public sealed class military : Component
     private void buy(ForceSlot slot, ForceStep step)
     {
         if (battleIsRunning) return;
-        militarySound?.Play();
+        militarySound.Play();
         if (!ForceRules.CanBuy(slot.power)) return;
-        var funds = money?.GetComponent<money>();
-        if (funds == null || !funds.TryPay(step.price)) return;
+        var funds = money.Require<money>();
+        if (!funds.TryPay(step.price)) return;
         slot.power += step.units;
         funds.savingInfoAboutMoney();
         ShowPower(slot);

@@ -10,7 +10,7 @@ namespace Atlas.Game;
 public sealed class backgroundMovement : Component
 {
     /// <summary>The backdrop moved and copied (not necessarily this component's own object).</summary>
-    public GameObject? background;
+    public GameObject background = null!;
 
     public float speed = 0.1f;
     public bool alreadyCopied;

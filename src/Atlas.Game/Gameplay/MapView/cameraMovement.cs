@@ -12,7 +12,7 @@ namespace Atlas.Game;
 public sealed class cameraMovement : BlockingPanelHolder
 {
     /// <summary>The map camera (on this component's object).</summary>
-    public Camera? mainCamera;
+    public Camera mainCamera = null!;
 
     /// <summary>The world point under the pointer at the last press made while no blocking panel was active.</summary>
     public Vector3 touchStart;

@@ -10,7 +10,7 @@ namespace Atlas.Game;
 /// </summary>
 public sealed class countryHover : Component
 {
-    public Camera? mainCamera;
+    public Camera mainCamera = null!;
 
     /// <summary>The country objects by country index; each one's first shape is its land.</summary>
     public GameObject?[] countries = new GameObject?[CountryTable.Count];
@@ -19,9 +19,9 @@ public sealed class countryHover : Component
     public ShapeRenderer? highlight;
 
     /// <summary>The name tag on a screen canvas, and its text.</summary>
-    public RectTransform? nameTag;
-    public Text? tagText;
-    public Canvas? tagCanvas;
+    public RectTransform nameTag = null!;
+    public Text tagText = null!;
+    public Canvas tagCanvas = null!;
 
     /// <summary>By country index: the world canvas that carries the country's map buttons.</summary>
     public GameObject?[] buttonGroups = new GameObject?[CountryTable.Count];

@@ -11,7 +11,7 @@ public sealed class countryNames : Component
 {
     public const float MinRoomPixels = 70f;
 
-    public Camera? mainCamera;
+    public Camera mainCamera = null!;
 
     /// <summary>The name labels by country index.</summary>
     public GameObject?[] labels = new GameObject?[CountryTable.Count];

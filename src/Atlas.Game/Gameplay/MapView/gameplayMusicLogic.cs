@@ -5,11 +5,11 @@ namespace Atlas.Game;
 /// <summary>Plays the five gameplay tracks one after the other without end, each for the length of its clip in game time.</summary>
 public sealed class gameplayMusicLogic : Component
 {
-    public AudioSource? gameplayMusic1;
-    public AudioSource? gameplayMusic2;
-    public AudioSource? gameplayMusic3;
-    public AudioSource? gameplayMusic4;
-    public AudioSource? gameplayMusic5;
+    public AudioSource gameplayMusic1 = null!;
+    public AudioSource gameplayMusic2 = null!;
+    public AudioSource gameplayMusic3 = null!;
+    public AudioSource gameplayMusic4 = null!;
+    public AudioSource gameplayMusic5 = null!;
 
     /// <summary>The wait for a track without a clip, so that a missing track is skipped without spinning.</summary>
     public const float MissingTrackWait = 1f;

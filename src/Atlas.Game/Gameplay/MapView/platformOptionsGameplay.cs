@@ -6,10 +6,10 @@ namespace Atlas.Game;
 public sealed class platformOptionsGameplay : Component
 {
     /// <summary>The button that opens the strike-target panel through a rewarded video.</summary>
-    public GameObject? getNukeButton;
+    public GameObject getNukeButton = null!;
 
     protected override void Start()
     {
-        if (App.Platform != PlatformId.Android) getNukeButton?.SetActive(false);
+        if (App.Platform != PlatformId.Android) getNukeButton.SetActive(false);
     }
 }

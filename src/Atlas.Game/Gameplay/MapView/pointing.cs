@@ -20,7 +20,7 @@ public sealed class pointing : Component
     public GameObject?[] infoObjects = new GameObject?[CountryTable.Count];
 
     /// <summary>The start pointer.</summary>
-    public GameObject? pointer;
+    public GameObject pointer = null!;
 
     /// <summary>Seconds of game time for which the pointer shows on a new campaign.</summary>
     public const float ShowTime = 2f;
@@ -63,7 +63,7 @@ public sealed class pointing : Component
     {
         if (!itIsNewGame)
         {
-            pointer?.SetActive(false);
+            pointer.SetActive(false);
             return;
         }
         int index = CountryTable.IndexOfKey(countryChosenOriginally);
@@ -78,6 +78,6 @@ public sealed class pointing : Component
     private IEnumerator<Wait> hidingPointer()
     {
         yield return Wait.Seconds(ShowTime);
-        pointer?.SetActive(false);
+        pointer.SetActive(false);
     }
 }

@@ -17,7 +17,7 @@ public sealed class topBarFit : Component
     /// <summary>Gap between chips in the narrow layout.</summary>
     public const float Gap = 16f;
 
-    public Canvas? canvas;
+    public Canvas canvas = null!;
 
     /// <summary>The starting-country chip (left-anchored), the funds and income slots (centred in the wide layout).</summary>
     public RectTransform? countryChip, fundsSlot, incomeSlot;

@@ -38,43 +38,43 @@ public sealed class nuke : Component
     public const string AdsTag = "ads";
 
     /// <summary>Played with the second explosion.</summary>
-    public AudioSource? nukeSound;
+    public AudioSource nukeSound = null!;
 
     /// <summary>Played by every press of the strike button.</summary>
-    public AudioSource? clickSound;
+    public AudioSource clickSound = null!;
 
     /// <summary>The starting country's key, copied from "/stats.startingCountryData" at start; empty when that file does not exist. Not saved here.</summary>
     public string? countryChosenOriginally;
 
-    public Button? nukeButton;
+    public Button nukeButton = null!;
 
     /// <summary>Battles still to be won before the strike button opens the target panel; no lower bound. Saved in "/stats.nukeData".</summary>
     public int nukeEnemyCountRequired;
 
     /// <summary>The object whose text label shows the requirement in the notice.</summary>
-    public GameObject? nukeEnemyCountRequiredText;
+    public GameObject nukeEnemyCountRequiredText = null!;
 
     /// <summary>The object that carries <c>capturing</c>, fetched at each access.</summary>
-    public GameObject? capturing;
+    public GameObject capturing = null!;
 
     /// <summary>This component's copy of the new-game flag: the scene's value until the start reads the stored one.</summary>
     public bool itIsNewGame;
 
     /// <summary>The requirement notice, with the canvas group whose opacity fades.</summary>
-    public GameObject? nukePreviewPanel;
+    public GameObject nukePreviewPanel = null!;
 
     /// <summary>The target panel ("nukePanel").</summary>
-    public GameObject? nukePanel;
+    public GameObject nukePanel = null!;
 
     /// <summary>The result panel ("nukeResultPanel").</summary>
-    public GameObject? nukeResultPanel;
+    public GameObject nukeResultPanel = null!;
 
     /// <summary>The object whose text label receives the struck country's display name.</summary>
-    public GameObject? nukeTargetText;
+    public GameObject nukeTargetText = null!;
 
-    public Button? closeNukeResultPanel;
+    public Button closeNukeResultPanel = null!;
 
-    public Button? closeNukePanel;
+    public Button closeNukePanel = null!;
 
     /// <summary>True exactly while the notice fades.</summary>
     private bool startHiding;
@@ -86,14 +86,14 @@ public sealed class nuke : Component
     public readonly GameObject?[] infoObjects = new GameObject?[CountryTable.Count];
 
     /// <summary>The first and the second explosion, each with an animator.</summary>
-    public GameObject? explosion1;
-    public GameObject? explosion2;
+    public GameObject explosion1 = null!;
+    public GameObject explosion2 = null!;
 
     /// <summary>The video button.</summary>
-    public Button? getNukeButton;
+    public Button getNukeButton = null!;
 
     /// <summary>The notice that no video is available.</summary>
-    public GameObject? noAdWarning;
+    public GameObject noAdWarning = null!;
 
     public nuke()
     {
@@ -104,10 +104,10 @@ public sealed class nuke : Component
 
     protected override void Start()
     {
-        nukeButton?.onClick.AddListener(nukeButtonClicked);
-        getNukeButton?.onClick.AddListener(getNukeButtonClicked);
-        closeNukeResultPanel?.onClick.AddListener(closeNukeResultPanelClicked);
-        closeNukePanel?.onClick.AddListener(closeNukePanelClicked);
+        nukeButton.onClick.AddListener(nukeButtonClicked);
+        getNukeButton.onClick.AddListener(getNukeButtonClicked);
+        closeNukeResultPanel.onClick.AddListener(closeNukeResultPanelClicked);
+        closeNukePanel.onClick.AddListener(closeNukePanelClicked);
         loadNukeData();
         loadNewGameData();
         loadStartingCountryData();
@@ -121,7 +121,7 @@ public sealed class nuke : Component
     protected override void Update()
     {
         if (!startHiding) return;
-        var group = nukePreviewPanel?.GetComponent<CanvasGroup>();
+        var group = nukePreviewPanel.GetComponent<CanvasGroup>();
         if (group == null) return;
         group.alpha += Time.deltaTime * -NoticeFadePerSecond;
         if (group.alpha <= 0f)
@@ -171,19 +171,19 @@ public sealed class nuke : Component
 
     private void nukeButtonClicked()
     {
-        clickSound?.Play();
-        float opacity = nukePreviewPanel?.GetComponent<CanvasGroup>()?.alpha ?? 1f;
+        clickSound.Play();
+        float opacity = nukePreviewPanel.GetComponent<CanvasGroup>()?.alpha ?? 1f;
         if (opacity != 1f) return;
         if (!StrikeRules.TargetsOpen(nukeEnemyCountRequired))
         {
-            nukePreviewPanel?.SetActive(true);
-            if (nukeEnemyCountRequiredText?.GetComponent<Text>() is { } label)
+            nukePreviewPanel.SetActive(true);
+            if (nukeEnemyCountRequiredText.GetComponent<Text>() is { } label)
                 label.text = nukeEnemyCountRequired.ToString(CultureInfo.InvariantCulture);
             StartSequence(nameof(hidingNukePreviewPanel));
         }
         else
         {
-            nukePanel?.SetActive(true);
+            nukePanel.SetActive(true);
             noNukeCountriesHide();
         }
     }
@@ -205,9 +205,9 @@ public sealed class nuke : Component
         }
     }
 
-    private void closeNukePanelClicked() => nukePanel?.SetActive(false);
+    private void closeNukePanelClicked() => nukePanel.SetActive(false);
 
-    private void closeNukeResultPanelClicked() => nukeResultPanel?.SetActive(false);
+    private void closeNukeResultPanelClicked() => nukeResultPanel.SetActive(false);
 
     // ----- the video route -----
 
@@ -222,11 +222,11 @@ public sealed class nuke : Component
         video = RewardedVideo();
         if (video != null && video.ClaimReward())
         {
-            nukePanel?.SetActive(true);
+            nukePanel.SetActive(true);
         }
         else
         {
-            noAdWarning?.SetActive(true);
+            noAdWarning.SetActive(true);
             StartSequence(nameof(hidingNoAdWarning));
         }
     }
@@ -234,7 +234,7 @@ public sealed class nuke : Component
     private IEnumerator<Wait> hidingNoAdWarning()
     {
         yield return Wait.Seconds(NoAdWarningTime);
-        noAdWarning?.SetActive(false);
+        noAdWarning.SetActive(false);
     }
 
     /// <summary>The rewarded-video controller on the object tagged "ads", found anew; null when there is none.</summary>
@@ -245,7 +245,7 @@ public sealed class nuke : Component
     /// <summary>The target button of country <paramref name="index"/>: closes the panel and plays the first explosion on its marker.</summary>
     private void countryClicked(int index)
     {
-        nukePanel?.SetActive(false);
+        nukePanel.SetActive(false);
         Explode(explosion1, index, ExplosionTrigger1);
         StartSequence(playExplosion2(index));
     }
@@ -254,7 +254,7 @@ public sealed class nuke : Component
     {
         yield return Wait.Seconds(SecondExplosionDelay);
         Explode(explosion2, index, ExplosionTrigger2);
-        nukeSound?.Play();
+        nukeSound.Play();
         StartSequence(nukeResult(index));
     }
 
@@ -262,8 +262,8 @@ public sealed class nuke : Component
     {
         yield return Wait.Seconds(ResultDelay);
         War().StruckByNuke(index);
-        nukeResultPanel?.SetActive(true);
-        if (nukeTargetText?.GetComponent<Text>() is { } label) label.text = CountryTable.ByIndex(index).displayName;
+        nukeResultPanel.SetActive(true);
+        if (nukeTargetText.GetComponent<Text>() is { } label) label.text = CountryTable.ByIndex(index).displayName;
         nukeEnemyCountRequired = RequirementAfterStrike;
         savingNukeData();
     }
@@ -278,5 +278,5 @@ public sealed class nuke : Component
 
     /// <summary>The war state, fetched from its object at each access.</summary>
     private capturing War() =>
-        capturing?.GetComponent<capturing>() ?? throw new InvalidOperationException("nuke.capturing carries no capturing component.");
+        capturing.Require<capturing>();
 }

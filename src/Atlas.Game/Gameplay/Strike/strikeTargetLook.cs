@@ -7,9 +7,9 @@ public sealed class strikeTargetLook : Component
 {
     public const float LockedAlpha = 0.45f;
 
-    public Button? button;
-    public CanvasGroup? group;
-    public GameObject? lockedMark;
+    public Button button = null!;
+    public CanvasGroup group = null!;
+    public GameObject lockedMark = null!;
 
     protected override void LateUpdate()
     {

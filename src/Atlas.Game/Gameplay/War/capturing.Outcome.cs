@@ -13,7 +13,7 @@ public sealed partial class capturing
     {
         foreach (var side in player) side.power = BattleRules.Left(side.power);
 
-        military?.GetComponent<military>()?.ReturnFromBattle(powerArmy, powerNavy, powerAirForce);
+        military.Require<military>().ReturnFromBattle(powerArmy, powerNavy, powerAirForce);
 
         warPlug?.SetActive(false);
         noWarPlug?.SetActive(true);
@@ -34,8 +34,8 @@ public sealed partial class capturing
             captured[index] = true;
             RefreshLook(index);
             savingInfoAboutCapturing();
-            nuke?.GetComponent<nuke>()?.CountWonBattle();
-            identifying?.GetComponent<identifying>()?.ForgetOnCapture(index);
+            nuke.Require<nuke>().CountWonBattle();
+            identifying.Require<identifying>().ForgetOnCapture(index);
 
             wonPanel?.SetActive(true);
             if (enemyNameWon?.GetComponent<Text>() is { } label)

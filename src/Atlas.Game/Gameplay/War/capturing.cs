@@ -27,33 +27,33 @@ public sealed partial class capturing : Component
         CountryTable.countries.ToFrozenDictionary(c => HandlerNameOf(c), c => c.index, StringComparer.Ordinal);
 
     /// <summary>The red edge over the map while a battle runs.</summary>
-    public GameObject? attackingEffectPanel;
+    public GameObject attackingEffectPanel = null!;
 
     /// <summary>The politics panel's attack, trade and diplomacy tabs.</summary>
-    public GameObject? attackOption, tradeOption, diplomacyOption;
+    public GameObject attackOption = null!, tradeOption = null!, diplomacyOption = null!;
 
     /// <summary>The politics panel's button that shows the attack tab.</summary>
-    public Button? attackButton;
+    public Button attackButton = null!;
 
-    public AudioSource? winBattleSound, loseBattleSound, clickSound, attackSound, fightingSound;
+    public AudioSource winBattleSound = null!, loseBattleSound = null!, clickSound = null!, attackSound = null!, fightingSound = null!;
 
     /// <summary>This component's copy of the new-game flag, read at start; not saved with the war state.</summary>
     public bool itIsNewGame;
 
     /// <summary>The objects that carry <c>identifying</c> and <c>nuke</c>: a won battle clears the identified flag and lowers the strike requirement.</summary>
-    public GameObject? identifying, nuke;
+    public GameObject identifying = null!, nuke = null!;
 
     /// <summary>The object that carries the starting-country mark, whose state the countries' looks also show.</summary>
-    public GameObject? adjustingStartingCountry;
+    public GameObject adjustingStartingCountry = null!;
 
     /// <summary>By country index: the country has been captured (<c>&lt;key&gt;Captured</c>). Saved in "/stats.capturingData".</summary>
     public readonly bool[] captured = new bool[CountryTable.Count];
 
     /// <summary>The object that carries <c>military</c>: it receives the player's forces when a battle ends.</summary>
-    public GameObject? military;
+    public GameObject military = null!;
 
     /// <summary>The war banner (animated by "goUp" and "goDown"), its face without a war, its face during a war, and the enemy's name on it.</summary>
-    public GameObject? plugCurrentWar, noWarPlug, warPlug, plugEnemyCountryNameText;
+    public GameObject plugCurrentWar = null!, noWarPlug = null!, warPlug = null!, plugEnemyCountryNameText = null!;
 
     // The enemy for which the drain speed was last chosen ("" before the first battle of the visit), its largest
     // power then, and the speed chosen. Not saved.
@@ -65,13 +65,13 @@ public sealed partial class capturing : Component
     private bool rightNowAttackIsActive;
 
     /// <summary>The enemy's display name on the won and the lost panel.</summary>
-    public GameObject? enemyNameWon, enemyNameLost;
+    public GameObject enemyNameWon = null!, enemyNameLost = null!;
 
     /// <summary>Close the won and the lost panel.</summary>
-    public Button? acceptResultWon, acceptResultLost;
+    public Button acceptResultWon = null!, acceptResultLost = null!;
 
     /// <summary>The won and the lost panel (blocking panels).</summary>
-    public GameObject? wonPanel, lostPanel;
+    public GameObject wonPanel = null!, lostPanel = null!;
 
     /// <summary>
     /// The player's side, by force: this component's copy of the player's power (as last read from the forces file,
@@ -84,36 +84,36 @@ public sealed partial class capturing : Component
     public readonly ForceSlot[] enemy = ForceSlot.NewSet();
 
     /// <summary>The player's battle gauges on the war banner.</summary>
-    public GameObject? powerArmyText2 { get => player[0].second.text; set => player[0].second.text = value; }
-    public GameObject? powerNavyText2 { get => player[1].second.text; set => player[1].second.text = value; }
-    public GameObject? powerAirForceText2 { get => player[2].second.text; set => player[2].second.text = value; }
-    public Image? fullArmy2 { get => player[0].second.fill; set => player[0].second.fill = value; }
-    public Image? fullNavy2 { get => player[1].second.fill; set => player[1].second.fill = value; }
-    public Image? fullAirForce2 { get => player[2].second.fill; set => player[2].second.fill = value; }
+    public GameObject powerArmyText2 { get => player[0].second.text; set => player[0].second.text = value; }
+    public GameObject powerNavyText2 { get => player[1].second.text; set => player[1].second.text = value; }
+    public GameObject powerAirForceText2 { get => player[2].second.text; set => player[2].second.text = value; }
+    public Image fullArmy2 { get => player[0].second.fill; set => player[0].second.fill = value; }
+    public Image fullNavy2 { get => player[1].second.fill; set => player[1].second.fill = value; }
+    public Image fullAirForce2 { get => player[2].second.fill; set => player[2].second.fill = value; }
 
     /// <summary>The player's gauges on the politics panel.</summary>
-    public GameObject? powerArmyText3 { get => player[0].first.text; set => player[0].first.text = value; }
-    public GameObject? powerNavyText3 { get => player[1].first.text; set => player[1].first.text = value; }
-    public GameObject? powerAirForceText3 { get => player[2].first.text; set => player[2].first.text = value; }
-    public Image? fullArmy3 { get => player[0].first.fill; set => player[0].first.fill = value; }
-    public Image? fullNavy3 { get => player[1].first.fill; set => player[1].first.fill = value; }
-    public Image? fullAirForce3 { get => player[2].first.fill; set => player[2].first.fill = value; }
+    public GameObject powerArmyText3 { get => player[0].first.text; set => player[0].first.text = value; }
+    public GameObject powerNavyText3 { get => player[1].first.text; set => player[1].first.text = value; }
+    public GameObject powerAirForceText3 { get => player[2].first.text; set => player[2].first.text = value; }
+    public Image fullArmy3 { get => player[0].first.fill; set => player[0].first.fill = value; }
+    public Image fullNavy3 { get => player[1].first.fill; set => player[1].first.fill = value; }
+    public Image fullAirForce3 { get => player[2].first.fill; set => player[2].first.fill = value; }
 
     /// <summary>The enemy's gauges on the politics panel.</summary>
-    public GameObject? powerArmyTextEnemy { get => enemy[0].first.text; set => enemy[0].first.text = value; }
-    public GameObject? powerNavyTextEnemy { get => enemy[1].first.text; set => enemy[1].first.text = value; }
-    public GameObject? powerAirForceTextEnemy { get => enemy[2].first.text; set => enemy[2].first.text = value; }
-    public Image? fullArmyEnemy { get => enemy[0].first.fill; set => enemy[0].first.fill = value; }
-    public Image? fullNavyEnemy { get => enemy[1].first.fill; set => enemy[1].first.fill = value; }
-    public Image? fullAirForceEnemy { get => enemy[2].first.fill; set => enemy[2].first.fill = value; }
+    public GameObject powerArmyTextEnemy { get => enemy[0].first.text; set => enemy[0].first.text = value; }
+    public GameObject powerNavyTextEnemy { get => enemy[1].first.text; set => enemy[1].first.text = value; }
+    public GameObject powerAirForceTextEnemy { get => enemy[2].first.text; set => enemy[2].first.text = value; }
+    public Image fullArmyEnemy { get => enemy[0].first.fill; set => enemy[0].first.fill = value; }
+    public Image fullNavyEnemy { get => enemy[1].first.fill; set => enemy[1].first.fill = value; }
+    public Image fullAirForceEnemy { get => enemy[2].first.fill; set => enemy[2].first.fill = value; }
 
     /// <summary>The enemy's battle gauges on the war banner.</summary>
-    public GameObject? powerArmyTextEnemy2 { get => enemy[0].second.text; set => enemy[0].second.text = value; }
-    public GameObject? powerNavyTextEnemy2 { get => enemy[1].second.text; set => enemy[1].second.text = value; }
-    public GameObject? powerAirForceTextEnemy2 { get => enemy[2].second.text; set => enemy[2].second.text = value; }
-    public Image? fullArmyEnemy2 { get => enemy[0].second.fill; set => enemy[0].second.fill = value; }
-    public Image? fullNavyEnemy2 { get => enemy[1].second.fill; set => enemy[1].second.fill = value; }
-    public Image? fullAirForceEnemy2 { get => enemy[2].second.fill; set => enemy[2].second.fill = value; }
+    public GameObject powerArmyTextEnemy2 { get => enemy[0].second.text; set => enemy[0].second.text = value; }
+    public GameObject powerNavyTextEnemy2 { get => enemy[1].second.text; set => enemy[1].second.text = value; }
+    public GameObject powerAirForceTextEnemy2 { get => enemy[2].second.text; set => enemy[2].second.text = value; }
+    public Image fullArmyEnemy2 { get => enemy[0].second.fill; set => enemy[0].second.fill = value; }
+    public Image fullNavyEnemy2 { get => enemy[1].second.fill; set => enemy[1].second.fill = value; }
+    public Image fullAirForceEnemy2 { get => enemy[2].second.fill; set => enemy[2].second.fill = value; }
 
     /// <summary>The player's army power as last read from the forces file, drained by a battle; saved only by <c>military</c>.</summary>
     public float powerArmy { get => player[0].power; set => player[0].power = value; }
@@ -140,16 +140,16 @@ public sealed partial class capturing : Component
     public string? nameOfTheCountryClicked;
 
     /// <summary>The politics panel (a blocking panel).</summary>
-    public GameObject? politicsPanel;
+    public GameObject politicsPanel = null!;
 
     /// <summary>The short notice shown when a country is tapped during a battle.</summary>
-    public GameObject? alreadyAtWarPanel;
+    public GameObject alreadyAtWarPanel = null!;
 
     /// <summary>The politics panel's Attack button and its close button.</summary>
-    public Button? attack, close;
+    public Button attack = null!, close = null!;
 
     /// <summary>The politics panel's label with the clicked country's display name.</summary>
-    public GameObject? countryName;
+    public GameObject countryName = null!;
 
     /// <summary>By country index: the country map object <c>&lt;key&gt;</c> with its children "notIdentified", "identified", "captured".</summary>
     public readonly GameObject?[] countries = new GameObject?[CountryTable.Count];
@@ -194,11 +194,11 @@ public sealed partial class capturing : Component
     protected override void Start()
     {
         loadingInfoAboutCaptured();
-        acceptResultWon?.onClick.AddListener(acceptResultWonClicked);
-        acceptResultLost?.onClick.AddListener(acceptResultLostClicked);
-        attack?.onClick.AddListener(attackClicked);
-        close?.onClick.AddListener(closeClicked);
-        attackButton?.onClick.AddListener(attackButtonClicked);
+        acceptResultWon.onClick.AddListener(acceptResultWonClicked);
+        acceptResultLost.onClick.AddListener(acceptResultLostClicked);
+        attack.onClick.AddListener(attackClicked);
+        close.onClick.AddListener(closeClicked);
+        attackButton.onClick.AddListener(attackButtonClicked);
         for (int i = 0; i < CountryTable.Count; i++)
         {
             int index = i;

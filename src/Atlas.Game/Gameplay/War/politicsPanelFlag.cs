@@ -21,7 +21,7 @@ public sealed class politicsPanelFlag : Component
 
     protected override void Update()
     {
-        string? key = capturing.GetComponent<capturing>()?.nameOfTheCountryClicked;
+        string? key = capturing.Require<capturing>().nameOfTheCountryClicked;
         if (string.Equals(key, shown, StringComparison.Ordinal)) return;
         shown = key;
         var sprite = key == null ? null : flagOf?.Invoke(key);

@@ -59,7 +59,7 @@ public static class CampaignContent
         (p.militaryPanel, p.identifyPanel, p.upgradePanel, p.politicsPanel) = (panels.militaryPanel, panels.identifyPanel, panels.upgradePanel, panels.politicsPanel);
         (p.wonPanel, p.lostPanel, p.nukePanel, p.howToPlayPanel) = (panels.wonPanel, panels.lostPanel, panels.nukePanel, panels.howToPlayPanel);
 
-        p.pauseButton = UiKit.IconButton(parts.hud.pauseSlot, "pauseButton", PictureNames.Pause, UiKit.PanelRaised, 64f).Fill().GetComponent<Button>();
+        p.pauseButton = UiKit.IconButton(parts.hud.pauseSlot, "pauseButton", PictureNames.Pause, UiKit.PanelRaised, 64f).Fill().GetComponent<Button>()!;
 
         var card = panels.Card(BlockingPanels.pausePanel);
         card.rectTransform!.sizeDelta = PauseCardSize;
@@ -67,9 +67,9 @@ public static class CampaignContent
         UiKit.Picture(badge, "icon", PictureNames.Pause, UiKit.Accent).Place(UiKit.Centre, Vector2.Zero, new Vector2(44, 44));
         UiKit.SmallLabel(card, "pauseHint", "Time stands still until you resume.").Place(UiKit.Top, new Vector2(0, -210), new Vector2(560, 36), UiKit.Top);
         p.resumeButton = UiKit.Button(card, "resumeButton", "Resume", ButtonStyle.Primary, PictureNames.Play)
-            .Place(UiKit.Top, new Vector2(0, -272), new Vector2(400, 84), UiKit.Top).GetComponent<Button>();
+            .Place(UiKit.Top, new Vector2(0, -272), new Vector2(400, 84), UiKit.Top).GetComponent<Button>()!;
         p.saveQuitButton = UiKit.Button(card, "saveQuitButton", "Save and quit", ButtonStyle.Secondary, PictureNames.Quit)
-            .Place(UiKit.Top, new Vector2(0, -380), new Vector2(400, 84), UiKit.Top).GetComponent<Button>();
+            .Place(UiKit.Top, new Vector2(0, -380), new Vector2(400, 84), UiKit.Top).GetComponent<Button>()!;
     }
 
     // ----- the final victory -----
@@ -123,6 +123,6 @@ public static class CampaignContent
         animator.defaultClip = clip;
 
         g.closeFinalWonPanelButton = UiKit.Button(card, "closeFinalWonPanelButton", "Back to the title screen", ButtonStyle.Primary, PictureNames.Check)
-            .Place(UiKit.Bottom, new Vector2(0, 40), new Vector2(460, 84), UiKit.Bottom).GetComponent<Button>();
+            .Place(UiKit.Bottom, new Vector2(0, 40), new Vector2(460, 84), UiKit.Bottom).GetComponent<Button>()!;
     }
 }

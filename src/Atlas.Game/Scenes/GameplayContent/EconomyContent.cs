@@ -88,7 +88,7 @@ public static class EconomyContent
         var card = parts.panels.Card(BlockingPanels.upgradePanel);
         u.upgradePanel = panel;
         u.countryName = Rename(card, "title", "countryName");
-        u.close = UiKit.CloseButton(card, "closeUpgrade").GetComponent<Button>();
+        u.close = UiKit.CloseButton(card, "closeUpgrade").GetComponent<Button>()!;
         UiKit.SmallLabel(card, "upgradeHint", "Every stage costs 10 of your funds and adds 0.2 per second to your income")
             .Place(UiKit.Top, new Vector2(0, -98), new Vector2(900, 34), UiKit.Top);
         BuildIncomeBadge(card, funds.GetComponent<money>()!);
@@ -101,7 +101,7 @@ public static class EconomyContent
         var scroll = viewport.AddComponent<ScrollRect>();
         scroll.content = content.rectTransform;
         scroll.viewport = viewport.rectTransform;
-        u.content = content.rectTransform;
+        u.content = content.rectTransform!;
 
         for (int k = 1; k <= IndustryCatalogue.MaxIndustriesPerCountry; k++) BuildRow(u, content, k);
 
@@ -117,7 +117,7 @@ public static class EconomyContent
             .Place(UiKit.TopRight, new Vector2(0, -1), new Vector2(GameplayScene.MapButtonSize, 9), UiKit.TopRight);
         track.Outline(UiKit.Sea);
         var shown = track.AddComponent<gaugeShownWhenFilled>();
-        shown.track = track.GetComponent<Image>();
+        shown.track = track.GetComponent<Image>()!;
         shown.fill = fill;
         shown.track!.enabled = false;
         return fill;
@@ -147,8 +147,8 @@ public static class EconomyContent
         UiKit.Bold(value);
         UiKit.SmallLabel(badge, "caption", "your funds", TextAnchor.UpperLeft).Fill(left: 56, right: 16, bottom: 4, top: 34);
         var copy = badge.AddComponent<textCopy>();
-        copy.source = m.fundsText?.GetComponent<Text>();
-        copy.target = value.GetComponent<Text>();
+        copy.source = m.fundsText?.GetComponent<Text>()!;
+        copy.target = value.GetComponent<Text>()!;
     }
 
     private static void BuildRow(upgrade u, GameObject content, int k)
@@ -229,8 +229,8 @@ public static class EconomyContent
         UiKit.Bold(value);
         UiKit.SmallLabel(badge, "caption", caption, TextAnchor.UpperLeft).Fill(left: 56, right: 16, bottom: 4, top: 34);
         var copy = badge.AddComponent<textCopy>();
-        copy.source = source?.GetComponent<Text>();
-        copy.target = value.GetComponent<Text>();
+        copy.source = source?.GetComponent<Text>()!;
+        copy.target = value.GetComponent<Text>()!;
     }
 
     // ----- the trade tab -----

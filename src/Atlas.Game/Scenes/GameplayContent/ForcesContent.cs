@@ -62,7 +62,7 @@ public static class ForcesContent
     {
         var card = parts.panels.Card(BlockingPanels.militaryPanel);
         m.militaryPanel = parts.panels.militaryPanel;
-        m.closeMilitaryButton = UiKit.CloseButton(card, "closeMilitaryButton").GetComponent<Button>();
+        m.closeMilitaryButton = UiKit.CloseButton(card, "closeMilitaryButton").GetComponent<Button>()!;
 
         // The starting country, on the left of the band under the title.
         float left = (CardWidth - RowWidth) / 2f;
@@ -112,8 +112,8 @@ public static class ForcesContent
         string field = char.ToLowerInvariant(stem[0]) + stem[1..];
         var large = BuyButton(row, field + "Get100", new Vector2(-22, 0), null, "units", "unitsText" + stem + "Max100", "priceText" + stem + "Get100");
         var small = BuyButton(row, field + "Get10", new Vector2(-22 - BuyWidth - 12, 0), null, "units", "unitsText" + stem + "Max10", "priceText" + stem + "Get10");
-        (slot.small.buy, slot.small.unitsText, slot.small.priceText) = (small.button, small.units, small.price);
-        (slot.large.buy, slot.large.unitsText, slot.large.priceText) = (large.button, large.units, large.price);
+        (slot.small.buy, slot.small.unitsText, slot.small.priceText) = (small.button!, small.units!, small.price!);
+        (slot.large.buy, slot.large.unitsText, slot.large.priceText) = (large.button!, large.units!, large.price!);
     }
 
     /// <summary>A raised row of the panel with its icon badge and name (and a caption under the name, if given).</summary>
@@ -189,12 +189,12 @@ public static class ForcesContent
         // The military panel's own mark: the tank stands for the army alone.
         var rail = GameplayHud.RailButton(parts.hud.militarySlot, "militaryButton1", PictureNames.Military);
         UiKit.RailCaption(rail, "Military");
-        m.militaryButton1 = rail.GetComponent<Button>();
+        m.militaryButton1 = rail.GetComponent<Button>()!;
         const float width = 200f, gap = 16f, right = UiKit.SafeMargin + 64f + 24f;
         m.militaryButton2 = UiKit.Button(parts.hud.topBar, "militaryButton2", "Forces", ButtonStyle.Secondary, PictureNames.Military)
-            .Place(UiKit.Right, new Vector2(-(right + width + gap), 0), new Vector2(width, 60), UiKit.Right).GetComponent<Button>();
+            .Place(UiKit.Right, new Vector2(-(right + width + gap), 0), new Vector2(width, 60), UiKit.Right).GetComponent<Button>()!;
         m.militaryButton3 = UiKit.Button(parts.hud.topBar, "militaryButton3", "Defence", ButtonStyle.Secondary, PictureNames.HomeDefence)
-            .Place(UiKit.Right, new Vector2(-right, 0), new Vector2(width, 60), UiKit.Right).GetComponent<Button>();
+            .Place(UiKit.Right, new Vector2(-right, 0), new Vector2(width, 60), UiKit.Right).GetComponent<Button>()!;
         // The rail button, captioned "Military", opens the same panel, so on a narrow bar the two pills make room for the
         // funds and income.
         parts.hud.topBarFit.extraButtons.Add(m.militaryButton2!.gameObject);
@@ -215,21 +215,21 @@ public static class ForcesContent
         d.requiredDefenceValue = Demand(warning, "requiredDefenceValue", "Home defence it takes to hold", -270);
         Text(warning, "assaultAdvice", "Buy home defence in the military panel before it arrives. If your defence is lower, the campaign is lost.", -382, 780, UiKit.TextSecondary);
         d.closeAssaultPanel = UiKit.Button(warning, "closeAssaultPanel", "Prepare", ButtonStyle.Primary, PictureNames.HomeDefence)
-            .Place(UiKit.Bottom, new Vector2(0, 24), new Vector2(300, 80), UiKit.Bottom).GetComponent<Button>();
+            .Place(UiKit.Bottom, new Vector2(0, 24), new Vector2(300, 80), UiKit.Bottom).GetComponent<Button>()!;
 
         var lost = parts.panels.Card(BlockingPanels.enemyAssaultResultLosePanel);
         Emblem(lost, PictureNames.Warning, UiKit.Danger, -100);
         d.requiredDefenceValueLosePanel = Demand(lost, "requiredDefenceValueLosePanel", "The assault needed a home defence of", -200);
         Text(lost, "loseText", "Your home defence could not hold. The homeland has fallen and the campaign is over.", -318, 720, UiKit.TextSecondary);
         d.closeAssaultLosePanel = UiKit.Button(lost, "closeAssaultLosePanel", "Title screen", ButtonStyle.Danger, PictureNames.Back)
-            .Place(UiKit.Bottom, new Vector2(0, 36), new Vector2(320, 80), UiKit.Bottom).GetComponent<Button>();
+            .Place(UiKit.Bottom, new Vector2(0, 36), new Vector2(320, 80), UiKit.Bottom).GetComponent<Button>()!;
 
         var won = parts.panels.Card(BlockingPanels.enemyAssaultResultWinPanel);
         Emblem(won, PictureNames.HomeDefence, UiKit.Success, -100);
         Text(won, "winText", "Your home defence held the line.", -208, 720, UiKit.TextPrimary);
         Text(won, "winAdvice", "Holding an assault used up as much home defence as it took. Top it up in the military panel: more assaults will come.", -280, 720, UiKit.TextSecondary);
         d.closeAssaultWinPanel = UiKit.Button(won, "closeAssaultWinPanel", "Continue", ButtonStyle.Primary, PictureNames.Check)
-            .Place(UiKit.Bottom, new Vector2(0, 36), new Vector2(300, 80), UiKit.Bottom).GetComponent<Button>();
+            .Place(UiKit.Bottom, new Vector2(0, 36), new Vector2(300, 80), UiKit.Bottom).GetComponent<Button>()!;
     }
 
     /// <summary>A round badge with an icon under a panel's title.</summary>
@@ -273,9 +273,9 @@ public static class ForcesContent
         Text(card, "question", "Mark this country as identified on your map?", -190, 680, UiKit.TextPrimary);
         Text(card, "identifyHint", "Identified countries show in sand, so you can keep track of your targets.", -250, 680, UiKit.TextSecondary);
         id.close = UiKit.Button(card, "close", "Not now", ButtonStyle.Secondary)
-            .Place(UiKit.Bottom, new Vector2(-170, 36), new Vector2(300, 80), UiKit.Bottom).GetComponent<Button>();
+            .Place(UiKit.Bottom, new Vector2(-170, 36), new Vector2(300, 80), UiKit.Bottom).GetComponent<Button>()!;
         id.yes = UiKit.Button(card, "yes", "Identify", ButtonStyle.Primary, PictureNames.Identify)
-            .Place(UiKit.Bottom, new Vector2(170, 36), new Vector2(300, 80), UiKit.Bottom).GetComponent<Button>();
+            .Place(UiKit.Bottom, new Vector2(170, 36), new Vector2(300, 80), UiKit.Bottom).GetComponent<Button>()!;
     }
 
     // ----- the diplomacy tab -----

@@ -39,8 +39,8 @@ public static class StrikeContent
         n.nukeSound = parts.Sound("nukeSound", SoundNames.Strike, volume: 0.8f);
         var strike = GameplayHud.RailButton(parts.hud.strikeSlot, "nukeButton", PictureNames.Strike, UiKit.Danger);
         UiKit.RailCaption(strike, "Strike");
-        n.nukeButton = strike.GetComponent<Button>();
-        n.getNukeButton = parts.hud.getNukeButton.GetComponent<Button>();
+        n.nukeButton = strike.GetComponent<Button>()!;
+        n.getNukeButton = parts.hud.getNukeButton.GetComponent<Button>()!;
         Array.Copy(parts.markers, n.infoObjects, CountryTable.Count);
 
         BuildNotice(parts, n);
@@ -105,7 +105,7 @@ public static class StrikeContent
         var panel = parts.panels.nukePanel;
         var card = parts.panels.Card(BlockingPanels.nukePanel);
         n.nukePanel = panel;
-        n.closeNukePanel = UiKit.CloseButton(card, "closeNukePanel").GetComponent<Button>();
+        n.closeNukePanel = UiKit.CloseButton(card, "closeNukePanel").GetComponent<Button>()!;
         UiKit.SmallLabel(card, "nukeHint", "Choose a country to strike: its army, navy and air force are wiped out. Your own countries are off limits.")
             .Place(UiKit.Top, new Vector2(0, -100), new Vector2(1300, 34), UiKit.Top);
 
@@ -189,7 +189,7 @@ public static class StrikeContent
         UiKit.SmallLabel(card, "hint", "Its army, navy and air force stand at zero: attack it to capture it.")
             .Place(UiKit.Top, new Vector2(0, -326), new Vector2(700, 36), UiKit.Top);
         n.closeNukeResultPanel = UiKit.Button(card, "closeNukeResultPanel", "Continue", ButtonStyle.Primary, PictureNames.Check)
-            .Place(UiKit.Bottom, new Vector2(0, 36), new Vector2(300, 80), UiKit.Bottom).GetComponent<Button>();
+            .Place(UiKit.Bottom, new Vector2(0, 36), new Vector2(300, 80), UiKit.Bottom).GetComponent<Button>()!;
     }
 
     // ----- the explosions -----

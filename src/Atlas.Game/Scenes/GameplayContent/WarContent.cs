@@ -54,7 +54,7 @@ public static class WarContent
         c.politicsPanel = parts.panels.politicsPanel;
         (c.attackOption, c.tradeOption, c.diplomacyOption) = frame.tabs;
         c.attackButton = frame.attackButton;
-        c.close = UiKit.CloseButton(frame.card, "close").GetComponent<Button>();
+        c.close = UiKit.CloseButton(frame.card, "close").GetComponent<Button>()!;
 
         // Header: the flag, then the country's name over a caption. The card's own title becomes the name label
         // (capturing.countryName), under a name of its own, since the upgrade panel's label is "countryName".
@@ -103,7 +103,7 @@ public static class WarContent
         var attackButton = UiKit.Button(tab, "attack", "Attack", ButtonStyle.Danger, PictureNames.Attack)
             .Place(UiKit.Bottom, new Vector2(0, 56), new Vector2(440, 100), UiKit.Bottom);
         attackButton.GetComponent<Image>()!.shadow = 14f;
-        c.attack = attackButton.GetComponent<Button>();
+        c.attack = attackButton.GetComponent<Button>()!;
     }
 
     private readonly record struct GaugeColumn(GameObject[] texts, Image[] fills)

@@ -120,6 +120,7 @@ public class GameOverTests
         using var host = new TestHost(r => r.Register("elsewhere", scene =>
         {
             var war = scene.CreateObject("capturing").AddComponent<capturing>();
+            war.enabled = false; // it only holds the captured flags here
             Array.Fill(war.captured, true);
             var canvas = scene.CreateUiObject("Canvas");
             canvas.AddComponent<Canvas>();

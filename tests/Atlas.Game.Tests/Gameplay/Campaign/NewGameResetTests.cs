@@ -210,7 +210,7 @@ public class NewGameResetTests
     [Fact]
     public void AMissingComponentEndsTheResetAtItsBlockAndTheBlocksBeforeStayWritten()
     {
-        using var host = Host(afterBuild: s => Reset(s).upgrade = null);
+        using var host = Host(afterBuild: s => Reset(s).upgrade = null!);
         SaveProgress();
         GameplayHost.SaveCampaign(newGame: true);
         host.ExpectError("no upgrade component");

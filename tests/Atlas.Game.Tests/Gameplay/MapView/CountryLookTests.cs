@@ -1,3 +1,4 @@
+using System.Reflection;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
 
@@ -94,6 +95,38 @@ public class CountryLookTests
         (id.capturing, id.adjustingStartingCountry) = (objects["capturing"], objects["start"]);
         (war.identifying, war.adjustingStartingCountry) = (objects["identifying"], objects["start"]);
         (start.capturing, start.identifying) = (objects["capturing"], objects["identifying"]);
+        // The rest of what the three hold (panels, buttons, labels) stands in as bare objects: only the looks are looked at.
+        var canvas = scene.CreateUiObject("Canvas");
+        canvas.AddComponent<Canvas>();
+        foreach (var component in new Component[] { id, war, start }) StandIns(component, canvas);
+    }
+
+    /// <summary>Sets every unset object, button, image or label reference of a component to a bare stand-in.</summary>
+    private static void StandIns(Component component, GameObject canvas)
+    {
+        const BindingFlags wired = BindingFlags.Instance | BindingFlags.Public;
+        foreach (var field in component.GetType().GetFields(wired))
+        {
+            if (field.GetValue(component) == null && StandIn(field.FieldType, canvas, field.Name) is { } value) field.SetValue(component, value);
+        }
+
+        foreach (var property in component.GetType().GetProperties(wired))
+        {
+            if (property.CanWrite && property.GetIndexParameters().Length == 0 && property.GetValue(component) == null
+                && StandIn(property.PropertyType, canvas, property.Name) is { } value) property.SetValue(component, value);
+        }
+    }
+
+    private static object? StandIn(Type type, GameObject canvas, string name)
+    {
+        var o = canvas.CreateUiChild(name);
+        if (type == typeof(GameObject)) return o;
+        if (type == typeof(Button)) return o.AddComponent<Button>();
+        if (type == typeof(Image)) return o.AddComponent<Image>();
+        if (type == typeof(Text)) return o.AddComponent<Text>();
+        if (type == typeof(AudioSource)) return o.AddComponent<AudioSource>();
+        o.SetActive(false);
+        return null;
     }
 
     private static (bool, bool, bool) Looks(TestHost host, string key)
