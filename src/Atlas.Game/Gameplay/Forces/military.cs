@@ -128,12 +128,12 @@ public sealed class military : Component
         militaryButton2.onClick.AddListener(militaryButtonClicked);
         militaryButton3.onClick.AddListener(militaryButtonClicked);
         closeMilitaryButton.onClick.AddListener(closeMilitaryButtonClicked);
-        armyGet10?.onClick.AddListener(armyGet10Clicked);
-        armyGet100?.onClick.AddListener(armyGet100Clicked);
-        navyGet10?.onClick.AddListener(navyGet10Clicked);
-        navyGet100?.onClick.AddListener(navyGet100Clicked);
-        airForceGet10?.onClick.AddListener(airForceGet10Clicked);
-        airForceGet100?.onClick.AddListener(airForceGet100Clicked);
+        armyGet10.onClick.AddListener(armyGet10Clicked);
+        armyGet100.onClick.AddListener(armyGet100Clicked);
+        navyGet10.onClick.AddListener(navyGet10Clicked);
+        navyGet100.onClick.AddListener(navyGet100Clicked);
+        airForceGet10.onClick.AddListener(airForceGet10Clicked);
+        airForceGet100.onClick.AddListener(airForceGet100Clicked);
         loadingCountryChosenOriginally();
         adjustingCountryName();
         gettingPowers();

@@ -11,14 +11,14 @@ public sealed partial class capturing
     /// </summary>
     public void attackClicked()
     {
-        attackSound?.Play();
-        politicsPanel?.SetActive(false);
+        attackSound.Play();
+        politicsPanel.SetActive(false);
         rightNowAttackIsActive = true;
-        warPlug?.SetActive(true);
-        noWarPlug?.SetActive(false);
-        plugCurrentWar?.GetComponent<Animator>()?.SetTrigger("goUp");
-        attackingEffectPanel?.SetActive(true);
-        fightingSound?.Play();
+        warPlug.SetActive(true);
+        noWarPlug.SetActive(false);
+        plugCurrentWar.GetComponent<Animator>()?.SetTrigger("goUp");
+        attackingEffectPanel.SetActive(true);
+        fightingSound.Play();
 
         int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
         if (index < 0)
@@ -26,7 +26,7 @@ public sealed partial class capturing
             return;
         }
 
-        if (plugEnemyCountryNameText?.GetComponent<Text>() is { } label)
+        if (plugEnemyCountryNameText.GetComponent<Text>() is { } label)
         {
             label.text = CountryTable.ByIndex(index).displayName;
         }

@@ -15,11 +15,11 @@ public sealed partial class capturing
 
         military.Require<military>().ReturnFromBattle(powerArmy, powerNavy, powerAirForce);
 
-        warPlug?.SetActive(false);
-        noWarPlug?.SetActive(true);
-        plugCurrentWar?.GetComponent<Animator>()?.SetTrigger("goDown");
-        attackingEffectPanel?.SetActive(false);
-        fightingSound?.Stop();
+        warPlug.SetActive(false);
+        noWarPlug.SetActive(true);
+        plugCurrentWar.GetComponent<Animator>()?.SetTrigger("goDown");
+        attackingEffectPanel.SetActive(false);
+        fightingSound.Stop();
 
         int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
         if (index < 0)
@@ -30,28 +30,28 @@ public sealed partial class capturing
         CountryRow country = CountryTable.ByIndex(index);
         if (BattleRules.IsWon(PlayerPowers(), EnemyPowers(index)))
         {
-            winBattleSound?.Play();
+            winBattleSound.Play();
             captured[index] = true;
             RefreshLook(index);
             savingInfoAboutCapturing();
             nuke.Require<nuke>().CountWonBattle();
             identifying.Require<identifying>().ForgetOnCapture(index);
 
-            wonPanel?.SetActive(true);
-            if (enemyNameWon?.GetComponent<Text>() is { } label)
+            wonPanel.SetActive(true);
+            if (enemyNameWon.GetComponent<Text>() is { } label)
             {
                 label.text = country.displayName;
             }
         }
         else
         {
-            loseBattleSound?.Play();
+            loseBattleSound.Play();
             PowerTriple defaults = country.defaultPowers;
             enemyPowerArmy[index] = defaults.army;
             enemyPowerNavy[index] = defaults.navy;
             enemyPowerAirForce[index] = defaults.airForce;
-            lostPanel?.SetActive(true);
-            if (enemyNameLost?.GetComponent<Text>() is { } label)
+            lostPanel.SetActive(true);
+            if (enemyNameLost.GetComponent<Text>() is { } label)
             {
                 label.text = country.displayName;
             }

@@ -24,17 +24,17 @@ public sealed partial class capturing
 
     private void ShowAttackTab()
     {
-        attackOption?.SetActive(true);
-        tradeOption?.SetActive(false);
-        diplomacyOption?.SetActive(false);
+        attackOption.SetActive(true);
+        tradeOption.SetActive(false);
+        diplomacyOption.SetActive(false);
     }
 
     /// <summary>Closes the politics panel; the tab, the gauges and the clicked country stay.</summary>
-    public void closeClicked() => politicsPanel?.SetActive(false);
+    public void closeClicked() => politicsPanel.SetActive(false);
 
-    public void acceptResultWonClicked() => wonPanel?.SetActive(false);
+    public void acceptResultWonClicked() => wonPanel.SetActive(false);
 
-    public void acceptResultLostClicked() => lostPanel?.SetActive(false);
+    public void acceptResultLostClicked() => lostPanel.SetActive(false);
 
     /// <summary>Escape closes the first open one of the politics, won and lost panels.</summary>
     protected override void LateUpdate()
@@ -65,7 +65,7 @@ public sealed partial class capturing
         }
         else
         {
-            alreadyAtWarPanel?.SetActive(true);
+            alreadyAtWarPanel.SetActive(true);
             StartSequence(HideNoticeSequence);
         }
     }
@@ -73,10 +73,10 @@ public sealed partial class capturing
     private void OpenPolitics(int index)
     {
         CountryRow country = CountryTable.ByIndex(index);
-        clickSound?.Play();
-        politicsPanel?.SetActive(true);
+        clickSound.Play();
+        politicsPanel.SetActive(true);
         nameOfTheCountryClicked = country.key;
-        if (countryName?.GetComponent<Text>() is { } label)
+        if (countryName.GetComponent<Text>() is { } label)
         {
             label.text = country.displayName;
         }
@@ -90,6 +90,6 @@ public sealed partial class capturing
     private IEnumerator<Wait> hidingAlreadyAtWarPanel()
     {
         yield return Wait.Seconds(NoticeSeconds);
-        alreadyAtWarPanel?.SetActive(false);
+        alreadyAtWarPanel.SetActive(false);
     }
 }
