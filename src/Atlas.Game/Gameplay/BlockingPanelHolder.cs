@@ -1,3 +1,5 @@
+using System.Linq.Expressions;
+using System.Reflection;
 using Atlas.Engine;
 
 namespace Atlas.Game;
@@ -27,34 +29,34 @@ public abstract class BlockingPanelHolder : Component
     public GameObject? finalWonPanel;
     public GameObject? adAlertPanel;
 
-    /// <summary>True while any of the sixteen panels is active in the hierarchy (a missing one counts as closed).</summary>
-    public bool AnyBlockingPanelOpen() =>
-        Open(howToPlayPanel) || Open(politicsPanel) || Open(upgradePanel) || Open(identifyPanel) || Open(militaryPanel) ||
-        Open(wonPanel) || Open(lostPanel) || Open(enemyAssaultPanel) || Open(enemyAssaultResultLosePanel) ||
-        Open(enemyAssaultResultWinPanel) || Open(nukePanel) || Open(nukeResultPanel) || Open(pausePanel) ||
-        Open(loadingPanel) || Open(finalWonPanel) || Open(adAlertPanel);
+    // The sixteen fields above, in the order of the one list of names, read and set through it.
+    private static readonly FieldInfo[] panelFields = BlockingPanels.Names
+        .Select(n => typeof(BlockingPanelHolder).GetField(n) ?? throw new InvalidOperationException($"BlockingPanelHolder has no field {n}."))
+        .ToArray();
 
-    private static bool Open(GameObject? panel) => panel != null && panel.activeInHierarchy;
+    private static readonly Func<BlockingPanelHolder, GameObject?>[] readPanel = panelFields.Select(Reader).ToArray();
+
+    private static Func<BlockingPanelHolder, GameObject?> Reader(FieldInfo field)
+    {
+        var holder = Expression.Parameter(typeof(BlockingPanelHolder));
+        return Expression.Lambda<Func<BlockingPanelHolder, GameObject?>>(Expression.Field(holder, field), holder).Compile();
+    }
+
+    /// <summary>True while any of the sixteen panels is active in the hierarchy (a missing one counts as closed).</summary>
+    public bool AnyBlockingPanelOpen()
+    {
+        foreach (var read in readPanel)
+        {
+            if (read(this) is { activeInHierarchy: true }) return true;
+        }
+
+        return false;
+    }
 
     /// <summary>Sets the sixteen references, each to the panel that <paramref name="panelNamed"/> gives for its name.</summary>
     public void SetBlockingPanels(Func<string, GameObject?> panelNamed)
     {
-        howToPlayPanel = panelNamed(BlockingPanels.howToPlayPanel);
-        politicsPanel = panelNamed(BlockingPanels.politicsPanel);
-        upgradePanel = panelNamed(BlockingPanels.upgradePanel);
-        identifyPanel = panelNamed(BlockingPanels.identifyPanel);
-        militaryPanel = panelNamed(BlockingPanels.militaryPanel);
-        wonPanel = panelNamed(BlockingPanels.wonPanel);
-        lostPanel = panelNamed(BlockingPanels.lostPanel);
-        enemyAssaultPanel = panelNamed(BlockingPanels.enemyAssaultPanel);
-        enemyAssaultResultLosePanel = panelNamed(BlockingPanels.enemyAssaultResultLosePanel);
-        enemyAssaultResultWinPanel = panelNamed(BlockingPanels.enemyAssaultResultWinPanel);
-        nukePanel = panelNamed(BlockingPanels.nukePanel);
-        nukeResultPanel = panelNamed(BlockingPanels.nukeResultPanel);
-        pausePanel = panelNamed(BlockingPanels.pausePanel);
-        loadingPanel = panelNamed(BlockingPanels.loadingPanel);
-        finalWonPanel = panelNamed(BlockingPanels.finalWonPanel);
-        adAlertPanel = panelNamed(BlockingPanels.adAlertPanel);
+        for (int i = 0; i < panelFields.Length; i++) panelFields[i].SetValue(this, panelNamed(BlockingPanels.Names[i]));
     }
 
     /// <summary>

@@ -6,10 +6,9 @@ public static partial class GameplayScene
     /// The subsystems' content builders, in the order they run, once the skeleton is complete (camera, logic objects,
     /// map, HUD, panels and the politics frame). Each builder is <c>XContent.Build(parts, earlier records it needs)</c>
     /// in Scenes/GameplayContent: it fills its own panels, HUD slots, politics places and map objects, sets the
-    /// references of its own components only (fetched from <c>parts.logic</c>), and returns a small record
-    /// (<c>XParts</c>) of what later builders may use. The logic components themselves are added by the start-order
-    /// list in <see cref="BuildLogicObjects"/>: a new one turns its <c>Empty(root, "pause")</c> line there into
-    /// <c>Logic&lt;pause&gt;(root, "pause")</c>, or adds its line where it must start.
+    /// references of its own components only (fetched from <c>parts.logic</c>), and returns what later builders use of it
+    /// (only Economy has any: <see cref="EconomyParts"/>). The logic components themselves are added by the start-order
+    /// list in <see cref="BuildLogicObjects"/>.
     /// </summary>
     private static void BuildContent(GameplayParts parts)
     {

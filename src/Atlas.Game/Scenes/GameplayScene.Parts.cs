@@ -100,22 +100,6 @@ public sealed class GameplayPanels
     /// <summary>The sixteen panels in their fixed order (<see cref="BlockingPanels.Names"/>).</summary>
     public IEnumerable<GameObject> All => BlockingPanels.Names.Select(n => byName[n]);
 
-    public GameObject howToPlayPanel => byName[BlockingPanels.howToPlayPanel];
-    public GameObject politicsPanel => byName[BlockingPanels.politicsPanel];
-    public GameObject upgradePanel => byName[BlockingPanels.upgradePanel];
-    public GameObject identifyPanel => byName[BlockingPanels.identifyPanel];
-    public GameObject militaryPanel => byName[BlockingPanels.militaryPanel];
-    public GameObject wonPanel => byName[BlockingPanels.wonPanel];
-    public GameObject lostPanel => byName[BlockingPanels.lostPanel];
-    public GameObject enemyAssaultPanel => byName[BlockingPanels.enemyAssaultPanel];
-    public GameObject enemyAssaultResultLosePanel => byName[BlockingPanels.enemyAssaultResultLosePanel];
-    public GameObject enemyAssaultResultWinPanel => byName[BlockingPanels.enemyAssaultResultWinPanel];
-    public GameObject nukePanel => byName[BlockingPanels.nukePanel];
-    public GameObject nukeResultPanel => byName[BlockingPanels.nukeResultPanel];
-    public GameObject pausePanel => byName[BlockingPanels.pausePanel];
-    public GameObject loadingPanel => byName[BlockingPanels.loadingPanel];
-    public GameObject finalWonPanel => byName[BlockingPanels.finalWonPanel];
-    public GameObject adAlertPanel => byName[BlockingPanels.adAlertPanel];
 }
 
 /// <summary>

@@ -56,8 +56,8 @@ public static partial class GameplayScene
     /// The logic objects: this list is the components' start order (and their wake order). <c>newGameReset</c> acts when
     /// it wakes, so it is first, before any start hook. <c>identifying</c>, <c>capturing</c> and
     /// <c>adjustingStartingCountry</c> each show the countries' looks from all three states (<see cref="CountryLook"/>),
-    /// so their order does not matter to what the map shows. <see cref="Empty"/> marks an
-    /// object whose component a later subsystem adds; <see cref="Logic{T}"/> one whose component the skeleton adds.
+    /// so their order does not matter to what the map shows. Each object carries its component (<see cref="Logic{T}"/>);
+    /// the subsystems' content builders wire them.
     /// </summary>
     private static void BuildLogicObjects(GameplayParts parts)
     {
@@ -131,8 +131,6 @@ public static partial class GameplayScene
         return Rect.FromMinMax(min, max);
     }
 
-    private static GameObject Empty(GameObject root, string name) => root.CreateChild(name);
-
     private static GameObject Logic<T>(GameObject root, string name) where T : Component, new()
     {
         var o = root.CreateChild(name);
@@ -158,9 +156,9 @@ public static partial class GameplayScene
 
         var help = logic.howToPlay.GetComponent<howToPlay>()!;
         help.clickSound = parts.clickSound;
-        help.howToPlayPanel = parts.panels.howToPlayPanel;
+        help.howToPlayPanel = parts.panels[BlockingPanels.howToPlayPanel];
         help.howToPlayButton = parts.hud.howToPlayButton.GetComponent<Button>()!;
-        help.closeHowToPlay = parts.panels.howToPlayPanel.FindInDescendants("closeHowToPlay")?.GetComponent<Button>()!;
+        help.closeHowToPlay = parts.panels[BlockingPanels.howToPlayPanel].FindInDescendants("closeHowToPlay")?.GetComponent<Button>()!;
 
         var options = logic.platformOptionsGameplay.GetComponent<platformOptionsGameplay>()!;
         options.getNukeButton = parts.hud.getNukeButton;
@@ -195,6 +193,6 @@ public static partial class GameplayScene
         }
 
         // The scene entry: the map starts behind the loading panel's opening fade.
-        logic.sceneStartsLoadingPanel.GetComponent<sceneStartsLoadingPanel>()!.loadingPanel = parts.panels.loadingPanel;
+        logic.sceneStartsLoadingPanel.GetComponent<sceneStartsLoadingPanel>()!.loadingPanel = parts.panels[BlockingPanels.loadingPanel];
     }
 }

@@ -124,9 +124,7 @@ public sealed class trade : Component
     /// <summary>Shows the trade tab and hides the attack and diplomacy tabs.</summary>
     public void tradeButtonClicked()
     {
-        tradeOption.SetActive(true);
-        attackOption.SetActive(false);
-        diplomacyOption.SetActive(false);
+        PoliticsTabs.Show(tradeOption, attackOption, tradeOption, diplomacyOption);
     }
 
     public void sellButton1Clicked() => Sell(1);

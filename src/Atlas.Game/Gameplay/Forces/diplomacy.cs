@@ -85,9 +85,7 @@ public sealed class diplomacy : Component
     /// <summary>Shows the diplomacy tab (hiding the attack and trade tabs) and sets the bonus buttons for the clicked country.</summary>
     public void diplomacyButtonClicked()
     {
-        diplomacyOption.SetActive(true);
-        attackOption.SetActive(false);
-        tradeOption.SetActive(false);
+        PoliticsTabs.Show(diplomacyOption, attackOption, tradeOption, diplomacyOption);
         adjustingBonuses();
     }
 

@@ -177,19 +177,17 @@ public sealed class military : Component
 
     public void closeMilitaryButtonClicked() => militaryPanel.SetActive(false);
 
+    /// <summary>The player's three powers as the forces file holds them, or null when there is none (the one read of that file).</summary>
+    public static (float army, float navy, float airForce)? StoredPowers() =>
+        saveSystem.loadInfoMilitary() is { } record ? (record.powerArmy, record.powerNavy, record.powerAirForce) : null;
+
     /// <summary>
     /// The refresh: re-reads the forces file, then sets each force's buy buttons, its two number displays and gauges,
     /// its unit counts and its prices.
     /// </summary>
     public void gettingPowers()
     {
-        var record = saveSystem.loadInfoMilitary();
-        if (record != null)
-        {
-            powerArmy = record.powerArmy;
-            powerNavy = record.powerNavy;
-            powerAirForce = record.powerAirForce;
-        }
+        if (StoredPowers() is { } stored) (powerArmy, powerNavy, powerAirForce) = stored;
 
         foreach (var slot in forces) buyable[(int)slot.force] = ForceRules.CanBuy(slot.power);
 

@@ -8,13 +8,7 @@ public sealed partial class capturing
     /// <summary>Reads the player's forces from the forces file into this component's copy (when it exists) and shows the attack tab.</summary>
     public void gettingPowers()
     {
-        var record = saveSystem.loadInfoMilitary();
-        if (record != null)
-        {
-            powerArmy = record.powerArmy;
-            powerNavy = record.powerNavy;
-            powerAirForce = record.powerAirForce;
-        }
+        if (Atlas.Game.military.StoredPowers() is { } stored) (powerArmy, powerNavy, powerAirForce) = stored;
 
         ShowAttackTab();
     }
@@ -24,9 +18,7 @@ public sealed partial class capturing
 
     private void ShowAttackTab()
     {
-        attackOption.SetActive(true);
-        tradeOption.SetActive(false);
-        diplomacyOption.SetActive(false);
+        PoliticsTabs.Show(attackOption, attackOption, tradeOption, diplomacyOption);
     }
 
     /// <summary>Closes the politics panel; the tab, the gauges and the clicked country stay.</summary>

@@ -3,9 +3,6 @@ using Atlas.Engine;
 
 namespace Atlas.Game;
 
-/// <summary>What the advertising hands to later content builders (nothing yet).</summary>
-public sealed record AdvertisingParts;
-
 /// <summary>
 /// The advertising's part of the "gameplay" scene: the words of the ad alert (<c>callingAdsGameplay</c>), and the rating
 /// prompt (<c>review</c>) with its rating panel of five stars and a close button and its thanks panel, both above the
@@ -13,10 +10,10 @@ public sealed record AdvertisingParts;
 /// </summary>
 public static class AdvertisingContent
 {
-    public static AdvertisingParts Build(GameplayParts parts)
+    public static void Build(GameplayParts parts)
     {
         var alert = parts.logic.callingAdsGameplay.GetComponent<callingAdsGameplay>()!;
-        alert.adAlertPanel = parts.panels.adAlertPanel;
+        alert.adAlertPanel = parts.panels[BlockingPanels.adAlertPanel];
         FillAdAlert(parts.panels.Card(BlockingPanels.adAlertPanel));
 
         var r = parts.logic.review.GetComponent<review>()!;
@@ -25,7 +22,6 @@ public static class AdvertisingContent
         r.close = close;
         (r.reviewStar1, r.reviewStar2, r.reviewStar3, r.reviewStar4, r.reviewStar5) = (stars[0], stars[1], stars[2], stars[3], stars[4]);
         r.thanksPanel = ThanksPanel(parts.canvas);
-        return new AdvertisingParts();
     }
 
     private static void FillAdAlert(GameObject card)

@@ -3,9 +3,6 @@ using Atlas.Engine;
 
 namespace Atlas.Game;
 
-/// <summary>What the campaign hands to later content builders (nothing yet).</summary>
-public sealed record CampaignParts;
-
 /// <summary>
 /// The campaign's part of the "gameplay" scene: the pause button in the top bar and the pause panel with Resume and
 /// Save and quit, the final-victory panel, and the references of <c>pause</c>, <c>newGameReset</c> and <c>gameOver</c>.
@@ -26,13 +23,12 @@ public static class CampaignContent
 
     private static readonly Vector2 MosaicFlag = new(38, 28), MosaicPitch = new(43, 33);
 
-    public static CampaignParts Build(GameplayParts parts)
+    public static void Build(GameplayParts parts)
     {
         var logic = parts.logic;
         WireReset(logic);
         BuildPause(parts, logic.pause.GetComponent<pause>()!);
         BuildFinalVictory(parts, logic.gameOver.GetComponent<gameOver>()!);
-        return new CampaignParts();
     }
 
     private static void WireReset(GameplayLogic logic)
@@ -54,10 +50,10 @@ public static class CampaignContent
         var panels = parts.panels;
         p.clickSound = parts.clickSound;
         p.money = parts.logic.money;
-        p.loadingPanel = panels.loadingPanel;
-        p.pausePanel = panels.pausePanel;
-        (p.militaryPanel, p.identifyPanel, p.upgradePanel, p.politicsPanel) = (panels.militaryPanel, panels.identifyPanel, panels.upgradePanel, panels.politicsPanel);
-        (p.wonPanel, p.lostPanel, p.nukePanel, p.howToPlayPanel) = (panels.wonPanel, panels.lostPanel, panels.nukePanel, panels.howToPlayPanel);
+        p.loadingPanel = panels[BlockingPanels.loadingPanel];
+        p.pausePanel = panels[BlockingPanels.pausePanel];
+        (p.militaryPanel, p.identifyPanel, p.upgradePanel, p.politicsPanel) = (panels[BlockingPanels.militaryPanel], panels[BlockingPanels.identifyPanel], panels[BlockingPanels.upgradePanel], panels[BlockingPanels.politicsPanel]);
+        (p.wonPanel, p.lostPanel, p.nukePanel, p.howToPlayPanel) = (panels[BlockingPanels.wonPanel], panels[BlockingPanels.lostPanel], panels[BlockingPanels.nukePanel], panels[BlockingPanels.howToPlayPanel]);
 
         p.pauseButton = UiKit.IconButton(parts.hud.pauseSlot, "pauseButton", PictureNames.Pause, UiKit.PanelRaised, 64f).Fill().GetComponent<Button>()!;
 
@@ -76,7 +72,7 @@ public static class CampaignContent
 
     private static void BuildFinalVictory(GameplayParts parts, gameOver g)
     {
-        var panel = parts.panels.finalWonPanel;
+        var panel = parts.panels[BlockingPanels.finalWonPanel];
         var card = parts.panels.Card(BlockingPanels.finalWonPanel);
         card.rectTransform!.sizeDelta = FinalWonCardSize;
         card.GetComponent<Image>()!.outlineColor = UiKit.Accent.WithAlpha(0.6f);
@@ -87,7 +83,7 @@ public static class CampaignContent
         g.winGameSound = parts.Sound("winGameSound", SoundNames.GameWon, volume: 0.8f);
         g.capturing = parts.logic.capturing;
         g.finalWonPanel = panel;
-        g.loadingPanel = parts.panels.loadingPanel;
+        g.loadingPanel = parts.panels[BlockingPanels.loadingPanel];
 
         var glow = UiKit.Surface(card, "glow", UiKit.Accent.WithAlpha(0.14f), 70f).Place(UiKit.Top, new Vector2(0, -36), new Vector2(140, 140), UiKit.Top);
         var badge = UiKit.Surface(glow, "badge", UiKit.Accent, 52f).Place(UiKit.Centre, Vector2.Zero, new Vector2(104, 104));

@@ -84,7 +84,7 @@ public static class EconomyContent
             u.fill[i] = ProgressBar(parts.countryCanvases[i], CountryTable.ByIndex(i).key);
         }
 
-        var panel = parts.panels.upgradePanel;
+        var panel = parts.panels[BlockingPanels.upgradePanel];
         var card = parts.panels.Card(BlockingPanels.upgradePanel);
         u.upgradePanel = panel;
         u.countryName = Rename(card, "title", "countryName");

@@ -3,9 +3,6 @@ using Atlas.Engine;
 
 namespace Atlas.Game;
 
-/// <summary>What the forces hand to later content builders (nothing yet).</summary>
-public sealed record ForcesParts;
-
 /// <summary>
 /// The forces' part of the "gameplay" scene: the military panel (the starting country, a row per force with its power
 /// and its two buy buttons, the home-defence row, a strip with the second display of every power, the battle notice),
@@ -30,7 +27,7 @@ public static class ForcesContent
 
     private const float CardWidth = 1180f, RowWidth = 1052f, RowTop = -188f, RowPitch = 128f, RowHeight = 116f;
 
-    public static ForcesParts Build(GameplayParts parts, EconomyParts economy)
+    public static void Build(GameplayParts parts, EconomyParts economy)
     {
         var logic = parts.logic;
         var m = logic.military.GetComponent<military>()!;
@@ -43,7 +40,7 @@ public static class ForcesContent
         m.militarySound = militarySound;
         d.money = economy.money;
         d.gameOver = logic.gameOver;
-        d.loadingPanel = parts.panels.loadingPanel;
+        d.loadingPanel = parts.panels[BlockingPanels.loadingPanel];
         d.militarySound = militarySound;
         d.winBattleSound = parts.Sound("assaultWonSound", SoundNames.AssaultWon);
         d.loseGameSound = parts.Sound("assaultLostSound", SoundNames.AssaultLost);
@@ -53,7 +50,6 @@ public static class ForcesContent
         BuildAssaultPanels(parts, d);
         BuildIdentifyPanel(parts, logic.identifying.GetComponent<identifying>()!);
         BuildDiplomacyTab(parts, logic.diplomacy.GetComponent<diplomacy>()!, economy);
-        return new ForcesParts();
     }
 
     // ----- the military panel -----
@@ -61,7 +57,7 @@ public static class ForcesContent
     private static void BuildMilitaryPanel(GameplayParts parts, military m, defence d)
     {
         var card = parts.panels.Card(BlockingPanels.militaryPanel);
-        m.militaryPanel = parts.panels.militaryPanel;
+        m.militaryPanel = parts.panels[BlockingPanels.militaryPanel];
         m.closeMilitaryButton = UiKit.CloseButton(card, "closeMilitaryButton").GetComponent<Button>()!;
 
         // The starting country, on the left of the band under the title.
@@ -205,9 +201,9 @@ public static class ForcesContent
 
     private static void BuildAssaultPanels(GameplayParts parts, defence d)
     {
-        d.enemyAssaultPanel = parts.panels.enemyAssaultPanel;
-        d.enemyAssaultResultLosePanel = parts.panels.enemyAssaultResultLosePanel;
-        d.enemyAssaultResultWinPanel = parts.panels.enemyAssaultResultWinPanel;
+        d.enemyAssaultPanel = parts.panels[BlockingPanels.enemyAssaultPanel];
+        d.enemyAssaultResultLosePanel = parts.panels[BlockingPanels.enemyAssaultResultLosePanel];
+        d.enemyAssaultResultWinPanel = parts.panels[BlockingPanels.enemyAssaultResultWinPanel];
 
         var warning = parts.panels.Card(BlockingPanels.enemyAssaultPanel);
         Emblem(warning, PictureNames.Warning, UiKit.Danger, -96);

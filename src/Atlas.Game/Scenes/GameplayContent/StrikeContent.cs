@@ -3,9 +3,6 @@ using Atlas.Engine;
 
 namespace Atlas.Game;
 
-/// <summary>What the strike hands to later content builders (nothing yet).</summary>
-public sealed record StrikeParts;
-
 /// <summary>
 /// The nuclear strike's part of the "gameplay" scene: the strike button on the left rail with its requirement notice,
 /// the target panel with the 156 target buttons (flag and name, by region, scrolling), the result panel, the no-video
@@ -29,7 +26,7 @@ public static class StrikeContent
     /// <summary>Depth of the explosions' pictures in front of the marker they are moved to.</summary>
     private const float ExplosionDepth = -0.6f;
 
-    public static StrikeParts Build(GameplayParts parts)
+    public static void Build(GameplayParts parts)
     {
         var n = parts.logic.nuke.GetComponent<nuke>()!;
         n.nukeEnemyCountRequired = nuke.RequirementAtNewGame;
@@ -49,7 +46,6 @@ public static class StrikeContent
         BuildResultPanel(parts, n);
         n.explosion1 = Explosion(parts, "explosion1", nuke.ExplosionTrigger1, PictureNames.ExplosionFrames, Explosion1Size, 0.9f, flash: false);
         n.explosion2 = Explosion(parts, "explosion2", nuke.ExplosionTrigger2, PictureNames.StrikeCloudFrames, Explosion2Size, 1.6f, flash: true);
-        return new StrikeParts();
     }
 
     // ----- notices -----
@@ -102,7 +98,7 @@ public static class StrikeContent
 
     private static void BuildTargetPanel(GameplayParts parts, nuke n)
     {
-        var panel = parts.panels.nukePanel;
+        var panel = parts.panels[BlockingPanels.nukePanel];
         var card = parts.panels.Card(BlockingPanels.nukePanel);
         n.nukePanel = panel;
         n.closeNukePanel = UiKit.CloseButton(card, "closeNukePanel").GetComponent<Button>()!;
@@ -179,7 +175,7 @@ public static class StrikeContent
     private static void BuildResultPanel(GameplayParts parts, nuke n)
     {
         var card = parts.panels.Card(BlockingPanels.nukeResultPanel);
-        n.nukeResultPanel = parts.panels.nukeResultPanel;
+        n.nukeResultPanel = parts.panels[BlockingPanels.nukeResultPanel];
         var badge = UiKit.Surface(card, "badge", UiKit.Danger.WithAlpha(0.18f), 48f).Place(UiKit.Top, new Vector2(0, -108), new Vector2(96, 96), UiKit.Top);
         UiKit.Picture(badge, "icon", PictureNames.Strike, UiKit.Danger).Place(UiKit.Centre, Vector2.Zero, new Vector2(56, 56));
         UiKit.SmallLabel(card, "caption", "The strike has wiped out the forces of").Place(UiKit.Top, new Vector2(0, -216), new Vector2(700, 36), UiKit.Top);

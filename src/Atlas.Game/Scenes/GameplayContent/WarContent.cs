@@ -3,10 +3,6 @@ using Atlas.Engine;
 
 namespace Atlas.Game;
 
-/// <summary>What the war hands to later content builders.</summary>
-/// <param name="warCanvas">The screen canvas under the main one that carries the war banner, the attack effect and the notice.</param>
-public sealed record WarParts(GameObject warCanvas);
-
 /// <summary>
 /// The war's part of the "gameplay" scene: the politics panel's header (flag and name), the player's and the enemy's
 /// columns of gauges and the attack tab; the won and lost panels; the war banner <c>plugCurrentWar</c> at the bottom of
@@ -24,7 +20,7 @@ public static class WarContent
     /// <summary>The calm line the banner shows between battles.</summary>
     public const string PeaceText = "Your country is at peace";
 
-    public static WarParts Build(GameplayParts parts)
+    public static void Build(GameplayParts parts)
     {
         var c = parts.logic.capturing.GetComponent<capturing>()!;
         c.military = parts.logic.military;
@@ -43,7 +39,6 @@ public static class WarContent
         BuildPolitics(parts, c);
         BuildResultPanels(parts, c);
         var warCanvas = BuildWarCanvas(parts, c);
-        return new WarParts(warCanvas);
     }
 
     // ----- the politics panel -----
@@ -51,7 +46,7 @@ public static class WarContent
     private static void BuildPolitics(GameplayParts parts, capturing c)
     {
         var frame = parts.politics;
-        c.politicsPanel = parts.panels.politicsPanel;
+        c.politicsPanel = parts.panels[BlockingPanels.politicsPanel];
         (c.attackOption, c.tradeOption, c.diplomacyOption) = frame.tabs;
         c.attackButton = frame.attackButton;
         c.close = UiKit.CloseButton(frame.card, "close").GetComponent<Button>()!;
@@ -162,10 +157,10 @@ public static class WarContent
 
     private static void BuildResultPanels(GameplayParts parts, capturing c)
     {
-        c.wonPanel = parts.panels.wonPanel;
+        c.wonPanel = parts.panels[BlockingPanels.wonPanel];
         (c.enemyNameWon, c.acceptResultWon) = ResultCard(parts.panels.Card(BlockingPanels.wonPanel), "Won", PictureNames.Flag, UiKit.Accent,
             "You captured", "Its flag now flies over the map in your colours.", "Continue", ButtonStyle.Primary, PictureNames.Check);
-        c.lostPanel = parts.panels.lostPanel;
+        c.lostPanel = parts.panels[BlockingPanels.lostPanel];
         (c.enemyNameLost, c.acceptResultLost) = ResultCard(parts.panels.Card(BlockingPanels.lostPanel), "Lost", PictureNames.Warning, UiKit.Danger,
             "Your forces fell short against", "It has rebuilt its forces. Strengthen yours and try again.", "Back to the map", ButtonStyle.Secondary, PictureNames.Back);
     }
