@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Advertising;
 
 /// <summary>What the interstitial and rewarded-video controllers share: the retry delays, the once-per-process start and
 /// the silence of every audio source while a full-screen advertisement is displayed.</summary>

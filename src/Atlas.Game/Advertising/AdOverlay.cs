@@ -1,7 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Advertising;
 
 /// <summary>
 /// The stand-in advertising service's full-screen advertisement: a dark screen above every scene that says "Video" (or

@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Advertising;
 
 /// <summary>
 /// The build settings of advertising, consent and the store: the advertising account key, the three ad-unit ids, the

@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Advertising;
 
 /// <summary>
 /// Opens the advertising service's mediation debugger each time the service reports that it has initialised. Every wake

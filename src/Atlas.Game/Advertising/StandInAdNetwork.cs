@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Advertising;
 
 /// <summary>
 /// Our stand-in for the advertising service with mediation, one per app: it takes an account key and a user id,

@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Advertising;
 
 /// <summary>
 /// Starts the advertising service: hands it the account key and the user id and asks it to initialise, when its object

@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Advertising;
 
 /// <summary>
 /// The interstitial controller on the object tagged "ads". The first one of the process keeps its object alive, attaches

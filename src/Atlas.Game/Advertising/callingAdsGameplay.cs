@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Advertising;
 
 /// <summary>
 /// The ad alert of the gameplay screen on phones: every 420 s of game time the alert panel (a blocking panel) shows for

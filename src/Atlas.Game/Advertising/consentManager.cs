@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Advertising;
 
 /// <summary>
 /// The consent step of the title screen: asks the consent service for the consent information, loads a consent form,
@@ -11,7 +11,7 @@ namespace Atlas.Game;
 /// </summary>
 public sealed class consentManager : Component
 {
-    /// <summary>The object that carries <see cref="Game.adInitialize"/>.</summary>
+    /// <summary>The object that carries <see cref="adInitialize"/>.</summary>
     public GameObject adInitialize = null!;
 
     /// <summary>The privacy button; it shows the held form again.</summary>
@@ -62,7 +62,7 @@ public sealed class consentManager : Component
             return;
         }
 
-        adInitialize.GetComponent<Game.adInitialize>()?.initialization();
+        adInitialize.GetComponent<adInitialize>()?.initialization();
     }
 
     private void OnShowForm(FormError? error)
@@ -73,7 +73,7 @@ public sealed class consentManager : Component
             return;
         }
 
-        adInitialize.GetComponent<Game.adInitialize>()?.initialization();
+        adInitialize.GetComponent<adInitialize>()?.initialization();
         LoadConsentForm();
     }
 }

@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Advertising;
 
 /// <summary>
 /// The rating prompt of the gameplay screen, on phones only: once per installation its panel opens 180 s of game time

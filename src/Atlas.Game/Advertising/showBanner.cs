@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Advertising;
 
 /// <summary>On phones, hides the banner when it starts, unless it starts in "gameplay" while the pause panel is open.</summary>
 public sealed class showBanner : Component

@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 using Atlas.Engine;
 using Atlas.Game.Assets;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Assets;
 
 /// <summary>What the start-up check of the assets folder found.</summary>
 /// <param name="Problems">Files the game cannot run without that are missing or damaged, each named; the game should not start.</param>

@@ -3,7 +3,7 @@ using System.Numerics;
 using Atlas.Engine;
 using Atlas.Game.Assets;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Assets;
 
 /// <summary>
 /// The game's asset files turned into engine objects: pictures, flags, sounds, fonts and the world map with one

@@ -3,7 +3,7 @@ using System.Collections.Immutable;
 using System.Globalization;
 using Atlas.Game.Assets;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Assets;
 
 /// <summary>What a picture is for; the <c>kind</c> column of <c>pictures.tsv</c>.</summary>
 public enum PictureKind

@@ -2,7 +2,7 @@ using System.Collections.Immutable;
 using System.Globalization;
 using Atlas.Game.Assets;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Assets;
 
 /// <summary>A short sound effect, or a piece of music.</summary>
 public enum SoundKind

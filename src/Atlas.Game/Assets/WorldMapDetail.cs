@@ -2,7 +2,7 @@ using System.Numerics;
 using Atlas.Engine;
 using Atlas.Game.Assets;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Assets;
 
 /// <summary>
 /// The close-zoom level of the world map (<c>assets/map/world-detail.bin</c>, the same land from finer data) in world

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Country;
 
 /// <summary>
 /// Look only: lays the country list out in as many columns (up to <see cref="MaxColumns"/>) as the list's viewport

@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Country;
 
 /// <summary>The back button of the country choice: a click, then the scene exit sequence to "menu", loaded in the background.</summary>
 public sealed class goBackCountry : Component

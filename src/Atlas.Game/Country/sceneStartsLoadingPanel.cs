@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Country;
 
 /// <summary>
 /// The scene entry sequence: when a scene starts, its loading panel shows with its opening animation

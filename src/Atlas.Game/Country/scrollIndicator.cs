@@ -1,7 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Country;
 
 /// <summary>A thin thumb on a track beside a scroll view, showing how much of the list is in view and where.</summary>
 public sealed class scrollIndicator : Component

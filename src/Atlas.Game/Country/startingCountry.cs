@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Country;
 
 /// <summary>
 /// The choice of the starting country: each of the 156 country buttons stores its country's key as the starting

@@ -1,7 +1,7 @@
 using System.Collections.Frozen;
 using System.Collections.Immutable;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Data;
 
 /// <summary>The five runs of the country order, in their order.</summary>
 public enum RegionBlock

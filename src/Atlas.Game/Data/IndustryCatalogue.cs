@@ -1,7 +1,7 @@
 using System.Collections.Frozen;
 using System.Collections.Immutable;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Data;
 
 /// <summary>The 45 industry pictures, in the order the upgrade component holds their textures.</summary>
 public enum IndustryPicture

@@ -2,7 +2,7 @@ using System.Linq.Expressions;
 using System.Reflection;
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Gameplay;
 
 /// <summary>
 /// A component that ignores the map while a blocking panel is open: it holds the sixteen panel references under their

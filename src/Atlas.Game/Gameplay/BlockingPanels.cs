@@ -1,4 +1,4 @@
-namespace Atlas.Game;
+namespace Atlas.Game.Gameplay;
 
 /// <summary>
 /// The sixteen gameplay panels that block the map while any of them is active in the hierarchy: the map camera,

@@ -1,4 +1,4 @@
-namespace Atlas.Game;
+namespace Atlas.Game.Gameplay;
 
 /// <summary>
 /// Layout numbers of the gameplay screen that components and the scene's builders share, in canvas units of the

@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Gameplay;
 
 /// <summary>The politics panel's three tabs: one shows at a time.</summary>
 public static class PoliticsTabs

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Gameplay;
 
 /// <summary>
 /// How a force's power shows on a gauge (a text label and a fill image): the label holds the power rounded half to

@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>How the next scene of a scene change is loaded.</summary>
 public enum SceneLoadMode

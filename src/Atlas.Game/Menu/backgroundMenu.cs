@@ -1,7 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>
 /// One tile of the title screen's scrolling backdrop. It moves left at 0.3 world units per second; at x -7 it places

@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>
 /// Look only: once the title screen has read the stored campaign, a Continue that can be pressed becomes the primary

@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>
 /// The title cover: shown once per process until the first press while its prompt is visible, which starts the menu

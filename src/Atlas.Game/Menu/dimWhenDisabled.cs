@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>Fades a button with its label and icon while it is not interactable, so that a disabled button reads as such.</summary>
 public sealed class dimWhenDisabled : Component

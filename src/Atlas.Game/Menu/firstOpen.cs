@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>The first-launch marker: stored 1 s after the title screen starts, on every start until it has been stored.</summary>
 public sealed class firstOpen : Component

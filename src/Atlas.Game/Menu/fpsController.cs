@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>Sets the application's target frame rate to 60 when its object wakes; the setting holds for the whole process.</summary>
 public sealed class fpsController : Component

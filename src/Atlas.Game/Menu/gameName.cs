@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>Plays the title animation once per visit of the title screen, as soon as the title cover is no longer shown.</summary>
 public sealed class gameName : Component

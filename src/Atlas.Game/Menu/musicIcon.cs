@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>Shows on the music button whether the music is on or off, following <see cref="musicOnOff.musicMuted"/>.</summary>
 public sealed class musicIcon : Component

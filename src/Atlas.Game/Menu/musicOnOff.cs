@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>
 /// The music switch of "menu", "country" and "gameplay". When it starts it gives the scene's music the process-wide

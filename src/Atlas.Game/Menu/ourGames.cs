@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>
 /// The other-games panel of the title screen: its button opens it, its three buttons open the store pages of the sibling

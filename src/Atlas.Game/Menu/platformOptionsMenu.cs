@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>Hides the title screen's buttons that exist only on Android.</summary>
 public sealed class platformOptionsMenu : Component

@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>
 /// The pre-registration offer for the sibling game Lanternfall. The first time the title screen starts on an

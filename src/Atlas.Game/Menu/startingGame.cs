@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Menu;
 
 /// <summary>
 /// The title screen's New game and Continue buttons. Both store the new-game flag and leave through the scene exit

@@ -1,4 +1,4 @@
-namespace Atlas.Game;
+namespace Atlas.Game.Saving;
 
 /// <summary>The record kinds (RecordTypeEnum) of the MS-NRBF format that the save files use or that the reader knows.</summary>
 internal enum NrbfRecordType : byte

@@ -3,7 +3,7 @@ using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using System.Text.Unicode;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Saving;
 
 /// <summary>What reading a save file stream gave.</summary>
 internal enum SaveFileReadStatus

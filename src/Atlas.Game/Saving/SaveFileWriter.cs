@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Saving;
 
 /// <summary>
 /// Writes a save record as one MS-NRBF stream: the stream header, the library record, the class record

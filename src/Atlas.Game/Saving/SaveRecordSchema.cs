@@ -1,7 +1,7 @@
 using System.Collections.Frozen;
 using System.Collections.Immutable;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Saving;
 
 /// <summary>Type of a member of the save record.</summary>
 public enum SaveMemberType : byte

@@ -1,4 +1,4 @@
-namespace Atlas.Game;
+namespace Atlas.Game.Saving;
 
 /// <summary>
 /// The save record: every persisted value of every saving component. Each save file holds one whole record

@@ -3,7 +3,7 @@ using System.Collections.Concurrent;
 using Atlas.Engine;
 using Microsoft.Win32.SafeHandles;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Saving;
 
 /// <summary>
 /// Keeps the game's state between runs: one save file per saving component in the persistent data folder,

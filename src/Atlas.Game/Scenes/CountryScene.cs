@@ -1,7 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Scenes;
 
 /// <summary>
 /// Builds "country", the choice of the starting country: a top bar with the back button and the title, and below it

@@ -1,6 +1,6 @@
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Scenes;
 
 /// <summary>Registers the game's scenes with an app. The app opens in "menu".</summary>
 public static class GameScenes

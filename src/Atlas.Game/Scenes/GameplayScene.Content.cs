@@ -1,11 +1,11 @@
-namespace Atlas.Game;
+namespace Atlas.Game.Scenes;
 
 public static partial class GameplayScene
 {
     /// <summary>
     /// The subsystems' content builders, in the order they run, once the skeleton is complete (camera, logic objects,
     /// map, HUD, panels and the politics frame). Each builder is <c>XContent.Build(parts, earlier records it needs)</c>
-    /// in Scenes/GameplayContent: it fills its own panels, HUD slots, politics places and map objects, sets the
+    /// in its subsystem's folder (War/WarContent.cs): it fills its own panels, HUD slots, politics places and map objects, sets the
     /// references of its own components only (fetched from <c>parts.logic</c>), and returns what later builders use of it
     /// (only Economy has any: <see cref="EconomyParts"/>). The logic components themselves are added by the start-order
     /// list in <see cref="BuildLogicObjects"/>.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Scenes;
 
 /// <summary>
 /// What the gameplay skeleton hands to the content builders of the subsystems (<see cref="GameplayScene"/>): the scene,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Atlas.Engine;
 using Atlas.Game.Assets;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Scenes;
 
 /// <summary>
 /// Builds the "gameplay" scene: the world map under the orthographic map camera, the screen canvas with the HUD,

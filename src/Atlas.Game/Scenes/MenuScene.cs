@@ -1,7 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Scenes;
 
 /// <summary>
 /// Builds "menu", the title screen: the scrolling backdrop, the title, New game and Continue, the music and quit

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Scenes;
 
 /// <summary>Pieces that the title screen and the country choice build alike: camera, canvas, loading panel, sounds.</summary>
 public static class ScenePieces

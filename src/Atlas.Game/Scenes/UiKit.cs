@@ -1,7 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
 
-namespace Atlas.Game;
+namespace Atlas.Game.Scenes;
 
 /// <summary>How a button of the kit looks.</summary>
 public enum ButtonStyle

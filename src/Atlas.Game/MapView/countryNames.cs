@@ -1,0 +1,41 @@
+using Atlas.Engine;
+
+namespace Atlas.Game.MapView;
+
+/// <summary>
+/// Look only: at close zoom the larger countries carry their names. A country's name shows while the room around its
+/// label point is at least <see cref="MinRoomPixels"/> on the screen; decided again whenever the zoom or the window
+/// changes.
+/// </summary>
+public sealed class countryNames : Component
+{
+    public const float MinRoomPixels = 70f;
+
+    public Camera mainCamera = null!;
+
+    /// <summary>The name labels by country index.</summary>
+    public GameObject?[] labels = new GameObject?[CountryTable.Count];
+
+    /// <summary>World units from each country's label point to its nearest edge.</summary>
+    public float[] room = new float[CountryTable.Count];
+
+    private float decidedSize = -1f;
+    private int decidedHeight;
+
+    protected override void LateUpdate()
+    {
+        if (mainCamera == null) return;
+        float size = mainCamera.orthographicSize;
+        int height = mainCamera.pixelHeight;
+        if (size == decidedSize && height == decidedHeight) return;
+        decidedSize = size;
+        decidedHeight = height;
+        float pixelsPerUnit = height / (2f * MathF.Max(1e-4f, size));
+        for (int i = 0; i < labels.Length; i++)
+        {
+            if (labels[i] is not { } label) continue;
+            bool show = room[i] * pixelsPerUnit >= MinRoomPixels;
+            if (label.activeSelf != show) label.SetActive(show);
+        }
+    }
+}

@@ -1,0 +1,108 @@
+using Atlas.Engine;
+
+namespace Atlas.Game.War;
+
+/// <summary>The battle: its start from the Attack button and its tick every frame, by <see cref="BattleRules"/>.</summary>
+public sealed partial class capturing
+{
+    /// <summary>
+    /// Starts a battle against the clicked country: closes the panel, sets the battle flag, raises the war banner with
+    /// the attack effect and the fighting sound, and writes the enemy's name and both sides' battle gauges on the banner.
+    /// </summary>
+    public void attackClicked()
+    {
+        attackSound.Play();
+        politicsPanel.SetActive(false);
+        rightNowAttackIsActive = true;
+        warPlug.SetActive(true);
+        noWarPlug.SetActive(false);
+        plugCurrentWar.GetComponent<Animator>()?.SetTrigger("goUp");
+        attackingEffectPanel.SetActive(true);
+        fightingSound.Play();
+
+        int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
+        if (index < 0)
+        {
+            return;
+        }
+
+        if (plugEnemyCountryNameText.GetComponent<Text>() is { } label)
+        {
+            label.text = CountryTable.ByIndex(index).displayName;
+        }
+
+        foreach (var side in enemy) side.second.Show(enemyPowers[(int)side.force][index]);
+        // The player's side too, so the banner never shows an earlier battle's standings.
+        foreach (var side in player) side.second.Show(side.power);
+    }
+
+    /// <summary>The largest of the three powers, by <see cref="BattleRules.MaximumPower"/>.</summary>
+    public float CalculateMaximumPower(float armyPower, float navyPower, float airForcePower) =>
+        BattleRules.MaximumPower(armyPower, navyPower, airForcePower);
+
+    /// <summary>The drain speed for an enemy's largest power, by <see cref="BattleRules.DrainSpeed"/>.</summary>
+    public float CalculateSpeedOfPowersDecrease(float maximumPower) => BattleRules.DrainSpeed(maximumPower);
+
+    /// <summary>
+    /// The battle tick. In every force in which both sides hold power the enemy loses the drain amount (drain speed
+    /// times the frame time), then the player loses it too if the enemy still holds power there. The frame time is the
+    /// engine's, capped at a third of a second, so a stall drains at most one capped step. The first frame in which none
+    /// of the player's powers changed (a paused frame included) ends the battle.
+    /// </summary>
+    protected override void Update()
+    {
+        if (!rightNowAttackIsActive)
+        {
+            return;
+        }
+
+        PowerTriple before = PlayerPowers();
+
+        if (!string.Equals(nameOfTheCountryClicked, lastCountryClicked, StringComparison.Ordinal))
+        {
+            lastCountryClicked = nameOfTheCountryClicked;
+            int chosen = CountryTable.IndexOfKey(nameOfTheCountryClicked);
+            float maximum = chosen < 0
+                ? 0f
+                : CalculateMaximumPower(enemyPowerArmy[chosen], enemyPowerNavy[chosen], enemyPowerAirForce[chosen]);
+            cachedMaximumPower = maximum;
+            cachedSpeedOfPowersDecrease = CalculateSpeedOfPowersDecrease(maximum);
+        }
+
+        int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
+        if (index >= 0)
+        {
+            float drain = cachedSpeedOfPowersDecrease * Time.deltaTime;
+            Span<ForceDrain> steps = stackalloc ForceDrain[ForceSlot.Count];
+            for (int f = 0; f < ForceSlot.Count; f++)
+                steps[f] = BattleRules.Drain(enemyPowers[f][index], player[f].power, drain);
+
+            // The enemy's gauges, then the player's, as each side loses power.
+            for (int f = 0; f < ForceSlot.Count; f++)
+            {
+                if (!steps[f].enemyDrained) continue;
+                enemyPowers[f][index] = steps[f].enemy;
+                enemy[f].second.Show(steps[f].enemy);
+            }
+
+            for (int f = 0; f < ForceSlot.Count; f++)
+            {
+                if (!steps[f].playerDrained) continue;
+                player[f].power = steps[f].player;
+                player[f].second.Show(steps[f].player);
+            }
+        }
+
+        if (BattleRules.Ends(before, PlayerPowers()))
+        {
+            resultOfTheAttack();
+            rightNowAttackIsActive = false;
+        }
+    }
+
+    /// <summary>The player's three powers as this component holds them now.</summary>
+    private PowerTriple PlayerPowers() => new(powerArmy, powerNavy, powerAirForce);
+
+    /// <summary>Country <paramref name="index"/>'s three powers.</summary>
+    private PowerTriple EnemyPowers(int index) => new(enemyPowerArmy[index], enemyPowerNavy[index], enemyPowerAirForce[index]);
+}

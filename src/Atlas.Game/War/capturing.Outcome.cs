@@ -1,0 +1,60 @@
+using Atlas.Engine;
+
+namespace Atlas.Game.War;
+
+/// <summary>The end of a battle: the forces back to <c>military</c>, the banner lowered, a capture or a loss.</summary>
+public sealed partial class capturing
+{
+    /// <summary>
+    /// The end of a battle: the player's powers clamped at 0, written to <c>military</c> and saved, the banner lowered,
+    /// then a win (each of the player's powers at least the enemy's) or a loss against the clicked country.
+    /// </summary>
+    private void resultOfTheAttack()
+    {
+        foreach (var side in player) side.power = BattleRules.Left(side.power);
+
+        military.Require<military>().ReturnFromBattle(powerArmy, powerNavy, powerAirForce);
+
+        warPlug.SetActive(false);
+        noWarPlug.SetActive(true);
+        plugCurrentWar.GetComponent<Animator>()?.SetTrigger("goDown");
+        attackingEffectPanel.SetActive(false);
+        fightingSound.Stop();
+
+        int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
+        if (index < 0)
+        {
+            return;
+        }
+
+        CountryRow country = CountryTable.ByIndex(index);
+        if (BattleRules.IsWon(PlayerPowers(), EnemyPowers(index)))
+        {
+            winBattleSound.Play();
+            captured[index] = true;
+            RefreshLook(index);
+            savingInfoAboutCapturing();
+            nuke.Require<nuke>().CountWonBattle();
+            identifying.Require<identifying>().ForgetOnCapture(index);
+
+            wonPanel.SetActive(true);
+            if (enemyNameWon.GetComponent<Text>() is { } label)
+            {
+                label.text = country.displayName;
+            }
+        }
+        else
+        {
+            loseBattleSound.Play();
+            PowerTriple defaults = country.defaultPowers;
+            enemyPowerArmy[index] = defaults.army;
+            enemyPowerNavy[index] = defaults.navy;
+            enemyPowerAirForce[index] = defaults.airForce;
+            lostPanel.SetActive(true);
+            if (enemyNameLost.GetComponent<Text>() is { } label)
+            {
+                label.text = country.displayName;
+            }
+        }
+    }
+}
