@@ -1,7 +1,7 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
-using Atlas.Game.Tests.Gameplay.MapView;
+using Atlas.Game.Tests.MapView;
 
 namespace Atlas.Game.Tests.Advertising;
 

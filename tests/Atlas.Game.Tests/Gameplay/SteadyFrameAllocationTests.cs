@@ -1,5 +1,5 @@
 using Atlas.Engine.Testing;
-using Atlas.Game.Tests.Gameplay.War;
+using Atlas.Game.Tests.War;
 
 namespace Atlas.Game.Tests.Gameplay;
 
