@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Tests.Gameplay;
 
 namespace Atlas.Game.Tests.Campaign;
 
@@ -303,21 +304,6 @@ public class ScriptedCampaignSaveTests
             host.StepSeconds(1.5f);
         }
 
-        private void PressStrikeTarget(string key)
-        {
-            var list = host.Find("nukeTargetList");
-            var target = host.App.FindWithTag("Canvas")!.Find(BlockingPanels.nukePanel)!.FindInDescendants(key)!;
-            for (int i = 0; i < 400; i++)
-            {
-                var view = UiLayout.ScreenRect(list);
-                var card = UiLayout.ScreenRect(target);
-                if (card.yMin >= view.yMin && card.yMax <= view.yMax) break;
-                host.MoveMouse(view.center.X, view.center.Y);
-                host.Wheel(card.yMin < view.yMin ? -0.1f : 0.1f);
-                host.Step();
-            }
-            var at = host.ScreenCentre(target);
-            host.Click(at.X, at.Y);
-        }
+        private void PressStrikeTarget(string key) => host.PressTarget(key);
     }
 }

@@ -139,7 +139,7 @@ internal static partial class GameplayHost
     {
         var list = host.Find("nukeTargetList");
         var target = host.Target(key).gameObject;
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 400; i++)
         {
             var view = UiLayout.ScreenRect(list);
             var card = UiLayout.ScreenRect(target);
