@@ -200,16 +200,20 @@ public static class FileKinds
             {
             }
 
-            byte[] buffer = new byte[(int)Math.Clamp(claimed + 1, 1, Math.Min((long)limit + 1, 64L * 1024 * 1024))];
+            byte[] buffer = new byte[(int)Math.Clamp(claimed, 0, Math.Min((long)limit + 1, 64L * 1024 * 1024))];
             int length = 0;
             try
             {
+                Span<byte> probe = stackalloc byte[1];
                 while (true)
                 {
                     if (length == buffer.Length)
                     {
-                        if (length > limit) break;
+                        // Full as claimed: one byte more tells whether the file really ends here.
+                        if (length > limit || RandomAccess.Read(file, probe, length) == 0) break;
                         Array.Resize(ref buffer, (int)Math.Min((long)limit + 1, Math.Max(4096L, 2L * buffer.Length)));
+                        buffer[length++] = probe[0];
+                        continue;
                     }
 
                     int n = RandomAccess.Read(file, buffer.AsSpan(length), length);
@@ -229,7 +233,7 @@ public static class FileKinds
                 return new FileRead(FileReadStatus.TooLarge, [], kind, 0, $"it is larger than {limit} bytes");
             }
 
-            Array.Resize(ref buffer, length);
+            if (length != buffer.Length) Array.Resize(ref buffer, length);
             return new FileRead(FileReadStatus.Read, buffer, kind, 0, null);
         }
     }
