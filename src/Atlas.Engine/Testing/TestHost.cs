@@ -161,6 +161,25 @@ public sealed class TestHost : IDisposable
         return new Vector2(s.X, s.Y);
     }
 
+    /// <summary>
+    /// Turns the wheel over <paramref name="view"/>, <paramref name="notches"/> at a time and a frame a turn, as a player
+    /// scrolls a list, until <paramref name="item"/> lies wholly inside it; fails after <paramref name="turns"/> turns.
+    /// </summary>
+    public void ScrollIntoView(GameObject view, GameObject item, float notches, int turns = 400)
+    {
+        for (int i = 0; i < turns; i++)
+        {
+            var shown = UiLayout.ScreenRect(view);
+            var rect = UiLayout.ScreenRect(item);
+            if (rect.yMin >= shown.yMin && rect.yMax <= shown.yMax) return;
+            MoveMouse(shown.center.X, shown.center.Y);
+            Wheel(rect.yMin < shown.yMin ? -notches : notches);
+            Step();
+        }
+
+        throw new InvalidOperationException($"\"{item.name}\" could not be scrolled into view in \"{view.name}\".");
+    }
+
     // ----- reading -----
 
     public GameObject Find(string name) => App.FindByName(name) ?? throw new InvalidOperationException($"No object named \"{name}\".");

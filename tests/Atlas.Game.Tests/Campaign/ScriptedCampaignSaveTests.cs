@@ -217,17 +217,7 @@ public class ScriptedCampaignSaveTests
 
         private void ScrollIntoView(string listName, string name)
         {
-            var list = host.Find(listName);
-            for (int i = 0; i < 400; i++)
-            {
-                var view = UiLayout.ScreenRect(list);
-                var card = UiLayout.ScreenRect(host.Find(name));
-                if (card.yMin >= view.yMin && card.yMax <= view.yMax) return;
-                host.MoveMouse(view.center.X, view.center.Y);
-                host.Wheel(card.yMin < view.yMin ? -0.25f : 0.25f);
-                host.Step();
-            }
-            Assert.Fail(name + " could not be scrolled into view");
+            host.ScrollIntoView(host.Find(listName), host.Find(name), 0.25f);
         }
 
         /// <summary>Zooms in to where every country's map buttons show, centres the view on the country's group and taps its button.</summary>

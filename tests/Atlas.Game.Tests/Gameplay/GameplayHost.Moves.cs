@@ -137,18 +137,8 @@ internal static partial class GameplayHost
     /// <summary>Scrolls the target list until the country's button lies inside it, then presses the button.</summary>
     public static void PressTarget(this TestHost host, string key)
     {
-        var list = host.Find("nukeTargetList");
         var target = host.Target(key).gameObject;
-        for (int i = 0; i < 400; i++)
-        {
-            var view = UiLayout.ScreenRect(list);
-            var card = UiLayout.ScreenRect(target);
-            if (card.yMin >= view.yMin && card.yMax <= view.yMax) break;
-            host.MoveMouse(view.center.X, view.center.Y);
-            host.Wheel(card.yMin < view.yMin ? -0.1f : 0.1f);
-            host.Step();
-        }
-
+        host.ScrollIntoView(host.Find("nukeTargetList"), target, 0.1f);
         host.PressObject(target);
     }
 

@@ -70,18 +70,7 @@ internal sealed class SceneFlow : IDisposable
     /// <summary>Scrolls the country list with the wheel until the named card lies wholly inside its viewport.</summary>
     public void ScrollIntoView(string name)
     {
-        var list = Host.Find("countryList");
-        for (int i = 0; i < 200; i++)
-        {
-            var view = UiLayout.ScreenRect(list);
-            var card = UiLayout.ScreenRect(Host.Find(name));
-            if (card.yMin >= view.yMin && card.yMax <= view.yMax) return;
-            Host.MoveMouse(view.center.X, view.center.Y);
-            Host.Wheel(card.yMin < view.yMin ? -0.25f : 0.25f);
-            Host.Step();
-        }
-
-        Assert.Fail($"\"{name}\" could not be scrolled into view");
+        Host.ScrollIntoView(Host.Find("countryList"), Host.Find(name), 0.25f, turns: 200);
     }
 
     public void Dispose() => Host.Dispose();
