@@ -25,12 +25,12 @@ public class ShapePiecesTests
     public void A_shape_is_cut_into_pieces_that_cover_it_once_in_order(int triangles, int[] rings)
     {
         var items = new List<ShapeLayer.Item>();
-        ShapeLayer.AddPieces(items, 7, -1, triangles, rings);
-        Assert.All(items, i => Assert.Equal((7, -1), (i.shape, i.side)));
+        ShapeLayer.AddPieces(items, 7, triangles, rings);
+        Assert.All(items, i => Assert.Equal(7, i.shape));
         long whole = triangles + 2L * rings.Sum();
         if (whole <= Limit)
         {
-            Assert.Equal([new ShapeLayer.Item(7, -1, 0, int.MaxValue, 0, int.MaxValue)], items);
+            Assert.Equal([new ShapeLayer.Item(7, 0, int.MaxValue, 0, int.MaxValue)], items);
             return;
         }
         int fillAt = 0, ringAt = 0;

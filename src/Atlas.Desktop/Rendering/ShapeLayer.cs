@@ -51,10 +51,9 @@ internal sealed class ShapeLayer : IDisposable
     /// included), so that no piece takes long on its own: the finer coasts of a large country are tens of thousands.</summary>
     public const int PieceTriangles = 2048;
 
-    /// <summary>A piece of a shape of the run drawn into a texture: the shape's index in the run, which copy of the world
-    /// (0 the map itself; 1 and -1 the copies one wrap width to the west and to the east), and the fill triangles and
-    /// outline rings it draws.</summary>
-    internal readonly record struct Item(int shape, int side, int fillFrom, int fillTo, int ringFrom, int ringTo);
+    /// <summary>A piece of a shape of the run drawn into a texture: the shape's index in the run, and the fill triangles
+    /// and outline rings it draws.</summary>
+    internal readonly record struct Item(int shape, int fillFrom, int fillTo, int ringFrom, int ringTo);
 
     /// <summary>A render texture and whether it is sampled texel for pixel.</summary>
     private struct CacheTexture
@@ -95,7 +94,6 @@ internal sealed class ShapeLayer : IDisposable
     private int nextItem;
     /// <summary>The texture shown, and the one a redraw in parts goes into.</summary>
     private CacheTexture shown, drawing;
-    private float wrap;
 
     public ShapeLayer(ShapePainter painter) { this.painter = painter; }
 
@@ -103,18 +101,16 @@ internal sealed class ShapeLayer : IDisposable
     public int Renders => schedule.FullRedraws;
 
     /// <summary>Draws the shapes (in their order) into the current target through the window view.</summary>
-    public void Draw(List<ShapeRenderer> shapes, in WorldView view, int width, int height, float wrapWidth = 0f)
+    public void Draw(List<ShapeRenderer> shapes, in WorldView view, int width, int height)
     {
-        Prepare(shapes, view, width, height, wrapWidth);
+        Prepare(shapes, view, width, height);
         Blit(view);
     }
 
     /// <summary>Brings the texture up to date for the view, or a part of the way, without drawing it.</summary>
-    /// <param name="wrapWidth">Above 0, the shapes are also drawn this many world units to each side.</param>
-    public void Prepare(List<ShapeRenderer> shapes, in WorldView view, int width, int height, float wrapWidth = 0f)
+    public void Prepare(List<ShapeRenderer> shapes, in WorldView view, int width, int height)
     {
-        bool changed = Track(shapes) || wrapWidth != wrap;
-        wrap = wrapWidth;
+        bool changed = Track(shapes);
         switch (schedule.Next(view, width, height, changed))
         {
             case CacheSchedule.Step.RedrawNow:
@@ -171,58 +167,48 @@ internal sealed class ShapeLayer : IDisposable
         return changed;
     }
 
-    /// <summary>What the texture for the view holds, in drawing order: the shapes that reach into it, then those of the
-    /// copies one wrap width to the west and to the east that do.</summary>
+    /// <summary>What the texture for the view holds, in drawing order: the shapes that reach into it.</summary>
     private void Collect(List<ShapeRenderer> shapes, in WorldView at)
     {
         items.Clear();
         nextItem = 0;
-        ReadOnlySpan<int> sides = wrap > 0f ? [0, 1, -1] : [0];
-        foreach (int side in sides)
-        {
-            var there = Shifted(at, side).WorldRect;
-            for (int i = 0; i < shapes.Count; i++)
-                if (ShapePainter.WorldBounds(shapes[i], at.pixelsPerUnit).Overlaps(there)) AddPieces(shapes[i], i, side, at.pixelsPerUnit);
-        }
+        var there = at.WorldRect;
+        for (int i = 0; i < shapes.Count; i++)
+            if (ShapePainter.WorldBounds(shapes[i], at.pixelsPerUnit).Overlaps(there)) AddPieces(shapes[i], i, at.pixelsPerUnit);
     }
 
-    private void AddPieces(ShapeRenderer s, int index, int side, float pixelsPerUnit)
+    private void AddPieces(ShapeRenderer s, int index, float pixelsPerUnit)
     {
         var mesh = s.MeshAt(pixelsPerUnit);
         if (mesh == null) return;
         int triangles = ShapePainter.Fills(s, mesh) ? mesh.triangles.Length / 3 : 0;
         int rings = ShapePainter.Outlines(s, mesh) ? Math.Min(mesh.ringStarts.Length, mesh.ringLengths.Length) : 0;
-        AddPieces(items, index, side, triangles, mesh.ringLengths.AsSpan(0, rings));
+        AddPieces(items, index, triangles, mesh.ringLengths.AsSpan(0, rings));
     }
 
     /// <summary>Adds a shape of <paramref name="triangles"/> fill triangles and outline rings of the lengths given as one
     /// item, or a large one as pieces: its fill <see cref="PieceTriangles"/> triangles at a time, then its outline as many
     /// whole rings at a time as come to no more (two triangles a corner; a longer ring is a piece of its own).</summary>
-    internal static void AddPieces(List<Item> items, int index, int side, int triangles, ReadOnlySpan<int> ringLengths)
+    internal static void AddPieces(List<Item> items, int index, int triangles, ReadOnlySpan<int> ringLengths)
     {
         long corners = 0;
         foreach (int n in ringLengths) corners += n;
         if (triangles + 2 * corners <= PieceTriangles)
         {
-            items.Add(new Item(index, side, 0, int.MaxValue, 0, int.MaxValue));
+            items.Add(new Item(index, 0, int.MaxValue, 0, int.MaxValue));
             return;
         }
         for (int from = 0; from < triangles; from += PieceTriangles)
-            items.Add(new Item(index, side, from, from + PieceTriangles, 0, 0));
+            items.Add(new Item(index, from, from + PieceTriangles, 0, 0));
         for (int first = 0; first < ringLengths.Length;)
         {
             int last = first;
             long cost = 2L * ringLengths[last++];
             while (last < ringLengths.Length && cost + 2L * ringLengths[last] <= PieceTriangles) cost += 2L * ringLengths[last++];
-            items.Add(new Item(index, side, 0, 0, first, last));
+            items.Add(new Item(index, 0, 0, first, last));
             first = last;
         }
     }
-
-    /// <summary>The texture's view moved <paramref name="side"/> wrap widths east: a shape drawn through it lands where
-    /// its copy that far west lies in the texture.</summary>
-    private WorldView Shifted(in WorldView at, int side) =>
-        side == 0 ? at : new WorldView(at.centreX + side * wrap, at.centreY, at.pixelsPerUnit, at.Width, at.Height);
 
     private void RedrawNow(List<ShapeRenderer> shapes, in WorldView view, int width, int height)
     {
@@ -271,7 +257,7 @@ internal sealed class ShapeLayer : IDisposable
     }
 
     private void DrawItem(List<ShapeRenderer> shapes, in WorldView at, Item item) =>
-        painter.Draw(shapes[item.shape], Shifted(at, item.side), item.fillFrom, item.fillTo, item.ringFrom, item.ringTo);
+        painter.Draw(shapes[item.shape], at, item.fillFrom, item.fillTo, item.ringFrom, item.ringTo);
 
     private static void Begin(CacheTexture target, bool clear)
     {

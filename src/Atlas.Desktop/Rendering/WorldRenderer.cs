@@ -122,7 +122,7 @@ internal sealed class WorldRenderer : IDisposable
                     if (WorldComposite.Covers(tiles, width, height))
                     {
                         // The backdrop just below and the shapes in one pass.
-                        layer.Prepare(run, view, width, height, camera.worldWrapWidth);
+                        layer.Prepare(run, view, width, height);
                         var cache = layer.Placed(view, out var topLeft, out var size);
                         if (composite.Draw(tiles, cache, topLeft, size, height))
                         {
@@ -135,14 +135,14 @@ internal sealed class WorldRenderer : IDisposable
                         {
                             FlushTiles();
                             clear.Ensure();
-                            layer.Draw(run, view, width, height, camera.worldWrapWidth);
+                            layer.Draw(run, view, width, height);
                         }
                     }
                     else
                     {
                         FlushTiles();
                         clear.Ensure();
-                        layer.Draw(run, view, width, height, camera.worldWrapWidth);
+                        layer.Draw(run, view, width, height);
                     }
                 }
                 else

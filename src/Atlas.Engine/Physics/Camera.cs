@@ -10,11 +10,6 @@ public sealed class Camera : Component
 
     public Color backgroundColor = Color.black;
 
-    /// <summary>A drawing hint: above 0, the world layer's shapes repeat every this many world units across (a map of the
-    /// whole globe), and the host also draws the copies one width to each side where they show, so that a wide view
-    /// sees the world go on instead of ending in a straight cut. Nothing else repeats.</summary>
-    public float worldWrapWidth;
-
     public bool orthographic => true;
 
     public int pixelWidth => App.Screen.width;

@@ -43,8 +43,8 @@ public static partial class GameplayScene
         var cam = camera.AddComponent<Camera>();
         cam.orthographicSize = StartingSize;
         cam.backgroundColor = UiKit.Sea;
-        // No copies of the map past the date line (worldWrapWidth stays 0): a copy would carry no map buttons, names or
-        // hover and take no presses, so a wide window shows the sea beyond the map's edges instead.
+        // The map is drawn once, with no copies past the date line: a copy would carry no map buttons, names or hover
+        // and take no presses, so a wide window shows the sea beyond the map's edges instead.
         var movement = camera.AddComponent<cameraMovement>();
         movement.mainCamera = cam;
         parts.camera = camera;
