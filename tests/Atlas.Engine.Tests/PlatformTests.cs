@@ -71,6 +71,8 @@ public class PlatformTests
     [InlineData("file/saves", "file", "the data folder {root}/file/saves cannot be made: {root}/file is a file, not a folder")]
     [InlineData("link", "dangling link", "the data folder {root}/link is a link to {root}/gone, which does not exist")]
     [InlineData("link/saves", "dangling link", "the data folder {root}/link/saves cannot be made: {root}/link is a link to {root}/gone, which does not exist")]
+    [InlineData("loop", "loop of links", "the data folder {root}/loop is a loop of links, not a folder")]
+    [InlineData("loop/saves", "loop of links", "the data folder {root}/loop/saves cannot be made: {root}/loop is a loop of links, not a folder")]
     [InlineData("/dev/null", "", "the data folder /dev/null is a device, a named pipe or a socket, not a folder")]
     [InlineData("pipe", "named pipe", "the data folder {root}/pipe is a device, a named pipe or a socket, not a folder")]
     [InlineData("saves\uFFFD", "", "the data folder \"{root}/saves\uFFFD\" holds bytes that are not UTF-8 text (shown as \uFFFD), so it does not say which folder is meant")]
@@ -84,6 +86,10 @@ public class PlatformTests
             {
                 case "file": File.WriteAllText(Path.Combine(root, "file"), "x"); break;
                 case "dangling link": File.CreateSymbolicLink(Path.Combine(root, "link"), Path.Combine(root, "gone")); break;
+                case "loop of links":
+                    File.CreateSymbolicLink(Path.Combine(root, "loop"), Path.Combine(root, "round"));
+                    File.CreateSymbolicLink(Path.Combine(root, "round"), Path.Combine(root, "loop"));
+                    break;
                 case "named pipe":
                     using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(root, "pipe")))
                     {

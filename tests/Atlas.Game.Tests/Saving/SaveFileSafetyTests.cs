@@ -267,7 +267,8 @@ public class SaveFileSafetyTests
     {
         using var folder = new TempDataFolder();
         string path = folder.FileOf(saveSystem.moneyFile);
-        saveSystem.saveInfoMoney(new money { capital = capital, earnRate = earnRate });
+        // The game never writes such a file itself: it comes from elsewhere, an older game or an editor.
+        File.WriteAllBytes(path, SaveFileWriter.Encode(new dataToSave(new money { capital = capital, earnRate = earnRate })));
         byte[] written = File.ReadAllBytes(path);
 
         using var log = new ErrorLogCapture();
