@@ -236,3 +236,52 @@ public class PlatformTests
         Assert.Equal(new[] { "cover dismissed" }, host.App.Process<List<string>>());
     }
 }
+
+/// <summary>The lock of a data folder: one holder at a time, made for real in a fresh folder.</summary>
+public class DataFolderLockTests
+{
+    [Fact]
+    public void ALockIsHeldByOneHolderUntilItIsLetGoAndLeavesAnEmptyFile()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "atlas-lock-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using (var held = DataFolderLock.Take(folder))
+            {
+                Assert.Equal(Path.Combine(folder, DataFolderLock.FileName), held.path);
+                var e = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Take(folder));
+                Assert.Equal($"the data folder {folder} is in use by another game running on it", e.Message);
+            }
+
+            using (DataFolderLock.Take(folder))
+            {
+            }
+
+            Assert.Equal([DataFolderLock.FileName], Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName));
+            Assert.Empty(File.ReadAllBytes(Path.Combine(folder, DataFolderLock.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AFolderWhereTheLockFileBelongsIsNamedWithWhy()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "atlas-lock-" + Guid.NewGuid().ToString("N"));
+        var lockFile = Path.Combine(folder, DataFolderLock.FileName);
+        Directory.CreateDirectory(lockFile);
+        try
+        {
+            var e = Assert.Throws<DataFolderException>(() => DataFolderLock.Take(folder));
+            Assert.StartsWith($"the data folder {folder} cannot be used: its lock file {lockFile} cannot be made or locked (", e.Message);
+            Assert.True(Directory.Exists(lockFile));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}

@@ -348,7 +348,8 @@ public static class saveSystem
 
     /// <summary>
     /// Removes the temporary files that interrupted saves left in <paramref name="folder"/>, skipping one that a save
-    /// (of another run of the game) holds open.
+    /// holds open. The game calls it only while it holds the folder's lock (<see cref="DataFolderLock"/>), so no other
+    /// game's save is under way there.
     /// </summary>
     public static void RemoveLeftovers(string folder)
     {
