@@ -144,7 +144,8 @@ public static class saveSystem
     {
         // A file that nothing in this run has read may be damaged: it is read first, so that a damaged one is kept
         // aside (or one that cannot be read for now is held back) before this save replaces it.
-        if (!lookedAt.ContainsKey(PathOf(fileName)))
+        string path = PathOf(fileName);
+        if (!lookedAt.ContainsKey(path))
         {
             Load(fileName);
         }
@@ -154,7 +155,7 @@ public static class saveSystem
         try
         {
             int length = SaveFileWriter.Write(record, buffer);
-            Save(PathOf(fileName), buffer.AsSpan(0, length));
+            Save(path, buffer.AsSpan(0, length));
         }
         finally
         {
