@@ -73,12 +73,19 @@ internal static class Program
                 error.WriteLine($"Some sounds are missing or damaged and stay silent: {string.Join("; ", assets.SilentSounds)}.");
         }
 
+        DataFolderLock? folderLock = null;
         if (options.Bench == null)
         {
             // Made here, so that a path that cannot hold the saved game is a bad command line, named, before any window opens.
+            // Then held for the whole run, before any save file is read or any leftover removed: one game per folder.
             try
             {
-                PersistentData.Prepare(options.DataDir!);
+                folderLock = DataFolderLock.Take(PersistentData.Prepare(options.DataDir!));
+            }
+            catch (DataFolderInUseException e)
+            {
+                error.WriteLine($"error: {e.Message}. Close that game, or give another folder with --data-dir DIR.");
+                return 2;
             }
             catch (DataFolderException e)
             {
@@ -87,6 +94,7 @@ internal static class Program
             }
         }
 
+        using var heldLock = folderLock;
         try
         {
             if (options.Bench != null) return BenchDraw.Run(options, output, error);

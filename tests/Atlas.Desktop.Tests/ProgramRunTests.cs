@@ -138,6 +138,89 @@ public class ProgramRunTests
         }
     }
 
+    /// <summary>A loop of links ("loop" to "round" and back) as the data folder, or on the way to it.</summary>
+    [Theory]
+    [InlineData("loop", "error: the data folder {root}/loop is a loop of links, not a folder. Give another with --data-dir DIR.")]
+    [InlineData("loop/saves", "error: the data folder {root}/loop/saves cannot be made: {root}/loop is a loop of links, not a folder.")]
+    public void ALoopOfLinksAsTheDataFolderIsNamedAsOneAndExits2(string folder, string message)
+    {
+        var root = DesktopProgram.TempPath("root");
+        Directory.CreateDirectory(root);
+        File.CreateSymbolicLink(Path.Combine(root, "loop"), Path.Combine(root, "round"));
+        File.CreateSymbolicLink(Path.Combine(root, "round"), Path.Combine(root, "loop"));
+        try
+        {
+            var r = DesktopProgram.Run(["--headless", "--frames", "2", "--data-dir", Path.Combine(root, folder)]);
+            Assert.True(r.ExitCode == 2, r.ToString());
+            Assert.Contains(message.Replace("{root}", root), r.Error); // was "is a device, a named pipe or a socket"
+            Assert.Equal(["loop", "round"], Directory.EnumerateFileSystemEntries(root).Select(Path.GetFileName).Order());
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(root)!, recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Without HOME the game saves under the account's home folder from the system's user database. The run is made in
+    /// a private mount namespace in which a fresh folder stands over that home, so the account's real files are never
+    /// touched.
+    /// </summary>
+    [SkippableFact]
+    public void WithoutHomeTheGameSavesUnderTheAccountsHomeFolder()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the run is isolated with Linux's namespaces");
+        var home = DesktopProgram.TempPath("home");
+        Directory.CreateDirectory(home);
+        try
+        {
+            var psi = new System.Diagnostics.ProcessStartInfo("unshare")
+            {
+                UseShellExecute = false,
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                RedirectStandardInput = true,
+            };
+            foreach (var a in new[]
+                     {
+                         "--user", "--map-root-user", "--mount", "sh", "-c",
+                         "home=$(getent passwd \"$(id -u)\" | cut -d: -f6) && mount --bind \"$0\" \"$home\" || exit 97; " +
+                         "echo \"home: $home\"; exec env -u HOME -u XDG_DATA_HOME -u ATLAS_DATA_DIR \"$1\" \"$2\" --headless --frames 90",
+                         home, Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", DesktopProgram.DllPath,
+                     })
+                psi.ArgumentList.Add(a);
+            RunResult r;
+            try
+            {
+                using var p = System.Diagnostics.Process.Start(psi)!;
+                p.StandardInput.Close();
+                var output = p.StandardOutput.ReadToEndAsync();
+                var error = p.StandardError.ReadToEndAsync();
+                if (!p.WaitForExit(120_000))
+                {
+                    p.Kill(entireProcessTree: true);
+                    throw new TimeoutException("the run without HOME did not finish in 120 s.");
+                }
+                p.WaitForExit();
+                r = new RunResult(p.ExitCode, output.Result, error.Result);
+            }
+            catch (System.ComponentModel.Win32Exception)
+            {
+                throw new SkipException("unshare is not installed");
+            }
+            Skip.If(r.ExitCode is 97 || r.Error.Contains("unshare:"), "no private mount namespace here: " + r.Error.Trim());
+
+            Assert.True(r.ExitCode == 0, r.ToString()); // the README said: exit 2
+            Assert.Contains("home: /", r.Output);
+            var saves = Path.Combine(home, ".local", "share", "atlas-conquest");
+            Assert.True(File.Exists(Path.Combine(saves, "stats.firstOpenData")), r.ToString());
+        }
+        finally
+        {
+            Directory.Delete(Path.GetDirectoryName(home)!, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("no folder", "ATLAS_ASSETS names")]
     [InlineData("map/world.bin", "world.bin is damaged")]

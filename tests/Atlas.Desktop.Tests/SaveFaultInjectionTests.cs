@@ -89,7 +89,7 @@ public class SaveFaultInjectionTests
 
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Equal(before, File.ReadAllBytes(path));
-        Assert.Equal(["stats.firstOpenData", "stats.preRegisterData"], Entries(data));
+        Assert.Equal([DataFolderLock.FileName, "stats.firstOpenData", "stats.preRegisterData"], Entries(data));
         Assert.Equal([$"saveSystem: could not save {path}, the previous file is kept: it cannot be flushed to disk (Input/output error)"],
             SaveLines(r));
     }
@@ -107,7 +107,7 @@ public class SaveFaultInjectionTests
 
         Assert.True(r.ExitCode == 0, r.ToString());
         Assert.Equal(before, File.ReadAllBytes(path));
-        Assert.Equal(["stats.firstOpenData", "stats.preRegisterData"], Entries(data));
+        Assert.Equal([DataFolderLock.FileName, "stats.firstOpenData", "stats.preRegisterData"], Entries(data));
         Assert.Equal(
         [
             $"saveSystem: {path} could not be read (it cannot be opened (Too many open files)); it is left as it is, and this run goes on without it",
@@ -118,6 +118,91 @@ public class SaveFaultInjectionTests
         var next = RunGame(data);
         Assert.True(next.ExitCode == 0, next.ToString());
         Assert.Empty(SaveLines(next));
+        Application.persistentDataPath = data;
+        Assert.True(saveSystem.loadInfoFirstOpen()!.oldPlayer);
+    }
+
+    /// <summary>Starts the game under strace, with its save of the first-launch file held up in its flush to disk for
+    /// <paramref name="seconds"/>, and returns once that save's temporary file is there.</summary>
+    private static Process StartHeldInItsSave(string data, int seconds)
+    {
+        string temporary = data + "/stats.firstOpenData.tmp";
+        var start = new ProcessStartInfo("strace") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string a in (string[])["-f", "-qq", "-o", "/dev/null", "-P", temporary, "-e", "trace=fsync",
+                     "-e", $"inject=fsync:delay_enter={seconds * 1_000_000}",
+                     Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet", DesktopProgram.DllPath,
+                     "--headless", "--frames", "120", "--data-dir", data])
+            start.ArgumentList.Add(a);
+        Process game = Process.Start(start)!;
+        var waited = Stopwatch.StartNew();
+        while (!File.Exists(temporary))
+        {
+            if (game.HasExited || waited.Elapsed > TimeSpan.FromSeconds(60))
+            {
+                game.Kill(entireProcessTree: true);
+                throw new TimeoutException($"the game never began its save: {game.StandardError.ReadToEnd()}");
+            }
+
+            Thread.Sleep(20);
+        }
+
+        return game;
+    }
+
+    /// <summary>A second game on the folder of one in the middle of a save, headless and in a window.</summary>
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_second_game_on_a_data_folder_in_use_says_so_and_exits_2_touching_nothing(bool headless)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "strace is Linux's");
+        Skip.If(noStrace.Value != null, noStrace.Value);
+        Skip.If(!headless && DisplayProbe.WhyNoDisplay() != null, "no display for the window run");
+        string data = DataFolder();
+        string path = data + "/stats.firstOpenData";
+
+        using Process first = StartHeldInItsSave(data, seconds: 12);
+        var firstError = first.StandardError.ReadToEndAsync();
+        // The first game's temporary file, written and held open (locked against readers) while it is flushed.
+        var temporary = new FileInfo(path + ".tmp");
+        (long length, DateTime written) = (temporary.Length, temporary.LastWriteTimeUtc);
+        string[] second = headless ? ["--headless", "--frames", "120", "--data-dir", data] : ["--frames", "120", "--data-dir", data];
+        var r = DesktopProgram.Run(second);
+        Assert.False(first.HasExited, "the first game ended before the second was done: nothing was shown");
+
+        // Was a second game that removed the first one's temporary file and saved over the same file.
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Equal($"error: the data folder {data} is in use by another game running on it. Close that game, or give another folder with --data-dir DIR.",
+            r.Error.Trim());
+        temporary.Refresh();
+        Assert.True(temporary.Exists && (temporary.Length, temporary.LastWriteTimeUtc) == (length, written), "the first game's temporary file was touched");
+
+        Assert.True(first.WaitForExit(60_000), "the first game did not end");
+        Assert.True(first.ExitCode == 0, firstError.Result);
+        Assert.DoesNotContain(firstError.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.StartsWith("saveSystem:"));
+        Assert.Equal([DataFolderLock.FileName, "stats.firstOpenData", "stats.preRegisterData"], Entries(data));
+        Application.persistentDataPath = data;
+        Assert.True(saveSystem.loadInfoFirstOpen()!.oldPlayer);
+    }
+
+    [SkippableFact]
+    public void A_game_killed_in_the_middle_of_a_save_keeps_no_later_game_out()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "strace is Linux's");
+        Skip.If(noStrace.Value != null, noStrace.Value);
+        string data = DataFolder();
+
+        using (Process killed = StartHeldInItsSave(data, seconds: 100))
+        {
+            killed.Kill(entireProcessTree: true);
+            killed.WaitForExit();
+        }
+
+        Assert.Contains("stats.firstOpenData.tmp", Entries(data));
+        var next = RunGame(data);
+        Assert.True(next.ExitCode == 0, next.ToString());
+        Assert.Empty(SaveLines(next));
+        Assert.Equal([DataFolderLock.FileName, "stats.firstOpenData", "stats.preRegisterData"], Entries(data)); // the leftover removed
         Application.persistentDataPath = data;
         Assert.True(saveSystem.loadInfoFirstOpen()!.oldPlayer);
     }

@@ -71,6 +71,8 @@ public class PlatformTests
     [InlineData("file/saves", "file", "the data folder {root}/file/saves cannot be made: {root}/file is a file, not a folder")]
     [InlineData("link", "dangling link", "the data folder {root}/link is a link to {root}/gone, which does not exist")]
     [InlineData("link/saves", "dangling link", "the data folder {root}/link/saves cannot be made: {root}/link is a link to {root}/gone, which does not exist")]
+    [InlineData("loop", "loop of links", "the data folder {root}/loop is a loop of links, not a folder")]
+    [InlineData("loop/saves", "loop of links", "the data folder {root}/loop/saves cannot be made: {root}/loop is a loop of links, not a folder")]
     [InlineData("/dev/null", "", "the data folder /dev/null is a device, a named pipe or a socket, not a folder")]
     [InlineData("pipe", "named pipe", "the data folder {root}/pipe is a device, a named pipe or a socket, not a folder")]
     [InlineData("saves\uFFFD", "", "the data folder \"{root}/saves\uFFFD\" holds bytes that are not UTF-8 text (shown as \uFFFD), so it does not say which folder is meant")]
@@ -84,6 +86,10 @@ public class PlatformTests
             {
                 case "file": File.WriteAllText(Path.Combine(root, "file"), "x"); break;
                 case "dangling link": File.CreateSymbolicLink(Path.Combine(root, "link"), Path.Combine(root, "gone")); break;
+                case "loop of links":
+                    File.CreateSymbolicLink(Path.Combine(root, "loop"), Path.Combine(root, "round"));
+                    File.CreateSymbolicLink(Path.Combine(root, "round"), Path.Combine(root, "loop"));
+                    break;
                 case "named pipe":
                     using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(root, "pipe")))
                     {
@@ -228,5 +234,54 @@ public class PlatformTests
         host.App.LoadScene("b");
         host.Step();
         Assert.Equal(new[] { "cover dismissed" }, host.App.Process<List<string>>());
+    }
+}
+
+/// <summary>The lock of a data folder: one holder at a time, made for real in a fresh folder.</summary>
+public class DataFolderLockTests
+{
+    [Fact]
+    public void ALockIsHeldByOneHolderUntilItIsLetGoAndLeavesAnEmptyFile()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "atlas-lock-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            using (var held = DataFolderLock.Take(folder))
+            {
+                Assert.Equal(Path.Combine(folder, DataFolderLock.FileName), held.path);
+                var e = Assert.Throws<DataFolderInUseException>(() => DataFolderLock.Take(folder));
+                Assert.Equal($"the data folder {folder} is in use by another game running on it", e.Message);
+            }
+
+            using (DataFolderLock.Take(folder))
+            {
+            }
+
+            Assert.Equal([DataFolderLock.FileName], Directory.EnumerateFileSystemEntries(folder).Select(Path.GetFileName));
+            Assert.Empty(File.ReadAllBytes(Path.Combine(folder, DataFolderLock.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void AFolderWhereTheLockFileBelongsIsNamedWithWhy()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "atlas-lock-" + Guid.NewGuid().ToString("N"));
+        var lockFile = Path.Combine(folder, DataFolderLock.FileName);
+        Directory.CreateDirectory(lockFile);
+        try
+        {
+            var e = Assert.Throws<DataFolderException>(() => DataFolderLock.Take(folder));
+            Assert.StartsWith($"the data folder {folder} cannot be used: its lock file {lockFile} cannot be made or locked (", e.Message);
+            Assert.True(Directory.Exists(lockFile));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -59,6 +59,8 @@ public static class FileKinds
     private const int NoSuchEntry = 2, PermissionDenied = 13, NotAFolder = 20, NoSuchCall = 38;
     private const int Interrupted = 4, NotSyncable = 22, NotSupported = 95; // EINTR, EINVAL, EOPNOTSUPP (Linux)
     private const int EmptyPath = 0x1000; // AT_EMPTY_PATH: look at the descriptor itself
+    private const int NoFollow = 0x100; // AT_SYMLINK_NOFOLLOW: look at a link itself
+    private const int TooManyLinks = 40; // ELOOP (Linux)
     private const int LinuxReadOnlyNonBlocking = 0x800 | 0x80000; // O_RDONLY | O_NONBLOCK | O_CLOEXEC
 
     private static bool statxMissing;
@@ -92,6 +94,56 @@ public static class FileKinds
         // Elsewhere named pipes and devices do not live among the game's files.
         if (File.Exists(path)) return FileKind.Regular;
         return Directory.Exists(path) ? FileKind.Folder : FileKind.Missing;
+    }
+
+    /// <summary>
+    /// Whether anything stands at the name itself, a link included, whether or not it leads anywhere: a name that is
+    /// taken, where a rename that must not replace anything would fail.
+    /// </summary>
+    public static bool NameTaken(string path)
+    {
+        if (OperatingSystem.IsLinux() && !statxMissing)
+        {
+            var buffer = statxBuffer ??= new byte[256];
+            try
+            {
+                if (statx(AtCurrentFolder, path, NoFollow, StatxType, buffer) == 0) return true;
+                int error = Marshal.GetLastPInvokeError();
+                if (error is NoSuchEntry or NotAFolder) return false;
+                if (error != NoSuchCall) return true;
+            }
+            catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+            {
+            }
+        }
+
+        if (KindOf(path) != FileKind.Missing) return true;
+        try
+        {
+            return new FileInfo(path).LinkTarget != null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    /// <summary>
+    /// Whether the path cannot be followed because its links lead round in a loop (or through too many links), at the
+    /// path itself or on the way to it.
+    /// </summary>
+    public static bool IsLinkLoop(string path)
+    {
+        if (!OperatingSystem.IsLinux() || statxMissing) return false;
+        var buffer = statxBuffer ??= new byte[256];
+        try
+        {
+            return statx(AtCurrentFolder, path, 0, StatxType, buffer) != 0 && Marshal.GetLastPInvokeError() == TooManyLinks;
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException)
+        {
+            return false;
+        }
     }
 
     /// <summary>

@@ -87,7 +87,7 @@ public static class PersistentData
 
     /// <summary>Creates the folder if needed and returns it, absolute, without a trailing separator.</summary>
     /// <exception cref="DataFolderException">The folder cannot be used, and the message says why: something else stands
-    /// at the path (a file, a device, a link to nothing) or on the way to it, it cannot be made, or the path holds bytes
+    /// at the path (a file, a device, a link to nothing, a loop of links) or on the way to it, it cannot be made, or the path holds bytes
     /// that are not UTF-8 text.</exception>
     public static string Prepare(string folder)
     {
@@ -133,6 +133,11 @@ public static class PersistentData
                     return null;
                 case FileKind.Regular:
                     what = "is a file, not a folder";
+                    break;
+                case FileKind.Other when FileKinds.IsLinkLoop(p):
+                    // The loop may lie further up: the path named is the last one that cannot be followed.
+                    if (Path.GetDirectoryName(p) is { } parent && FileKinds.IsLinkLoop(parent)) continue;
+                    what = "is a loop of links, not a folder";
                     break;
                 case FileKind.Other:
                     what = new FileInfo(p).Exists ? "is a device, a named pipe or a socket, not a folder" : "cannot be looked at (permission denied)";

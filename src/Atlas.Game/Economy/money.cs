@@ -8,7 +8,8 @@ namespace Atlas.Game.Economy;
 /// Components that pay or earn go through <see cref="TryPay"/>, <see cref="Earn"/> and <see cref="EarnAndSave"/>
 /// (a payment tests that the funds are at least the price and subtracts it; the payer saves with
 /// <see cref="savingInfoAboutMoney"/> where its own steps say, e.g. after raising the income); a trade sale earns and
-/// saves; a bonus-plane reward earns without saving. This component saves on its own only the new-game values.
+/// saves; a bonus-plane reward earns without saving. This component saves on its own only the new-game values. The
+/// funds and the income stay finite (<see cref="FundsRules"/>): a sum beyond the largest float is held there.
 /// </summary>
 public sealed class money : Component
 {
@@ -46,7 +47,7 @@ public sealed class money : Component
 
     protected override void Update()
     {
-        capital += earnRate * Time.deltaTime;
+        capital = FundsRules.Add(capital, earnRate * Time.deltaTime);
         WriteAmount(fundsText, capital, null);
         WriteAmount(incomeText, earnRate, IncomeUnit);
         WriteAmount(incomeText2, earnRate, null);
@@ -63,12 +64,12 @@ public sealed class money : Component
             return false;
         }
 
-        capital -= price;
+        capital = FundsRules.Add(capital, -price);
         return true;
     }
 
     /// <summary>Adds <paramref name="amount"/> to the funds. Saves nothing.</summary>
-    public void Earn(float amount) => capital += amount;
+    public void Earn(float amount) => capital = FundsRules.Add(capital, amount);
 
     /// <summary>Adds <paramref name="amount"/> to the funds and writes them into "/stats.moneyData".</summary>
     public void EarnAndSave(float amount)
@@ -86,7 +87,7 @@ public sealed class money : Component
     /// </summary>
     public void RaiseIncomeAndSave(float step)
     {
-        earnRate += step;
+        earnRate = FundsRules.Add(earnRate, step);
         moneyUI.GetComponent<Animator>()?.SetTrigger("incomeAddedTrigger");
         savingInfoAboutMoney();
     }

@@ -18,7 +18,8 @@ namespace Atlas.Game.Saving;
 /// flush to disk included) returns normally, removes its temporary file, leaves the previous file as it was and
 /// writes one line to the error log. Temporary files that interrupted saves left are removed when the data folder
 /// is opened.
-/// A load of a missing file returns null and creates nothing. Only regular files are opened. A load of a file
+/// A save of a file that no load of the run has looked at reads it first, so that a damaged file is kept aside before
+/// it is replaced. A load of a missing file returns null and creates nothing. Only regular files are opened. A load of a file
 /// that cannot be read returns null without throwing. What is wrong with the file itself (damaged content, a record
 /// of another class, funds or income that are not a finite number, no permission, not a regular file, a folder) moves
 /// it aside by renaming, as "&lt;file&gt;.damaged" or, when that name is taken, the first free "&lt;file&gt;.damaged.N"
@@ -69,7 +70,17 @@ public static class saveSystem
 
     public static dataToSave? loadInfoNewGame() => Load(newGameFile);
 
-    public static void saveInfoMoney(money component) => Save(moneyFile, Spare(moneyFile).Fill(component));
+    public static void saveInfoMoney(money component)
+    {
+        // The file is read back only with finite funds and income: anything else would lose the funds at the next start.
+        if (!FundsRules.CanBeSaved(component.capital, component.earnRate))
+        {
+            Debug.LogError($"saveSystem: did not save {PathOf(moneyFile)}, the previous file is kept: its funds or income is not a finite number");
+            return;
+        }
+
+        Save(moneyFile, Spare(moneyFile).Fill(component));
+    }
 
     public static dataToSave? loadInfoMoney() => Load(moneyFile);
 
@@ -131,12 +142,20 @@ public static class saveSystem
     /// <summary>Replaces the file with the stream of <paramref name="record"/>.</summary>
     internal static void Save(string fileName, dataToSave record)
     {
+        // A file that nothing in this run has read may be damaged: it is read first, so that a damaged one is kept
+        // aside (or one that cannot be read for now is held back) before this save replaces it.
+        string path = PathOf(fileName);
+        if (!lookedAt.ContainsKey(path))
+        {
+            Load(fileName);
+        }
+
         // The stream is built in a pooled buffer: a purchase saves twice and should not allocate for it.
         byte[] buffer = ArrayPool<byte>.Shared.Rent(SaveFileWriter.EncodedSize(record));
         try
         {
             int length = SaveFileWriter.Write(record, buffer);
-            Save(PathOf(fileName), buffer.AsSpan(0, length));
+            Save(path, buffer.AsSpan(0, length));
         }
         finally
         {
@@ -244,6 +263,7 @@ public static class saveSystem
     internal static dataToSave? Load(string fileName)
     {
         string path = PathOf(fileName);
+        lookedAt.TryAdd(path, true);
         if (leftUnread.ContainsKey(path))
         {
             return null;
@@ -316,6 +336,9 @@ public static class saveSystem
     /// <summary>The files of this run that were left where they are, unread: neither loaded nor replaced until the next run.</summary>
     private static readonly ConcurrentDictionary<string, bool> leftUnread = new(StringComparer.Ordinal);
 
+    /// <summary>The files of this run that a load has looked at: a save replaces only a file looked at before.</summary>
+    private static readonly ConcurrentDictionary<string, bool> lookedAt = new(StringComparer.Ordinal);
+
     /// <summary>Stands in for the read of a save file on this thread (tests make it fail as the system can).</summary>
     [ThreadStatic] internal static Func<string, int, FileRead>? readFile;
 
@@ -326,7 +349,8 @@ public static class saveSystem
 
     /// <summary>
     /// Removes the temporary files that interrupted saves left in <paramref name="folder"/>, skipping one that a save
-    /// (of another run of the game) holds open.
+    /// holds open. The game calls it only while it holds the folder's lock (<see cref="DataFolderLock"/>), so no other
+    /// game's save is under way there.
     /// </summary>
     public static void RemoveLeftovers(string folder)
     {
@@ -364,7 +388,7 @@ public static class saveSystem
     /// <summary>
     /// Moves an unreadable file (or folder) aside by renaming it (which needs no read access), so that the next save
     /// does not destroy it unseen: to "&lt;file&gt;.damaged", or, when anything stands there (an older damaged file is
-    /// kept too), to the first free "&lt;file&gt;.damaged.N". False when it could not be moved.
+    /// kept too, and a link counts even when it leads nowhere), to the first free "&lt;file&gt;.damaged.N". False when it could not be moved.
     /// </summary>
     private static bool KeepDamaged(string path, string problem)
     {
@@ -373,7 +397,7 @@ public static class saveSystem
         for (int n = 0; n <= MaximumDamagedNames; n++)
         {
             string damaged = n == 0 ? path + DamagedSuffix : $"{path}{DamagedSuffix}.{n}";
-            if (FileKinds.KindOf(damaged) != FileKind.Missing)
+            if (FileKinds.NameTaken(damaged))
             {
                 continue;
             }
@@ -393,7 +417,7 @@ public static class saveSystem
                 Debug.LogError($"saveSystem: {path} is unreadable ({problem}); it is kept as {damaged}");
                 return true;
             }
-            catch (IOException) when (FileKinds.KindOf(damaged) != FileKind.Missing)
+            catch (IOException) when (FileKinds.NameTaken(damaged))
             {
                 // The name was taken meanwhile: the next one.
             }

@@ -158,4 +158,65 @@ public class FundsTests
         Assert.Equal(115f, m.capital);
         Assert.Equal(115f, saveSystem.loadInfoMoney()!.capital);
     }
+    /// <summary>Sums of the funds and the income: the plain float sum in range, held at the largest float beyond it.</summary>
+    [Theory]
+    [InlineData(40f, 2.5f, 42.5f)]
+    [InlineData(16777216f, 1f, 16777216f)]              // single precision as ever: the small step is lost
+    [InlineData(250f, -10f, 240f)]
+    [InlineData(float.MaxValue, 1f, float.MaxValue)]    // lost in the rounding, as any small step is
+    [InlineData(float.MaxValue, float.MaxValue, float.MaxValue)]
+    [InlineData(3e38f, 1e38f, float.MaxValue)]
+    [InlineData(-float.MaxValue, -float.MaxValue, -float.MaxValue)]
+    [InlineData(5f, float.PositiveInfinity, float.MaxValue)]
+    [InlineData(5f, float.NaN, 5f)]
+    [InlineData(float.PositiveInfinity, float.NegativeInfinity, 0f)]
+    public void ASumOfFundsOrIncomeStaysFinite(float amount, float change, float sum)
+    {
+        Assert.Equal(sum, FundsRules.Add(amount, change));
+    }
+
+    [Fact]
+    public void TheLargestIncomeHoldsTheFundsAtTheLargestFloatThroughEarningsRaisesAndPayments()
+    {
+        using var host = GameplayHost.StartedWithFunds(funds: (100f, float.MaxValue));
+        host.Step(60);
+        var m = host.Money();
+        Assert.Equal(float.MaxValue, m.capital); // was Infinity after the first frame
+        Assert.Equal(float.MaxValue.ToString("F1", System.Globalization.CultureInfo.InvariantCulture), host.TextOf("fundsText"));
+
+        m.RaiseIncomeAndSave(float.MaxValue);
+        m.Earn(float.MaxValue);
+        Assert.Equal((float.MaxValue, float.MaxValue), (m.capital, m.earnRate));
+        Assert.True(m.TryPay(10f));
+        host.Step(10);
+        m.savingInfoAboutMoney();
+
+        var saved = saveSystem.loadInfoMoney()!;
+        Assert.Equal((float.MaxValue, float.MaxValue), (saved.capital, saved.earnRate));
+    }
+}
+
+/// <summary>The funds file is written with finite funds and income only.</summary>
+[Collection(Atlas.Game.Tests.Saving.ErrorLogCollection.Name)]
+public class FundsFileTests
+{
+    [Theory]
+    [InlineData(float.PositiveInfinity, 1f)]
+    [InlineData(float.NegativeInfinity, 1f)]
+    [InlineData(5f, float.NaN)]
+    [InlineData(5f, float.PositiveInfinity)]
+    public void FundsOrIncomeThatAreNotFiniteAreNeverWrittenAndThePreviousFileStays(float capital, float earnRate)
+    {
+        using var folder = new Atlas.Game.Tests.Saving.TempDataFolder();
+        saveSystem.saveInfoMoney(new money { capital = 70f, earnRate = 2f });
+        byte[] before = File.ReadAllBytes(folder.FileOf(saveSystem.moneyFile));
+
+        using var log = new Atlas.Game.Tests.Saving.ErrorLogCapture();
+        saveSystem.saveInfoMoney(new money { capital = capital, earnRate = earnRate });
+
+        Assert.Equal(before, File.ReadAllBytes(folder.FileOf(saveSystem.moneyFile)));
+        Assert.Equal(["stats.moneyData"], folder.Entries());
+        Assert.Equal([$"saveSystem: did not save {folder.FileOf(saveSystem.moneyFile)}, the previous file is kept: its funds or income is not a finite number"],
+            log.Lines);
+    }
 }

@@ -114,6 +114,24 @@ public class SaveFileSafetyTests
 
     [Theory]
     [MemberData(nameof(SaveCases.Owners), MemberType = typeof(SaveCases))]
+    public void A_damaged_file_that_no_load_has_looked_at_is_kept_aside_before_a_save_replaces_it(string owner)
+    {
+        using var folder = new TempDataFolder();
+        SaveCase c = SaveCases.Get(owner);
+        string path = folder.FileOf(c.fileName);
+        File.WriteAllBytes(path, [9, 9, 9]);
+
+        using var log = new ErrorLogCapture();
+        var sample = c.sample();
+        c.save(sample);
+
+        Assert.Equal([9, 9, 9], File.ReadAllBytes(path + ".damaged"));
+        Assert.EndsWith($"; it is kept as {path}.damaged", Assert.Single(log.Lines));
+        Assert.Equal(SaveFileWriter.Encode(c.toRecord(sample)), File.ReadAllBytes(path));
+    }
+
+    [Theory]
+    [MemberData(nameof(SaveCases.Owners), MemberType = typeof(SaveCases))]
     public void A_damaged_file_never_replaces_an_older_damaged_file(string owner)
     {
         using var folder = new TempDataFolder();
@@ -267,7 +285,8 @@ public class SaveFileSafetyTests
     {
         using var folder = new TempDataFolder();
         string path = folder.FileOf(saveSystem.moneyFile);
-        saveSystem.saveInfoMoney(new money { capital = capital, earnRate = earnRate });
+        // The game never writes such a file itself: it comes from elsewhere, an older game or an editor.
+        File.WriteAllBytes(path, SaveFileWriter.Encode(new dataToSave(new money { capital = capital, earnRate = earnRate })));
         byte[] written = File.ReadAllBytes(path);
 
         using var log = new ErrorLogCapture();
