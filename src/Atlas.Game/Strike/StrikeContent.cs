@@ -102,7 +102,7 @@ public static class StrikeContent
         var card = parts.panels.Card(BlockingPanels.nukePanel);
         n.nukePanel = panel;
         n.closeNukePanel = UiKit.CloseButton(card, "closeNukePanel").GetComponent<Button>()!;
-        UiKit.SmallLabel(card, "nukeHint", "Choose a country to strike: its army, navy and air force are wiped out. Your own countries are off limits.")
+        n.nukeHint = UiKit.SmallLabel(card, "nukeHint", nuke.HintOwnLocked)
             .Place(UiKit.Top, new Vector2(0, -100), new Vector2(1300, 34), UiKit.Top);
 
         var viewport = UiKit.Surface(card, "nukeTargetList", Color.clear, raycastTarget: true)
