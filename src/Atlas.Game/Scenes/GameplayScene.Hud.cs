@@ -64,7 +64,7 @@ public static partial class GameplayScene
         UiKit.RailCaption(hud.howToPlayButton, "How to play");
         hud.musicButton = UiKit.IconButton(right, "musicButton", PictureNames.MusicOn)
             .Place(UiKit.Bottom, Vector2.Zero, new Vector2(size, size), UiKit.Bottom);
-        UiKit.RailCaption(hud.musicButton, "Music");
+        UiKit.RailCaption(hud.musicButton, musicIcon.OnCaption);
     }
 
     /// <summary>Where the rails' lowest button sits above the bottom edge: the safe margin and its caption's room.</summary>
