@@ -122,7 +122,7 @@ public static class ForcesContent
         UiKit.Picture(badge, "icon", icon, color).Place(UiKit.Centre, Vector2.Zero, new Vector2(44, 44));
         UiKit.BoldLabel(row, "name", title, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.TopLeft, new Vector2(112, -14), new Vector2(420, 40), UiKit.TopLeft);
         if (caption != null)
-            UiKit.SmallLabel(row, "caption", caption, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(570, 0), new Vector2(220, 80), UiKit.Left);
+            UiKit.SmallLabel(row, "caption", caption, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(570, 0), new Vector2(220, 96), UiKit.Left);
         return row;
     }
 

@@ -149,10 +149,11 @@ public static class StrikeContent
 
         var flagSprite = parts.assets.FlagSprite(country.key);
         var flag = UiKit.Surface(card, "flag", flagSprite == null ? UiKit.LandNotIdentified : Color.white, flagSprite == null ? 4f : 0f, flagSprite)
-            .Place(UiKit.Left, new Vector2(14, 0), new Vector2(64, 48), UiKit.Left);
+            .Place(UiKit.Left, new Vector2(12, 0), new Vector2(48, 36), UiKit.Left);
         flag.GetComponent<Image>()!.preserveAspect = false;
         flag.Outline();
-        var name = UiKit.BoldLabel(card, "name", country.displayName, LabelStyle.Body, TextAnchor.MiddleLeft).Fill(92, 6, 12, 6);
+        // Room for the longest name in two lines at the smallest type the screen allows.
+        var name = UiKit.Label(card, "name", country.displayName, LabelStyle.Body, TextAnchor.MiddleLeft).Fill(72, 3, 8, 3);
         name.GetComponent<Text>()!.fontSize = 23;
 
         // The mark lies over the card's top-right corner but outside it, so that neither the dimming of a locked card
