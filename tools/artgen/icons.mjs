@@ -167,6 +167,14 @@ function chevrons() {
   return v(18) + v(50) + v(82);
 }
 
+function padlock(ids) {
+  // A closed padlock: the privacy of the player's data, apart from the shield of home defence.
+  const shackle = path('M38 58L38 40C38 24 50 14 64 14C78 14 90 24 90 40L90 58', stroke(SW + 2));
+  const body = rect(22, 54, 84, 64, 14, fill);
+  const keyhole = [circle(64, 80, 9), path('M60 82L68 82L71 102L57 102Z', { 'stroke-width': 2, 'stroke-linejoin': 'round' })];
+  return shackle + knockout(ids, [body], keyhole);
+}
+
 export const ICONS = {
   army: tank,
   navy: ship,
@@ -195,4 +203,5 @@ export const ICONS = {
   income,
   flag,
   military: chevrons,
+  privacy: padlock,
 };

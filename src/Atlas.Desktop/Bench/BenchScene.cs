@@ -66,7 +66,7 @@ internal static class BenchScene
             int country = i % Polygons;
             var l = labels.CreateUiChild($"label-{i:000}");
             var at = new Vector2(origin.X + country % Columns * Cell, origin.Y + country / Columns * Cell + (i < Polygons ? 0.12f : -0.18f));
-            l.rectTransform!.Place(new Vector2(0.5f, 0.5f), at * 100f, new Vector2(110, 24));
+            l.rectTransform!.Place(new Vector2(0.5f, 0.5f), at * 100f, new Vector2(150, 24));
             var t = l.AddComponent<Text>();
             t.text = i < Polygons ? $"Country {country + 1}" : $"{random.Next(1, 99)}k";
             t.fontSize = 16;

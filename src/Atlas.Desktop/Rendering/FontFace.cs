@@ -77,6 +77,33 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         return a;
     }
 
+    /// <summary>Letters that reach the top and the bottom of a line of type: capitals, ascenders and descenders.</summary>
+    private const string ExtremeLetters = "ABDEFHKLMNPRTbdfhklgjpqy";
+
+    private float typeHeight;
+
+    /// <summary>
+    /// The height of the type per unit of font size, as drawn: from the top of the face's tallest letters (capitals
+    /// and ascenders) to the bottom of its descenders.
+    /// </summary>
+    public float TypeHeight
+    {
+        get
+        {
+            if (typeHeight > 0f) return typeHeight;
+            var f = FontAt(MetricsSize, out _);
+            float top = float.MaxValue, bottom = float.MinValue;
+            foreach (char c in ExtremeLetters)
+            {
+                int g = GlyphOf(c);
+                if ((uint)g >= (uint)f.GlyphCount) continue;
+                top = MathF.Min(top, f.Glyphs[g].OffsetY);
+                bottom = MathF.Max(bottom, f.Glyphs[g].OffsetY + f.Recs[g].Height);
+            }
+            return typeHeight = bottom > top ? (bottom - top) / f.BaseSize : 1f;
+        }
+    }
+
     /// <summary>The loaded font closest to <paramref name="pixelSize"/> and the scale to draw it at.</summary>
     public RlFont FontAt(float pixelSize, out float scale)
     {

@@ -17,7 +17,8 @@ internal sealed class GameRenderer : IDisposable
     {
         fonts = new FontStore(regularFont, boldFont);
         rounded = new RoundedShapes(textures);
-        ui = new UiRenderer(textures, new TextDrawer(fonts), rounded, clear);
+        Texts = new TextDrawer(fonts);
+        ui = new UiRenderer(textures, Texts, rounded, clear);
         world = new WorldRenderer(textures, ui, clear);
     }
 
@@ -26,6 +27,9 @@ internal sealed class GameRenderer : IDisposable
         var (regular, bold) = AssetLocator.FindFonts();
         return new GameRenderer(regular, bold);
     }
+
+    /// <summary>What draws the labels.</summary>
+    public TextDrawer Texts { get; }
 
     public int CacheRenders => world.CacheRenders;
 

@@ -9,8 +9,9 @@ namespace Atlas.Desktop.Rendering;
 /// as much as a fifth of a space, and closes words up.</summary>
 internal sealed unsafe class TextDrawer
 {
-    /// <summary>No text is drawn smaller than this many window pixels: a smaller size, or shrinking to fit below it, is
-    /// raised to it.</summary>
+    /// <summary>No type is drawn smaller than this many window pixels, from the top of its capitals and ascenders to the
+    /// bottom of its descenders (<see cref="FontFace.TypeHeight"/>; a font size counts the face's whole line, which is
+    /// taller): a smaller size, or shrinking to fit below it, is raised to it.</summary>
     public const float MinPixels = 12f;
 
     /// <summary>Glyphs of text up to this many pixels high are placed between whole pixels.</summary>
@@ -18,6 +19,10 @@ internal sealed unsafe class TextDrawer
 
     private readonly FontStore fonts;
     private readonly ConditionalWeakTable<Text, TextLayout> layouts = new();
+
+    /// <summary>Told of every label laid out for drawing: the height of its type in window pixels, and whether its lines
+    /// fit its rectangle.</summary>
+    public Action<Text, float, bool>? measured;
 
     public TextDrawer(FontStore fonts) { this.fonts = fonts; }
 
@@ -29,10 +34,11 @@ internal sealed unsafe class TextDrawer
         if (text.chars.Length == 0 || color.A == 0 || pixelsPerUnit <= 0f) return;
         var face = fonts.FaceFor(text.font, text.bold);
         var layout = layouts.GetValue(text, static _ => new TextLayout());
-        layout.Update(text.chars, face, text.fontSize, size, text.wrap, text.shrinkToFit, MinPixels / pixelsPerUnit);
+        layout.Update(text.chars, face, text.fontSize, size, text.wrap, text.shrinkToFit, MinPixels / (face.TypeHeight * pixelsPerUnit));
         if (layout.Size <= 0f || layout.Lines.Count == 0) return;
 
         float px = layout.Size * pixelsPerUnit;
+        measured?.Invoke(text, px * face.TypeHeight, layout.FitsBox);
         if (px < 1f) return;
         float lineHeight = px * TextLayout.LineSpacing;
         float block = layout.Lines.Count * lineHeight - (lineHeight - px);

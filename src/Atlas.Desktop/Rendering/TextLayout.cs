@@ -43,6 +43,9 @@ internal sealed class TextLayout
     public float Size { get; private set; }
     public float Height => lines.Count * Size * LineSpacing;
 
+    /// <summary>The lines fit the rectangle they were laid out for, at the size used.</summary>
+    public bool FitsBox => Fits(Size);
+
     /// <summary>Lays the text out again unless nothing it depends on changed; true when it did. The size is never below
     /// <paramref name="minSize"/>: neither the font size nor shrinking to fit goes under it (the text may then overflow).</summary>
     public bool Update(ReadOnlySpan<char> value, IGlyphMetrics m, float size, Vector2 rect, bool wrapLines, bool shrinkToFit, float minSize = 0f)

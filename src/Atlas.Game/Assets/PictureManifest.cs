@@ -106,6 +106,7 @@ public static class PictureNames
     public const string Income = "icon-income";
     public const string Flag = "icon-flag";
     public const string Military = "icon-military";
+    public const string Privacy = "icon-privacy";
 
     // Sprites.
     public const string BonusPlane = "plane-bonus";

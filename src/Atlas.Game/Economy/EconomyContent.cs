@@ -132,7 +132,7 @@ public static class EconomyContent
         // The number and what it counts stacked as one item: the value, and "per second" just under it.
         var value = UiKit.Label(badge, "incomeText2", "0.0", LabelStyle.Body, TextAnchor.LowerLeft).Fill(left: 56, right: 16, bottom: 30, top: 2);
         UiKit.Bold(value);
-        UiKit.SmallLabel(badge, "caption", "per second", TextAnchor.UpperLeft).Fill(left: 56, right: 16, bottom: 4, top: 34);
+        UiKit.SmallLabel(badge, "caption", "per second", TextAnchor.UpperLeft).Fill(left: 56, right: 16, bottom: 0, top: 32);
         m.incomeText2 = value;
     }
 
@@ -145,7 +145,7 @@ public static class EconomyContent
         UiKit.Picture(badge, "icon", PictureNames.CoinIcon, UiKit.Accent).Place(UiKit.Left, new Vector2(14, 0), new Vector2(32, 32), UiKit.Left);
         var value = UiKit.Label(badge, "fundsCopy", "0.0", LabelStyle.Body, TextAnchor.LowerLeft).Fill(left: 56, right: 16, bottom: 30, top: 2);
         UiKit.Bold(value);
-        UiKit.SmallLabel(badge, "caption", "your funds", TextAnchor.UpperLeft).Fill(left: 56, right: 16, bottom: 4, top: 34);
+        UiKit.SmallLabel(badge, "caption", "your funds", TextAnchor.UpperLeft).Fill(left: 56, right: 16, bottom: 0, top: 32);
         var copy = badge.AddComponent<textCopy>();
         copy.source = m.fundsText?.GetComponent<Text>()!;
         copy.target = value.GetComponent<Text>()!;
@@ -227,7 +227,7 @@ public static class EconomyContent
         UiKit.Picture(badge, "icon", icon, tint).Place(UiKit.Left, new Vector2(14, 0), new Vector2(32, 32), UiKit.Left);
         var value = UiKit.Label(badge, valueName, "0.0", LabelStyle.Body, TextAnchor.LowerLeft).Fill(left: 56, right: 16, bottom: 30, top: 2);
         UiKit.Bold(value);
-        UiKit.SmallLabel(badge, "caption", caption, TextAnchor.UpperLeft).Fill(left: 56, right: 16, bottom: 4, top: 34);
+        UiKit.SmallLabel(badge, "caption", caption, TextAnchor.UpperLeft).Fill(left: 56, right: 16, bottom: 0, top: 32);
         var copy = badge.AddComponent<textCopy>();
         copy.source = source?.GetComponent<Text>()!;
         copy.target = value.GetComponent<Text>()!;

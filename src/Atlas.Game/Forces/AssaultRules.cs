@@ -27,6 +27,9 @@ public static class AssaultRules
     /// <summary>An assault is repelled unless home defence is below its demand.</summary>
     public static bool IsRepelled(float defence, int demand) => !(defence < demand);
 
+    /// <summary>Whole seconds from <paramref name="now"/> until an assault due at <paramref name="due"/>, rounded up; never below 0.</summary>
+    public static int SecondsLeft(double now, double due) => due > now ? (int)Math.Ceiling(due - now) : 0;
+
     /// <summary>A repelled assault uses up home defence equal to its demand.</summary>
     public static float DefenceAfterRepelled(float defence, int demand) => defence - demand;
 

@@ -122,7 +122,7 @@ public static class ForcesContent
         UiKit.Picture(badge, "icon", icon, color).Place(UiKit.Centre, Vector2.Zero, new Vector2(44, 44));
         UiKit.BoldLabel(row, "name", title, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.TopLeft, new Vector2(112, -14), new Vector2(420, 40), UiKit.TopLeft);
         if (caption != null)
-            UiKit.SmallLabel(row, "caption", caption, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(570, 0), new Vector2(220, 80), UiKit.Left);
+            UiKit.SmallLabel(row, "caption", caption, TextAnchor.MiddleLeft).Place(UiKit.Left, new Vector2(570, 0), new Vector2(220, 96), UiKit.Left);
         return row;
     }
 
@@ -207,7 +207,11 @@ public static class ForcesContent
 
         var warning = parts.panels.Card(BlockingPanels.enemyAssaultPanel);
         Emblem(warning, PictureNames.Warning, UiKit.Danger, -96);
-        Text(warning, "assaultText", "An enemy army is marching on your homeland. It strikes in 60 seconds.", -184, 760, UiKit.TextPrimary, 80f);
+        var line = Text(warning, "assaultText", assaultCountdown.Line((int)AssaultRules.AssaultWait), -184, 760, UiKit.TextPrimary, 80f);
+        // On the logic object, which stays active: the line is right the frame the warning opens.
+        var countdown = parts.logic.defence.AddComponent<assaultCountdown>();
+        countdown.defence = parts.logic.defence;
+        countdown.text = line.GetComponent<Text>()!;
         d.requiredDefenceValue = Demand(warning, "requiredDefenceValue", "Home defence it takes to hold", -270);
         Text(warning, "assaultAdvice", "Buy home defence in the military panel before it arrives. If your defence is lower, the campaign is lost.", -382, 780, UiKit.TextSecondary);
         d.closeAssaultPanel = UiKit.Button(warning, "closeAssaultPanel", "Prepare", ButtonStyle.Primary, PictureNames.HomeDefence)
@@ -235,12 +239,13 @@ public static class ForcesContent
         UiKit.Picture(badge, "icon", icon, color).Place(UiKit.Centre, Vector2.Zero, new Vector2(48, 48));
     }
 
-    private static void Text(GameObject card, string name, string text, float y, float width, Color color, float height = 64f)
+    private static GameObject Text(GameObject card, string name, string text, float y, float width, Color color, float height = 64f)
     {
         var label = UiKit.Label(card, name, text, LabelStyle.Body, TextAnchor.MiddleCenter).Place(UiKit.Top, new Vector2(0, y), new Vector2(width, height), UiKit.Top);
         var t = label.GetComponent<Text>()!;
         t.color = color;
         if (color == UiKit.TextSecondary) t.fontSize = UiKit.SmallSize + 4;
+        return label;
     }
 
     /// <summary>A demand block: a caption, and the number in large red type with the scale beside it; returns the number's label.</summary>
@@ -304,8 +309,15 @@ public static class ForcesContent
             UiKit.Picture(effect, "icon", PictureNames.Army, UiKit.Army).Place(UiKit.Left, new Vector2(12, 0), new Vector2(28, 28), UiKit.Left);
             UiKit.BoldLabel(effect, "text", "Enemy army \u22125", LabelStyle.Small, TextAnchor.MiddleLeft).Fill(left: 50, right: 12)
                 .GetComponent<Text>()!.color = UiKit.TextPrimary;
-            buttons[n - 1] = UiKit.Button(tile, "buyBonusButton" + n, "Buy  $100", ButtonStyle.Primary, PictureNames.CoinIcon)
-                .Place(UiKit.Bottom, new Vector2(0, 24), new Vector2(tileWidth - 48, 80), UiKit.Bottom).GetComponent<Button>()!;
+            var buy = UiKit.Button(tile, "buyBonusButton" + n, bonusButtonLook.BuyText, ButtonStyle.Primary, PictureNames.CoinIcon)
+                .Place(UiKit.Bottom, new Vector2(0, 24), new Vector2(tileWidth - 48, 80), UiKit.Bottom);
+            buttons[n - 1] = buy.GetComponent<Button>()!;
+            var look = buy.AddComponent<bonusButtonLook>();
+            look.button = buttons[n - 1];
+            look.label = buy.Find("label")!.GetComponent<Text>()!;
+            look.icon = buy.Find("icon")!.GetComponent<Image>()!;
+            look.buyIcon = parts.assets.PictureSprite(PictureNames.CoinIcon)!;
+            look.boughtIcon = parts.assets.PictureSprite(PictureNames.Check)!;
         }
 
         (d.buyBonusButton1, d.buyBonusButton2, d.buyBonusButton3) = (buttons[0], buttons[1], buttons[2]);

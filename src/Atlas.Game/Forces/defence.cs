@@ -81,6 +81,15 @@ public sealed class defence : Component
     /// <summary>The demand of the next assault (10, 20 or 30), drawn at start and after each repelled assault.</summary>
     public int nextDemand => AssaultRules.Demands[randomIndex];
 
+    // The game time at which the announced assault is decided; NaN while none is on its way.
+    private double assaultDueAt = double.NaN;
+
+    /// <summary>An assault has been announced and not yet decided.</summary>
+    public bool assaultPending => !double.IsNaN(assaultDueAt);
+
+    /// <summary>Whole seconds of game time until the announced assault is decided (rounded up); 0 when none is on its way.</summary>
+    public int assaultSecondsLeft => assaultPending ? AssaultRules.SecondsLeft(Time.gameTime, assaultDueAt) : 0;
+
     protected override void Start()
     {
         randomIndex = App.Random.Range(0, AssaultRules.Demands.Length);
@@ -140,6 +149,7 @@ public sealed class defence : Component
         enemyAssaultPanel.SetActive(true);
         picked = AssaultRules.Demands[randomIndex];
         SetText(requiredDefenceValue, picked);
+        assaultDueAt = Time.gameTime + AssaultWait;
         StartSequence(enemyAssaultResult());
     }
 
@@ -147,6 +157,7 @@ public sealed class defence : Component
     private IEnumerator<Wait> enemyAssaultResult()
     {
         yield return Wait.Seconds(AssaultWait);
+        assaultDueAt = double.NaN;
         if (!AssaultRules.IsRepelled(powerDefence, picked))
         {
             loseGameSound.Play();

@@ -27,7 +27,7 @@ public static partial class GameplayScene
         var chip = UiKit.Surface(bar, "startingCountry", UiKit.PanelRaised, 28f)
             .Place(UiKit.Left, new Vector2(UiKit.SafeMargin, 0), new Vector2(440, 60), UiKit.Left);
         UiKit.Picture(chip, "icon", "icon-flag", UiKit.Accent).Place(UiKit.Left, new Vector2(16, 0), new Vector2(36, 36), UiKit.Left);
-        UiKit.SmallLabel(chip, "caption", "Your country", TextAnchor.UpperLeft).Fill(left: 66, right: 18, top: 6, bottom: 30);
+        UiKit.SmallLabel(chip, "caption", "Your country", TextAnchor.UpperLeft).Fill(left: 66, right: 18, top: 4, bottom: 28);
         hud.nameOfTheCountryPlug = UiKit.Label(chip, "nameOfTheCountryPlug", "Atlas Conquest", LabelStyle.Body, TextAnchor.LowerLeft)
             .Fill(left: 66, right: 18, top: 22, bottom: 6);
         hud.nameOfTheCountryPlug.Bold().GetComponent<Text>()!.fontSize = 28;
@@ -64,7 +64,7 @@ public static partial class GameplayScene
         UiKit.RailCaption(hud.howToPlayButton, "How to play");
         hud.musicButton = UiKit.IconButton(right, "musicButton", PictureNames.MusicOn)
             .Place(UiKit.Bottom, Vector2.Zero, new Vector2(size, size), UiKit.Bottom);
-        UiKit.RailCaption(hud.musicButton, "Music");
+        UiKit.RailCaption(hud.musicButton, musicIcon.OnCaption);
     }
 
     /// <summary>Where the rails' lowest button sits above the bottom edge: the safe margin and its caption's room.</summary>

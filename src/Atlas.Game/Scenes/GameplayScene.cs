@@ -180,6 +180,7 @@ public static partial class GameplayScene
         icon.icon = parts.hud.musicButton.Find("icon")?.GetComponent<Image>()!;
         icon.musicOnSprite = parts.assets.PictureSprite(PictureNames.MusicOn);
         icon.musicOffSprite = parts.assets.PictureSprite(PictureNames.MusicOff);
+        icon.caption = parts.hud.musicButton.Find("caption")!.Find("text")!.GetComponent<Text>()!;
 
         // The map buttons: a country's group shows where the country is large enough on screen and covers no larger
         // country's group; at the closest zoom every group shows.

@@ -34,10 +34,8 @@ public static class MenuScene
         var canvas = ScenePieces.Canvas(scene);
         var title = Title(canvas);
         var (newGame, continueGame) = CampaignButtons(canvas);
-        var music = UiKit.IconButton(canvas, "musicButton", PictureNames.MusicOn)
-            .Place(UiKit.BottomRight, new Vector2(-UiKit.SafeMargin - UiKit.RailButtonSize - 24f, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
-        var exit = UiKit.IconButton(canvas, "exitButton", PictureNames.Quit)
-            .Place(UiKit.BottomRight, new Vector2(-UiKit.SafeMargin, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
+        var music = CornerButton(canvas, "musicButton", PictureNames.MusicOn, musicIcon.OnCaption, UiKit.BottomRight, 1);
+        var exit = CornerButton(canvas, "exitButton", PictureNames.Quit, "Quit", UiKit.BottomRight, 0);
         var (ourGamesButton, gdprButton) = AndroidButtons(canvas);
         var preRegisterButton = MenuAdvertising.Build(scene, canvas, ourGamesButton, gdprButton);
         var (coverPanel, prompt) = Cover(canvas, App.Current.Platform);
@@ -47,6 +45,7 @@ public static class MenuScene
         icon.icon = music.Find("icon")!.GetComponent<Image>()!;
         icon.musicOnSprite = UiKit.Assets.PictureSprite(PictureNames.MusicOn);
         icon.musicOffSprite = UiKit.Assets.PictureSprite(PictureNames.MusicOff);
+        icon.caption = music.Find("caption")!.Find("text")!.GetComponent<Text>()!;
 
         var logic = scene.CreateObject("titleScreen");
         logic.AddComponent<fpsController>();
@@ -91,6 +90,24 @@ public static class MenuScene
 
     private static Vector2 Square(float size) => new(size, size);
 
+    /// <summary>From one corner button's centre to the next: their captions side by side with a gap.</summary>
+    public const float CornerStep = UiKit.RailCaptionWidth + 16f;
+
+    /// <summary>
+    /// A round button in a bottom corner (<paramref name="corner"/>, <paramref name="slot"/> places from its edge) with
+    /// its caption under it, as the gameplay rails carry theirs: the row stands a caption's room above the safe margin.
+    /// </summary>
+    private static GameObject CornerButton(GameObject canvas, string name, string icon, string caption, Vector2 corner, int slot)
+    {
+        const float size = UiKit.RailButtonSize;
+        float inset = UiKit.SafeMargin + (UiKit.RailCaptionWidth - size) / 2f + slot * CornerStep;
+        float x = corner.X > 0.5f ? -inset : inset;
+        var button = UiKit.IconButton(canvas, name, icon)
+            .Place(corner, new Vector2(x, UiKit.SafeMargin + UiKit.RailCaptionRoom), Square(size), corner);
+        UiKit.RailCaption(button, caption);
+        return button;
+    }
+
     /// <summary>The title, invisible until "gameNameShowTrigger" fades and slides it into place.</summary>
     private static GameObject Title(GameObject canvas)
     {
@@ -119,11 +136,8 @@ public static class MenuScene
     /// <summary>The other-games and privacy buttons; the title screen hides them off Android.</summary>
     private static (GameObject ourGames, GameObject gdpr) AndroidButtons(GameObject canvas)
     {
-        float step = UiKit.RailButtonSize + 24f;
-        var ourGames = UiKit.IconButton(canvas, "ourGamesButton", PictureNames.Globe)
-            .Place(UiKit.BottomLeft, new Vector2(UiKit.SafeMargin, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
-        var gdpr = UiKit.IconButton(canvas, "gdprButton", PictureNames.HomeDefence)
-            .Place(UiKit.BottomLeft, new Vector2(UiKit.SafeMargin + step, UiKit.SafeMargin), Square(UiKit.RailButtonSize));
+        var ourGames = CornerButton(canvas, "ourGamesButton", PictureNames.Globe, "More games", UiKit.BottomLeft, 0);
+        var gdpr = CornerButton(canvas, "gdprButton", PictureNames.Privacy, "Privacy", UiKit.BottomLeft, 1);
         return (ourGames, gdpr);
     }
 

@@ -345,7 +345,7 @@ public static class UiKit
     }
 
     /// <summary>Width and height of the caption under a round rail button, and its distance below the button.</summary>
-    public const float RailCaptionWidth = 136f, RailCaptionHeight = 32f, RailCaptionGap = 6f;
+    public const float RailCaptionWidth = 144f, RailCaptionHeight = 32f, RailCaptionGap = 6f;
 
     /// <summary>The room a rail button's caption takes under it.</summary>
     public const float RailCaptionRoom = RailCaptionGap + RailCaptionHeight;
@@ -360,7 +360,7 @@ public static class UiKit
         var pill = Surface(button, "caption", PanelColor.WithAlpha(1f), RailCaptionHeight / 2f)
             .Place(Bottom, new Vector2(0, -RailCaptionGap), new Vector2(RailCaptionWidth, RailCaptionHeight), Top);
         pill.Outline();
-        BoldLabel(pill, "text", text, LabelStyle.Small).Fill(left: 8, right: 8)
+        BoldLabel(pill, "text", text, LabelStyle.Small).Fill(left: 6, right: 6)
             .GetComponent<Text>()!.color = TextPrimary;
         return pill;
     }

@@ -102,7 +102,7 @@ public static class StrikeContent
         var card = parts.panels.Card(BlockingPanels.nukePanel);
         n.nukePanel = panel;
         n.closeNukePanel = UiKit.CloseButton(card, "closeNukePanel").GetComponent<Button>()!;
-        UiKit.SmallLabel(card, "nukeHint", "Choose a country to strike: its army, navy and air force are wiped out. Your own countries are off limits.")
+        n.nukeHint = UiKit.SmallLabel(card, "nukeHint", nuke.HintOwnLocked)
             .Place(UiKit.Top, new Vector2(0, -100), new Vector2(1300, 34), UiKit.Top);
 
         var viewport = UiKit.Surface(card, "nukeTargetList", Color.clear, raycastTarget: true)
@@ -149,10 +149,11 @@ public static class StrikeContent
 
         var flagSprite = parts.assets.FlagSprite(country.key);
         var flag = UiKit.Surface(card, "flag", flagSprite == null ? UiKit.LandNotIdentified : Color.white, flagSprite == null ? 4f : 0f, flagSprite)
-            .Place(UiKit.Left, new Vector2(14, 0), new Vector2(64, 48), UiKit.Left);
+            .Place(UiKit.Left, new Vector2(12, 0), new Vector2(48, 36), UiKit.Left);
         flag.GetComponent<Image>()!.preserveAspect = false;
         flag.Outline();
-        var name = UiKit.BoldLabel(card, "name", country.displayName, LabelStyle.Body, TextAnchor.MiddleLeft).Fill(92, 6, 12, 6);
+        // Room for the longest name in two lines at the smallest type the screen allows.
+        var name = UiKit.Label(card, "name", country.displayName, LabelStyle.Body, TextAnchor.MiddleLeft).Fill(72, 3, 8, 3);
         name.GetComponent<Text>()!.fontSize = 23;
 
         // The mark lies over the card's top-right corner but outside it, so that neither the dimming of a locked card

@@ -95,6 +95,15 @@ public sealed class nuke : Component
     /// <summary>The notice that no video is available.</summary>
     public GameObject noAdWarning = null!;
 
+    /// <summary>The target panel's line under its title: what a strike does and which targets it may hit this time.</summary>
+    public GameObject nukeHint = null!;
+
+    /// <summary>What the target panel's line says, by whether the player's own countries can be struck this time.</summary>
+    public const string HintLead = "Choose a country to strike: its army, navy and air force are wiped out. ";
+    public const string HintOwnLocked = HintLead + "Your own countries are off limits.";
+    public const string HintOwnOpen = HintLead + "Any country can be struck, your own included.";
+    public const string HintSomeOwnOpen = HintLead + "Those marked \"Yours\" are off limits; your other countries can be struck.";
+
     public nuke()
     {
         RegisterSequence(nameof(hidingNukePreviewPanel), hidingNukePreviewPanel);
@@ -185,6 +194,7 @@ public sealed class nuke : Component
         {
             nukePanel.SetActive(true);
             noNukeCountriesHide();
+            ShowHint();
         }
     }
 
@@ -205,6 +215,29 @@ public sealed class nuke : Component
         }
     }
 
+    /// <summary>
+    /// Says on the target panel whether the player's own countries (the starting country and the captured ones) can be
+    /// struck, as their buttons stand: the strike button locks them, the video route does not (buttons locked earlier
+    /// in this visit stay locked).
+    /// </summary>
+    private void ShowHint()
+    {
+        int open = 0, locked = 0;
+        var war = War();
+        foreach (var country in CountryTable.countries)
+        {
+            bool own = string.Equals(country.key, countryChosenOriginally, StringComparison.Ordinal) || war.captured[country.index];
+            if (!own || targetButtons[country.index] is not { } button) continue;
+            if (button.interactable) open++;
+            else locked++;
+        }
+        if (nukeHint.GetComponent<Text>() is { } label) label.text = HintFor(open, locked);
+    }
+
+    /// <summary>The target panel's line for that many of the player's own countries that can and cannot be struck.</summary>
+    public static string HintFor(int ownOpen, int ownLocked) =>
+        ownOpen == 0 ? HintOwnLocked : ownLocked == 0 ? HintOwnOpen : HintSomeOwnOpen;
+
     private void closeNukePanelClicked() => nukePanel.SetActive(false);
 
     private void closeNukeResultPanelClicked() => nukeResultPanel.SetActive(false);
@@ -223,6 +256,7 @@ public sealed class nuke : Component
         if (video != null && video.ClaimReward())
         {
             nukePanel.SetActive(true);
+            ShowHint();
         }
         else
         {

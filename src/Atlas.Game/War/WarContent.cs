@@ -192,7 +192,7 @@ public static class WarContent
         group.interactable = false;
 
         c.attackingEffectPanel = BuildAttackEffect(root);
-        BuildBanner(root, c);
+        BuildBanner(root, c, parts);
         c.alreadyAtWarPanel = BuildNotice(root);
         return root;
     }
@@ -218,7 +218,7 @@ public static class WarContent
     /// The war banner at the bottom centre: between battles only its top strip shows, with the calm line; "goUp" raises
     /// it whole, with the enemy's name and the two sides' battle gauges; "goDown" lowers it again.
     /// </summary>
-    private static void BuildBanner(GameObject root, capturing c)
+    private static void BuildBanner(GameObject root, capturing c, GameplayParts parts)
     {
         var banner = UiKit.Surface(root, "plugCurrentWar", UiKit.PanelColor.WithAlpha(1f), UiKit.CardRadius)
             .Place(UiKit.Bottom, BannerDown, new Vector2(BannerWidth, BannerHeight), UiKit.Bottom);
@@ -229,9 +229,16 @@ public static class WarContent
         banner.AddComponent<Animator>().Bind("goUp", up).Bind("goDown", down);
         c.plugCurrentWar = banner;
 
+        // The strip's line starts where the calm line always has; an assault on its way takes the room to its right.
         var peace = banner.CreateUiChild("noWarPlug").Place(UiKit.Top, Vector2.Zero, new Vector2(BannerWidth, BannerPeek), UiKit.Top);
-        UiKit.Picture(peace, "icon", PictureNames.Globe, UiKit.Success).Place(UiKit.Centre, new Vector2(-190, 0), new Vector2(32, 32));
-        UiKit.Label(peace, "text", PeaceText, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.Centre, new Vector2(40, 0), new Vector2(400, 44));
+        var icon = UiKit.Picture(peace, "icon", PictureNames.Globe, UiKit.Success).Place(UiKit.Centre, new Vector2(-190, 0), new Vector2(32, 32));
+        var text = UiKit.Label(peace, "text", PeaceText, LabelStyle.Body, TextAnchor.MiddleLeft).Place(UiKit.Centre, new Vector2(180, 0), new Vector2(680, 44));
+        var line = banner.AddComponent<peaceLine>();  // on the banner, which stays active: the strip's line is right the frame it shows
+        line.defence = parts.logic.defence;
+        line.text = text.GetComponent<Text>()!;
+        line.icon = icon.GetComponent<Image>()!;
+        line.peaceIcon = parts.assets.PictureSprite(PictureNames.Globe)!;
+        line.assaultIcon = parts.assets.PictureSprite(PictureNames.Warning)!;
         c.noWarPlug = peace;
 
         var war = banner.CreateUiChild("warPlug").Fill();

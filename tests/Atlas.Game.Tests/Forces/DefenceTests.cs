@@ -102,6 +102,41 @@ public class DefenceTests
         Assert.Equal(demand, host.Defence().nextDemand);
     }
 
+    /// <summary>
+    /// From the warning to the result, the banner's strip says an assault is on its way, with its demand and the seconds
+    /// left, and the warning counts down with it; after the result the calm line is back.
+    /// </summary>
+    [Fact]
+    public void WhileAnAssaultIsOnItsWayTheBannerAndTheWarningCountItDown()
+    {
+        using var host = WithDefence(40f);
+        int demand = host.Defence().nextDemand;
+        UntilWarning(host);
+        double warned = host.App.Time.gameTime;
+        Assert.Equal(peaceLine.AssaultText(60, demand), host.TextOf("noWarPlug"));
+        Assert.EndsWith("It strikes in 60 seconds.", host.TextOf("assaultText"));
+        host.Press("closeAssaultPanel");
+        var icon = host.Find("noWarPlug").Find("icon")!.GetComponent<Image>()!;
+
+        // game time since the warning (in quarter-second frames), the whole seconds left shown
+        (float after, int left)[] checkpoints = [(0.75f, 60), (1f, 59), (10f, 50), (59.75f, 1)];
+        foreach (var (after, left) in checkpoints)
+        {
+            host.StepSeconds(after - (float)(host.App.Time.gameTime - warned));
+            Assert.Equal(peaceLine.AssaultText(left, demand), host.TextOf("noWarPlug"));
+            Assert.Equal(UiKit.Danger, icon.color);
+            Assert.Same(UiKit.Assets.PictureSprite(PictureNames.Warning), icon.sprite);
+            string unit = left == 1 ? "second." : "seconds.";
+            Assert.EndsWith($"It strikes in {left} {unit}", host.TextOf("assaultText"));
+        }
+
+        host.StepSeconds(0.5f);
+        Assert.True(host.IsActive("enemyAssaultResultWinPanel"));
+        Assert.Equal(WarContent.PeaceText, host.TextOf("noWarPlug"));
+        Assert.Equal(UiKit.Success, icon.color);
+        Assert.False(host.Defence().assaultPending);
+    }
+
     [Fact]
     public void DefenceEqualToTheDemandHoldsAndIsUsedUp()
     {

@@ -75,6 +75,29 @@ public class DiplomacyTests
         Assert.Equal(3, flags.usedBonus1.Count(f => f) + flags.usedBonus2.Count(f => f) + flags.usedBonus3.Count(f => f));
     }
 
+    /// <summary>A bought bonus says so on its button, with a tick for the coin; against another country it can be bought again.</summary>
+    [Fact]
+    public void ABoughtBonusReadsBoughtForItsCountryOnly()
+    {
+        using var host = Started();
+        ShowTabFor(host, "austria");
+        host.Press("buyBonusButton2");
+        host.Step();
+
+        string[] Labels() => BonusButtons.Select(host.TextOf).ToArray();
+        Sprite? Icon(string b) => host.Find(b).Find("icon")!.GetComponent<Image>()!.sprite;
+        Assert.Equal([bonusButtonLook.BuyText, bonusButtonLook.BoughtText, bonusButtonLook.BuyText], Labels());
+        Assert.DoesNotContain("$", host.TextOf("buyBonusButton2"));
+        Assert.Same(UiKit.Assets.PictureSprite(PictureNames.Check), Icon("buyBonusButton2"));
+        Assert.Same(UiKit.Assets.PictureSprite(PictureNames.CoinIcon), Icon("buyBonusButton1"));
+
+        host.Press("close");
+        ShowTabFor(host, "germany");
+        host.Step();
+        Assert.All(Labels(), l => Assert.Equal(bonusButtonLook.BuyText, l));
+        Assert.Same(UiKit.Assets.PictureSprite(PictureNames.CoinIcon), Icon("buyBonusButton2"));
+    }
+
     [Theory]
     [InlineData(100f, true)]
     [InlineData(99.9f, false)]

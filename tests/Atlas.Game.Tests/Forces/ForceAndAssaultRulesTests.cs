@@ -46,6 +46,16 @@ public class ForceAndAssaultRulesTests
         if (repelled) Assert.Equal(after, AssaultRules.DefenceAfterRepelled(defence, demand));
     }
 
+    [Theory]
+    [InlineData(100.0, 160.0, 60)]    // just announced
+    [InlineData(100.25, 160.0, 60)]   // part of a second gone: still counts as the whole one
+    [InlineData(101.0, 160.0, 59)]
+    [InlineData(159.9, 160.0, 1)]     // the last fraction shows as 1, never 0
+    [InlineData(160.0, 160.0, 0)]
+    [InlineData(170.0, 160.0, 0)]     // past its time: never negative
+    public void TheSecondsLeftBeforeAnAssaultAreRoundedUp(double now, double due, int left) =>
+        Assert.Equal(left, AssaultRules.SecondsLeft(now, due));
+
     [Fact]
     public void AnAssaultDemandsTenTwentyOrThirty() => Assert.Equal([10, 20, 30], AssaultRules.Demands.ToArray());
 

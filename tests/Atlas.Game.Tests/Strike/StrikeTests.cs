@@ -366,6 +366,40 @@ public class StrikeTests
         Assert.Equal(10, GameplayHost.StoredRequirement());
     }
 
+    public static TheoryData<string, string> HintCases => new()
+    {
+        // what the player does before the panel opens; what the line under its title says
+        { "strike", nuke.HintOwnLocked },
+        { "video", nuke.HintOwnOpen },
+        { "strike, close, capture italy, video", nuke.HintSomeOwnOpen },
+    };
+
+    /// <summary>The panel's line says what holds for the player's own countries (France and Spain here) as they stand.</summary>
+    [Theory]
+    [MemberData(nameof(HintCases))]
+    public void TheTargetPanelSaysWhetherYourOwnCountriesCanBeStruck(string steps, string hint)
+    {
+        using var host = GameplayHost.Started(new() { startingCountry = "france", requirement = 0 }, platform: PlatformId.Android, ads: true);
+        host.Capture("spain");
+        foreach (var step in steps.Split(", "))
+        {
+            switch (step)
+            {
+                case "strike": host.Press("nukeButton"); break;
+                case "close": host.Press("closeNukePanel"); break;
+                case "capture italy": host.Capture("italy"); break;
+                case "video":
+                    host.Press("getNukeButton");
+                    host.Press(AdOverlay.CloseButtonName);
+                    host.StepSeconds(nuke.VideoCheckDelay + 0.05f);
+                    break;
+            }
+        }
+
+        Assert.True(host.IsOpen(BlockingPanels.nukePanel));
+        Assert.Equal(hint, host.TextOf("nukeHint"));
+    }
+
     [Fact]
     public void NoVideoShowsTheNoticeForTwoSecondsCountedFromTheFirstFailure()
     {
