@@ -238,6 +238,52 @@ public class ProgramRunTests
         Assert.True(File.Exists(shot));
     }
 
+    /// <summary>What is written in place of the regular font: bytes that raylib's font reader, which trusts the file's
+    /// table directory, would follow outside the file.</summary>
+    private static byte[] NotAFont(string kind, byte[] font)
+    {
+        switch (kind)
+        {
+            case "random bytes":
+                var noise = new byte[100_000];
+                new Random(139).NextBytes(noise);
+                return noise;
+            case "words":
+                return System.Text.Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("not a font ", 10_000)));
+            case "cut short":
+                return font[..30_000];
+            default: // its character map's directory entry pointing far past the end
+                var bytes = (byte[])font.Clone();
+                int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(4));
+                int entry = Enumerable.Range(0, tables).Select(i => 12 + 16 * i).First(e => bytes.AsSpan(e, 4).SequenceEqual("cmap"u8));
+                System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(entry + 8), 0x7FFFFFF0);
+                return bytes;
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("random bytes", "it is not a TrueType or OpenType font")]
+    [InlineData("words", "it is not a TrueType or OpenType font")]
+    [InlineData("cut short", "table lies outside the file")]
+    [InlineData("a table outside the file", "its 'cmap' table lies outside the file")]
+    public void AFileThatIsNotAFontIsPassedOverWithOneLineAndTheWindowDrawsWithTheOtherFace(string kind, string reason)
+    {
+        SkipWithoutDisplay();
+        var assets = DesktopProgram.TempPath("assets");
+        CopyFolder(Atlas.Game.Assets.AssetFolder.Root, assets);
+        var font = Path.Combine(assets, "fonts", "LiberationSans-Regular.ttf");
+        File.WriteAllBytes(font, NotAFont(kind, File.ReadAllBytes(font)));
+        var shot = DesktopProgram.TempPath("menu.png");
+        var r = DesktopProgram.Run(["--frames", "20", "--screenshot", shot, "--data-dir", DesktopProgram.TempPath("data")],
+            new Dictionary<string, string?> { ["ATLAS_ASSETS"] = assets }, timeoutSeconds: 60);
+        Directory.Delete(Path.GetDirectoryName(assets)!, recursive: true);
+        Assert.True(r.ExitCode == 0, r.ToString()); // was a segmentation fault (exit 139) inside raylib's font reader
+        var line = Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("LiberationSans-Regular.ttf"));
+        Assert.StartsWith($"The font {font} is passed over: ", line);
+        Assert.Contains(reason, line);
+        Assert.True(Png.Read(shot).DistinctColours() > 2, "the menu is drawn");
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);
