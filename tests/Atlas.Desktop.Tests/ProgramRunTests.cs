@@ -284,6 +284,72 @@ public class ProgramRunTests
         Assert.True(Png.Read(shot).DistinctColours() > 2, "the menu is drawn");
     }
 
+    /// <summary>A PNG chunk with its checksum.</summary>
+    private static byte[] PngChunk(string type, ReadOnlySpan<byte> data)
+    {
+        var c = new byte[12 + data.Length];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(c, (uint)data.Length);
+        System.Text.Encoding.ASCII.GetBytes(type).CopyTo(c, 4);
+        data.CopyTo(c.AsSpan(8));
+        uint crc = 0xFFFFFFFF;
+        foreach (var b in c.AsSpan(4, 4 + data.Length))
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+        }
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(c.AsSpan(8 + data.Length), ~crc);
+        return c;
+    }
+
+    private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>An RGB picture of black rows that claims <paramref name="side"/> pixels a side: it compresses about a
+    /// thousand to one, so a file under a megabyte decodes into hundreds of megabytes.</summary>
+    private static byte[] BlackPng(int side)
+    {
+        using var compressed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(compressed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var row = new byte[1 + 3 * side];
+            for (int y = 0; y < side; y++) z.Write(row);
+        }
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, side);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), side);
+        (header[8], header[9]) = (8, 2);
+        return [.. PngSignature, .. PngChunk("IHDR", header), .. PngChunk("IDAT", compressed.ToArray()), .. PngChunk("IEND", [])];
+    }
+
+    /// <summary>The shipped picture's signature and header (so its size is the listed one), then noise for its image data.</summary>
+    private static byte[] WithNoiseForImageData(byte[] png)
+    {
+        var noise = new byte[4000];
+        new Random(2).NextBytes(noise);
+        return [.. png[..33], .. PngChunk("IDAT", noise), .. PngChunk("IEND", [])];
+    }
+
+    [SkippableTheory]
+    [InlineData("pictures/icon-army.png", "noise", "is damaged: its image data does not decompress")]
+    [InlineData("flags/france.png", "noise", "is damaged: its image data does not decompress")]
+    [InlineData("flags/france.png", "16000", "is refused: 16000x16000 pixels, more than a flag needs (at most 640x480)")]
+    [InlineData("flags/france.png", "8000", "is refused: 8000x8000 pixels, more than a flag needs (at most 640x480)")]
+    public void APictureOrFlagThatCannotBeDecodedOrClaimsTooManyPixelsIsNamedAndTheGameDoesNotStart(string file, string content, string message)
+    {
+        SkipWithoutDisplay();
+        var assets = DesktopProgram.TempPath("assets");
+        CopyFolder(Atlas.Game.Assets.AssetFolder.Root, assets);
+        var path = Path.Combine(assets, file);
+        var bytes = content == "noise" ? WithNoiseForImageData(File.ReadAllBytes(path)) : BlackPng(int.Parse(content));
+        Assert.InRange(bytes.Length, 1, Atlas.Game.Assets.AssetFiles.FlagLimit); // it passes the size limit of its kind
+        File.WriteAllBytes(path, bytes);
+        var r = DesktopProgram.Run(["--frames", "5", "--data-dir", DesktopProgram.TempPath("data")],
+            new Dictionary<string, string?> { ["ATLAS_ASSETS"] = assets }, timeoutSeconds: 60);
+        Directory.Delete(Path.GetDirectoryName(assets)!, recursive: true);
+        // Was a game that started without the picture (exit 0), or decoded the flag whole: 22 s and 3.7 GB for 16000x16000.
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains($"{path} {message}", r.Error);
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);

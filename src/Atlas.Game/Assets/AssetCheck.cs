@@ -103,7 +103,9 @@ public static class AssetCheck
         }
     }
 
-    /// <summary>A whole PNG file: signature, a header of the given size (0: any), and the end chunk last.</summary>
+    /// <summary>A whole PNG file: signature, a header of the given size (0: any up to the flags' largest), the end chunk
+    /// last, and image data that decodes into that many pixels. The size is read from the header before anything is
+    /// decompressed, so a file that claims far more pixels than the game needs costs nothing.</summary>
     private static void CheckPng(List<string> problems, string path, int limit, int width, int height)
     {
         if (ReadNeeded(problems, path, limit) is not { } bytes) return;
@@ -115,8 +117,18 @@ public static class AssetCheck
             problems.Add($"{path} is damaged: not a whole PNG picture");
             return;
         }
-        int w = BinaryPrimitives.ReadInt32BigEndian(file[16..]), h = BinaryPrimitives.ReadInt32BigEndian(file[20..]);
-        if (width > 0 && (w != width || h != height)) problems.Add($"{path} is damaged: {w}x{h} pixels, listed as {width}x{height}");
+        long w = BinaryPrimitives.ReadUInt32BigEndian(file[16..]), h = BinaryPrimitives.ReadUInt32BigEndian(file[20..]);
+        if (width > 0 && (w != width || h != height))
+        {
+            problems.Add($"{path} is damaged: {w}x{h} pixels, listed as {width}x{height}");
+            return;
+        }
+        if (width == 0 && (w > FlagFiles.MaxWidth || h > FlagFiles.MaxHeight))
+        {
+            problems.Add($"{path} is refused: {w}x{h} pixels, more than a flag needs (at most {FlagFiles.MaxWidth}x{FlagFiles.MaxHeight})");
+            return;
+        }
+        if (PngFiles.WhyNotDecodable(bytes) is { } why) problems.Add($"{path} is damaged: {why}");
     }
 
     private static string? WhyNotOgg(string path)

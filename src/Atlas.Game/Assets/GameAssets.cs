@@ -87,6 +87,8 @@ public sealed class GameAssets
         var texture = Tolerant(() =>
         {
             var size = FlagFiles.ReadPngSize(AssetFiles.Read(path, AssetFiles.FlagLimit), path);
+            if (size.Width > FlagFiles.MaxWidth || size.Height > FlagFiles.MaxHeight)
+                throw new InvalidDataException($"{path}: {size.Width}x{size.Height} pixels, more than a flag needs");
             return new Texture("flag-" + key, path, size.Width, size.Height);
         });
         return texture == null ? null : Sprite.Whole(texture, PicturePixelsPerUnit);
