@@ -92,6 +92,8 @@ internal static class Program
             if (options.Bench != null) return BenchDraw.Run(options, output, error);
             var runner = new GameRunner(options, script, output, error);
             if (options.Headless) return runner.RunHeadless(GameScenes.Register, GameScenes.Menu);
+            // From the first connection to the display on, its loss ends the game with a message, not a crash.
+            DisplayWatch.Start(error);
             var why = DisplayProbe.WhyNoDisplay();
             if (why != null)
             {
