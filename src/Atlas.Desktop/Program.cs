@@ -71,6 +71,7 @@ internal static class Program
             }
             if (assets.SilentSounds.Count > 0)
                 error.WriteLine($"Some sounds are missing or damaged and stay silent: {string.Join("; ", assets.SilentSounds)}.");
+            GameAssets.Shared.Silence(assets.SilentSoundFiles);
         }
 
         if (options.Bench == null)

@@ -350,6 +350,43 @@ public class ProgramRunTests
         Assert.Contains($"{path} {message}", r.Error);
     }
 
+    /// <summary>A window run with a sound device that plays into nothing (ALSA's null device, the sound server made
+    /// unreachable), so that raylib really decodes the sounds: the title's music, and the click of the first press.</summary>
+    [SkippableTheory]
+    [InlineData("a byte changed", "a page of it fails its checksum")]
+    [InlineData("noise after the capture pattern", "a page of it is damaged")]
+    [InlineData("cut short", "it is cut short")]
+    public void ASoundTheDecoderCannotTakeIsOneLineAndSilence(string damage, string reason)
+    {
+        SkipWithoutDisplay();
+        var assets = DesktopProgram.TempPath("assets");
+        CopyFolder(Atlas.Game.Assets.AssetFolder.Root, assets);
+        var damaged = new List<string>();
+        foreach (var file in (string[])["music-menu.ogg", "click.ogg"])
+        {
+            var path = Path.Combine(assets, "sounds", file);
+            var bytes = File.ReadAllBytes(path);
+            if (damage == "cut short") bytes = bytes[..(bytes.Length / 2)];
+            else if (damage == "a byte changed") bytes[bytes.Length / 2] ^= 1;
+            else new Random(5).NextBytes(bytes.AsSpan(4));
+            File.WriteAllBytes(path, bytes);
+            damaged.Add(path);
+        }
+        var alsa = Path.Combine(Path.GetDirectoryName(assets)!, "asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var script = Path.Combine(Path.GetDirectoryName(assets)!, "script.txt");
+        File.WriteAllText(script, "30 down 640 360\n31 up 640 360\n");
+        var r = DesktopProgram.Run(["--frames", "60", "--input", script, "--data-dir", DesktopProgram.TempPath("data")],
+            new Dictionary<string, string?> { ["ATLAS_ASSETS"] = assets, ["ALSA_CONFIG_PATH"] = alsa, ["PULSE_SERVER"] = "/nonexistent" }, timeoutSeconds: 60);
+        Directory.Delete(Path.GetDirectoryName(assets)!, recursive: true);
+        Skip.If(r.Error.Contains("No sound device"), $"no null sound device here: {r}");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        // Was the decoder's own warning on standard output and a second line when each sound was first played.
+        Assert.DoesNotContain("WARNING", r.Output);
+        foreach (var path in damaged)
+            Assert.Contains($"{path} is damaged ({reason})", Assert.Single(r.Error.Split('\n'), l => l.Contains(Path.GetFileName(path))));
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Frozen;
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Game.Assets;
@@ -105,8 +106,15 @@ public sealed class GameAssets
         var manifest = soundManifest.Value;
         if (manifest == null || !manifest.TryGet(name, out var info)) return null;
         var path = manifest.PathOf(info);
-        return AssetFiles.IsRegular(path) ? new AudioClip(name, path, (float)info.Seconds) : null;
+        return AssetFiles.IsRegular(path) && !silenced.Contains(Path.GetFullPath(path)) ? new AudioClip(name, path, (float)info.Seconds) : null;
     }
+
+    private volatile FrozenSet<string> silenced = FrozenSet<string>.Empty;
+
+    /// <summary>Sound files found missing or damaged at start (and said so once there): their sounds stay silent, and
+    /// their files are never handed on to be played. Call it before the sounds are first asked for.</summary>
+    public void Silence(IEnumerable<string> paths) =>
+        silenced = silenced.Union(paths.Select(Path.GetFullPath)).ToFrozenSet(StringComparer.Ordinal);
 
     // ----- fonts -----
 

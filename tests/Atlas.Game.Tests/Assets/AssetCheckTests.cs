@@ -197,6 +197,31 @@ public class AssetCheckTests
         Assert.Empty(AssetCheck.Run(copy.Root).Problems);
     }
 
+    [Theory]
+    [InlineData("cut short", "it is cut short")]
+    [InlineData("a byte changed", "a page of it fails its checksum")]
+    [InlineData("noise after the capture pattern", "a page of it is damaged")]
+    public void An_ogg_file_the_decoder_cannot_take_only_stays_silent_and_is_listed_to_be_left_unplayed(string damage, string reason)
+    {
+        using var copy = new AssetsCopy();
+        string path = copy.PathOf("sounds/music-menu.ogg");
+        var bytes = File.ReadAllBytes(path);
+        if (damage == "cut short") bytes = bytes[..(bytes.Length / 3)];
+        else if (damage == "a byte changed") bytes[bytes.Length / 2] ^= 1;
+        else new Random(5).NextBytes(bytes.AsSpan(4));
+        File.WriteAllBytes(path, bytes);
+
+        var result = AssetCheck.Run(copy.Root);
+        Assert.Empty(result.Problems);
+        Assert.Equal($"{path} is damaged ({reason})", Assert.Single(result.SilentSounds));
+        Assert.Equal(path, Assert.Single(result.SilentSoundFiles));
+
+        var assets = new GameAssets(copy.Root);
+        assets.Silence(result.SilentSoundFiles);
+        Assert.Null(assets.Sound(SoundNames.MenuMusic));
+        Assert.NotNull(assets.Sound(SoundNames.CountryMusic));
+    }
+
     [Fact]
     public void No_assets_folder_is_a_problem()
     {
