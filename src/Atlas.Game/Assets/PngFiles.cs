@@ -106,9 +106,11 @@ public static class PngFiles
             {
                 for (int r = 0; r < count; r++)
                 {
-                    if (!Fill(z, buffer.AsSpan(0, 1))) return "its image data holds fewer pixels than its header claims";
+                    // A row with its filter byte in one read where it fits, else the filter byte and then the row in pieces.
+                    bool whole = bytes < buffer.Length;
+                    if (!Fill(z, buffer.AsSpan(0, whole ? (int)bytes + 1 : 1))) return "its image data holds fewer pixels than its header claims";
                     if (buffer[0] > 4) return "its image data is damaged (a row has an unknown filter)";
-                    for (long left = bytes; left > 0;)
+                    for (long left = whole ? 0 : bytes; left > 0;)
                     {
                         int n = (int)Math.Min(left, buffer.Length);
                         if (!Fill(z, buffer.AsSpan(0, n))) return "its image data holds fewer pixels than its header claims";
