@@ -62,6 +62,25 @@ public class DisplayLossTests
         Assert.Contains(message.Replace("{name}", relay.Name), r.Error);
     }
 
+    /// <summary>The X server ends during the start, right after it has set up the connection of the display probe, of
+    /// the OpenGL probe or of the window, before the game has asked anything over it.</summary>
+    [SkippableTheory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AnXServerThatEndsDuringTheStartIsReportedAndExits2(int connection)
+    {
+        using var display = StartDisplay();
+        for (int run = 0; run < 3; run++)
+        {
+            using var relay = new DisplayRelay(display, goneAfterSetupOf: connection);
+            using var game = StartGame(relay.Name, DesktopProgram.TempPath("data"));
+            var r = Finish(game);
+            Assert.True(r.ExitCode == 2, $"run {run}: {r}");
+            Assert.Matches($"the display \"{relay.Name}\" (could not be opened|went away)|the window could not be opened: X11: Failed to open display", r.Error);
+        }
+    }
+
     [DllImport("libX11.so.6")]
     private static extern IntPtr XOpenDisplay(string name);
 

@@ -66,20 +66,26 @@ internal sealed class PrivateDisplay : IDisposable
 /// <summary>
 /// A display in front of a <see cref="PrivateDisplay"/> that passes the first <c>accepted</c> connections on to it and
 /// closes every later one at once, so that a program's first connections (its probes) reach a working display and the
-/// next one finds none. It listens on the abstract socket that the X library tries first for a display number.
+/// next one finds none; or, with <c>goneAfterSetupOf</c>, that ends as its server would right after it has answered the
+/// set-up of that connection: every connection closed, every later one refused. It listens on the abstract socket that
+/// the X library tries first for a display number.
 /// </summary>
 internal sealed class DisplayRelay : IDisposable
 {
     private readonly Socket listener;
     private readonly string target;
     private readonly int accepted;
+    private readonly int? goneAfterSetupOf;
     private readonly List<long> clientBytes = new();
+    private readonly List<Socket> open = new();
     private readonly CancellationTokenSource stop = new();
+    private volatile bool gone;
 
-    public DisplayRelay(PrivateDisplay display, int accepted)
+    public DisplayRelay(PrivateDisplay display, int accepted = int.MaxValue, int? goneAfterSetupOf = null)
     {
         target = display.SocketPath;
         this.accepted = accepted;
+        this.goneAfterSetupOf = goneAfterSetupOf;
         for (int number = 600 + Random.Shared.Next(300); ; number++)
         {
             if (File.Exists($"/tmp/.X11-unix/X{number}") || File.Exists($"/tmp/.X{number}-lock")) continue;
@@ -116,7 +122,7 @@ internal sealed class DisplayRelay : IDisposable
             for (int n = 0; ; n++)
             {
                 var client = await listener.AcceptAsync(stop.Token);
-                if (n >= accepted)
+                if (n >= accepted || gone)
                 {
                     client.Dispose();
                     continue;
@@ -124,9 +130,10 @@ internal sealed class DisplayRelay : IDisposable
                 lock (clientBytes) clientBytes.Add(0);
                 var server = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
                 await server.ConnectAsync(new UnixDomainSocketEndPoint(target));
+                lock (open) open.AddRange([client, server]);
                 int index = n;
                 _ = Pump(client, server, count => { lock (clientBytes) clientBytes[index] += count; });
-                _ = Pump(server, client, _ => { });
+                _ = Pump(server, client, _ => { }, index == goneAfterSetupOf ? Gone : null);
             }
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
@@ -134,7 +141,17 @@ internal sealed class DisplayRelay : IDisposable
         }
     }
 
-    private async Task Pump(Socket from, Socket to, Action<int> counted)
+    /// <summary>The server's end: every connection closed, and every later one refused.</summary>
+    private void Gone()
+    {
+        gone = true;
+        lock (open)
+        {
+            foreach (var s in open) s.Dispose();
+        }
+    }
+
+    private async Task Pump(Socket from, Socket to, Action<int> counted, Action? afterFirst = null)
     {
         var buffer = new byte[64 * 1024];
         try
@@ -145,6 +162,8 @@ internal sealed class DisplayRelay : IDisposable
                 if (n == 0) break;
                 counted(n);
                 await to.SendAsync(buffer.AsMemory(0, n), stop.Token);
+                afterFirst?.Invoke();
+                afterFirst = null;
             }
         }
         catch (Exception e) when (e is OperationCanceledException or SocketException or ObjectDisposedException)
