@@ -28,6 +28,9 @@ internal static unsafe partial class DisplayWatch
     [LibraryImport(X11)]
     private static partial IntPtr XSetErrorHandler(delegate* unmanaged[Cdecl]<IntPtr, XErrorEvent*, int> handler);
 
+    [LibraryImport(X11)]
+    private static partial int XGetErrorText(IntPtr display, int code, byte* buffer, int length);
+
     [LibraryImport(Gl)]
     private static partial IntPtr glXGetCurrentContext();
 
@@ -135,7 +138,12 @@ internal static unsafe partial class DisplayWatch
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int RequestRefused(IntPtr display, XErrorEvent* e)
     {
-        End($"error: the display \"{DisplayName}\" refused a request of the window (X error {e->errorCode}, request {e->requestCode}.{e->minorCode}), so the game ends.");
+        const int size = 256;
+        byte* text = stackalloc byte[size];
+        text[0] = 0;
+        XGetErrorText(display, e->errorCode, text, size);
+        var name = new string((sbyte*)text);
+        End($"error: the display \"{DisplayName}\" refused a request of the window (X error {e->errorCode}{(name.Length > 0 ? $", {name}" : "")}; request {e->requestCode}.{e->minorCode}), so the game ends.");
         return 0;
     }
 

@@ -114,6 +114,41 @@ public class DisplayLossTests
         }
     }
 
+    [DllImport("libX11.so.6")]
+    private static extern int XDestroyWindow(IntPtr display, IntPtr window);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XSync(IntPtr display, int discard);
+
+    /// <summary>Another client destroys the game's window: the display then refuses the game's next request on it.</summary>
+    [SkippableFact]
+    public void ARequestTheDisplayRefusesIsReportedAndExits2()
+    {
+        using var display = StartDisplay();
+        using var game = StartGame($":{display.Number}", DesktopProgram.TempPath("data"));
+        var clock = Stopwatch.StartNew();
+        while (!HasWindow(display.Number) && !game.HasExited && clock.Elapsed < TimeSpan.FromSeconds(60)) Thread.Sleep(20);
+        if (game.HasExited) Assert.Fail($"the game ended before its window stood: {Finish(game)}");
+        Thread.Sleep(500);
+        var d = XOpenDisplay($":{display.Number}");
+        Assert.NotEqual(IntPtr.Zero, d);
+        try
+        {
+            Assert.NotEqual(0, XQueryTree(d, XDefaultRootWindow(d), out _, out _, out var children, out uint count));
+            for (int i = 0; i < count; i++) XDestroyWindow(d, Marshal.ReadIntPtr(children, i * IntPtr.Size));
+            XFree(children);
+            XSync(d, 0);
+        }
+        finally
+        {
+            XCloseDisplay(d);
+        }
+        var r = Finish(game);
+        // Was exit 1, with the X library's own "X Error of failed request" lines.
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Matches($"error: the display \":{display.Number}\" refused a request of the window \\(X error \\d+, Bad\\w+ .*; request \\d+\\.\\d+\\), so the game ends\\.", r.Error);
+    }
+
     [SkippableFact]
     public void AnXServerThatEndsUnderTheRunningGameIsReportedAndExits2()
     {
