@@ -71,6 +71,7 @@ internal static class Program
             }
             if (assets.SilentSounds.Count > 0)
                 error.WriteLine($"Some sounds are missing or damaged and stay silent: {string.Join("; ", assets.SilentSounds)}.");
+            GameAssets.Shared.Silence(assets.SilentSoundFiles);
         }
 
         DataFolderLock? folderLock = null;
@@ -100,6 +101,8 @@ internal static class Program
             if (options.Bench != null) return BenchDraw.Run(options, output, error);
             var runner = new GameRunner(options, script, output, error);
             if (options.Headless) return runner.RunHeadless(GameScenes.Register, GameScenes.Menu);
+            // From the first connection to the display on, its loss ends the game with a message, not a crash.
+            DisplayWatch.Start(error);
             var why = DisplayProbe.WhyNoDisplay();
             if (why != null)
             {

@@ -321,6 +321,155 @@ public class ProgramRunTests
         Assert.True(File.Exists(shot));
     }
 
+    /// <summary>What is written in place of the regular font: bytes that raylib's font reader, which trusts the file's
+    /// table directory, would follow outside the file.</summary>
+    private static byte[] NotAFont(string kind, byte[] font)
+    {
+        switch (kind)
+        {
+            case "random bytes":
+                var noise = new byte[100_000];
+                new Random(139).NextBytes(noise);
+                return noise;
+            case "words":
+                return System.Text.Encoding.ASCII.GetBytes(string.Concat(Enumerable.Repeat("not a font ", 10_000)));
+            case "cut short":
+                return font[..30_000];
+            default: // its character map's directory entry pointing far past the end
+                var bytes = (byte[])font.Clone();
+                int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(bytes.AsSpan(4));
+                int entry = Enumerable.Range(0, tables).Select(i => 12 + 16 * i).First(e => bytes.AsSpan(e, 4).SequenceEqual("cmap"u8));
+                System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(bytes.AsSpan(entry + 8), 0x7FFFFFF0);
+                return bytes;
+        }
+    }
+
+    [SkippableTheory]
+    [InlineData("random bytes", "it is not a TrueType or OpenType font")]
+    [InlineData("words", "it is not a TrueType or OpenType font")]
+    [InlineData("cut short", "table lies outside the file")]
+    [InlineData("a table outside the file", "its 'cmap' table lies outside the file")]
+    public void AFileThatIsNotAFontIsPassedOverWithOneLineAndTheWindowDrawsWithTheOtherFace(string kind, string reason)
+    {
+        SkipWithoutDisplay();
+        var assets = DesktopProgram.TempPath("assets");
+        CopyFolder(Atlas.Game.Assets.AssetFolder.Root, assets);
+        var font = Path.Combine(assets, "fonts", "LiberationSans-Regular.ttf");
+        File.WriteAllBytes(font, NotAFont(kind, File.ReadAllBytes(font)));
+        var shot = DesktopProgram.TempPath("menu.png");
+        var r = DesktopProgram.Run(["--frames", "20", "--screenshot", shot, "--data-dir", DesktopProgram.TempPath("data")],
+            new Dictionary<string, string?> { ["ATLAS_ASSETS"] = assets }, timeoutSeconds: 60);
+        Directory.Delete(Path.GetDirectoryName(assets)!, recursive: true);
+        Assert.True(r.ExitCode == 0, r.ToString()); // was a segmentation fault (exit 139) inside raylib's font reader
+        var line = Assert.Single(r.Error.Split('\n', StringSplitOptions.RemoveEmptyEntries), l => l.Contains("LiberationSans-Regular.ttf"));
+        Assert.StartsWith($"The font {font} is passed over: ", line);
+        Assert.Contains(reason, line);
+        Assert.True(Png.Read(shot).DistinctColours() > 2, "the menu is drawn");
+    }
+
+    /// <summary>A PNG chunk with its checksum.</summary>
+    private static byte[] PngChunk(string type, ReadOnlySpan<byte> data)
+    {
+        var c = new byte[12 + data.Length];
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(c, (uint)data.Length);
+        System.Text.Encoding.ASCII.GetBytes(type).CopyTo(c, 4);
+        data.CopyTo(c.AsSpan(8));
+        uint crc = 0xFFFFFFFF;
+        foreach (var b in c.AsSpan(4, 4 + data.Length))
+        {
+            crc ^= b;
+            for (int k = 0; k < 8; k++) crc = (crc & 1) != 0 ? 0xEDB88320 ^ (crc >> 1) : crc >> 1;
+        }
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(c.AsSpan(8 + data.Length), ~crc);
+        return c;
+    }
+
+    private static readonly byte[] PngSignature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+
+    /// <summary>An RGB picture of black rows that claims <paramref name="side"/> pixels a side: it compresses about a
+    /// thousand to one, so a file under a megabyte decodes into hundreds of megabytes.</summary>
+    private static byte[] BlackPng(int side)
+    {
+        using var compressed = new MemoryStream();
+        using (var z = new System.IO.Compression.ZLibStream(compressed, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            var row = new byte[1 + 3 * side];
+            for (int y = 0; y < side; y++) z.Write(row);
+        }
+        var header = new byte[13];
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header, side);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), side);
+        (header[8], header[9]) = (8, 2);
+        return [.. PngSignature, .. PngChunk("IHDR", header), .. PngChunk("IDAT", compressed.ToArray()), .. PngChunk("IEND", [])];
+    }
+
+    /// <summary>The shipped picture's signature and header (so its size is the listed one), then noise for its image data.</summary>
+    private static byte[] WithNoiseForImageData(byte[] png)
+    {
+        var noise = new byte[4000];
+        new Random(2).NextBytes(noise);
+        return [.. png[..33], .. PngChunk("IDAT", noise), .. PngChunk("IEND", [])];
+    }
+
+    [SkippableTheory]
+    [InlineData("pictures/icon-army.png", "noise", "is damaged: its image data does not decompress")]
+    [InlineData("flags/france.png", "noise", "is damaged: its image data does not decompress")]
+    [InlineData("flags/france.png", "16000", "is refused: 16000x16000 pixels, more than a flag needs (at most 640x480)")]
+    [InlineData("flags/france.png", "8000", "is refused: 8000x8000 pixels, more than a flag needs (at most 640x480)")]
+    public void APictureOrFlagThatCannotBeDecodedOrClaimsTooManyPixelsIsNamedAndTheGameDoesNotStart(string file, string content, string message)
+    {
+        SkipWithoutDisplay();
+        var assets = DesktopProgram.TempPath("assets");
+        CopyFolder(Atlas.Game.Assets.AssetFolder.Root, assets);
+        var path = Path.Combine(assets, file);
+        var bytes = content == "noise" ? WithNoiseForImageData(File.ReadAllBytes(path)) : BlackPng(int.Parse(content));
+        Assert.InRange(bytes.Length, 1, Atlas.Game.Assets.AssetFiles.FlagLimit); // it passes the size limit of its kind
+        File.WriteAllBytes(path, bytes);
+        var r = DesktopProgram.Run(["--frames", "5", "--data-dir", DesktopProgram.TempPath("data")],
+            new Dictionary<string, string?> { ["ATLAS_ASSETS"] = assets }, timeoutSeconds: 60);
+        Directory.Delete(Path.GetDirectoryName(assets)!, recursive: true);
+        // Was a game that started without the picture (exit 0), or decoded the flag whole: 22 s and 3.7 GB for 16000x16000.
+        Assert.True(r.ExitCode == 2, r.ToString());
+        Assert.Contains($"{path} {message}", r.Error);
+    }
+
+    /// <summary>A window run with a sound device that plays into nothing (ALSA's null device, the sound server made
+    /// unreachable), so that raylib really decodes the sounds: the title's music, and the click of the first press.</summary>
+    [SkippableTheory]
+    [InlineData("a byte changed", "a page of it fails its checksum")]
+    [InlineData("noise after the capture pattern", "a page of it is damaged")]
+    [InlineData("cut short", "it is cut short")]
+    public void ASoundTheDecoderCannotTakeIsOneLineAndSilence(string damage, string reason)
+    {
+        SkipWithoutDisplay();
+        var assets = DesktopProgram.TempPath("assets");
+        CopyFolder(Atlas.Game.Assets.AssetFolder.Root, assets);
+        var damaged = new List<string>();
+        foreach (var file in (string[])["music-menu.ogg", "click.ogg"])
+        {
+            var path = Path.Combine(assets, "sounds", file);
+            var bytes = File.ReadAllBytes(path);
+            if (damage == "cut short") bytes = bytes[..(bytes.Length / 2)];
+            else if (damage == "a byte changed") bytes[bytes.Length / 2] ^= 1;
+            else new Random(5).NextBytes(bytes.AsSpan(4));
+            File.WriteAllBytes(path, bytes);
+            damaged.Add(path);
+        }
+        var alsa = Path.Combine(Path.GetDirectoryName(assets)!, "asound.conf");
+        File.WriteAllText(alsa, "pcm.!default { type null }\nctl.!default { type hw card 0 }\n");
+        var script = Path.Combine(Path.GetDirectoryName(assets)!, "script.txt");
+        File.WriteAllText(script, "30 down 640 360\n31 up 640 360\n");
+        var r = DesktopProgram.Run(["--frames", "60", "--input", script, "--data-dir", DesktopProgram.TempPath("data")],
+            new Dictionary<string, string?> { ["ATLAS_ASSETS"] = assets, ["ALSA_CONFIG_PATH"] = alsa, ["PULSE_SERVER"] = "/nonexistent" }, timeoutSeconds: 60);
+        Directory.Delete(Path.GetDirectoryName(assets)!, recursive: true);
+        Skip.If(r.Error.Contains("No sound device"), $"no null sound device here: {r}");
+        Assert.True(r.ExitCode == 0, r.ToString());
+        // Was the decoder's own warning on standard output and a second line when each sound was first played.
+        Assert.DoesNotContain("WARNING", r.Output);
+        foreach (var path in damaged)
+            Assert.Contains($"{path} is damaged ({reason})", Assert.Single(r.Error.Split('\n'), l => l.Contains(Path.GetFileName(path))));
+    }
+
     private static void CopyFolder(string from, string to)
     {
         Directory.CreateDirectory(to);

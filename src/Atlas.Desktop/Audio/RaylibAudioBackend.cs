@@ -198,6 +198,12 @@ internal sealed class RaylibAudioBackend : IAudioBackend
         d = new ClipData { owner = this, stream = clip.length > StreamFrom };
         clip.native = d;
         if (AssetLocator.Bytes(clip.path, AssetFiles.SoundLimit, $"Sound \"{clip.name}\"") is not { } bytes) return d;
+        // The decoder is given only a whole stream: a damaged file stays silent with this one line.
+        if (AssetLocator.FileType(clip.path) == ".ogg" && SoundFiles.WhyNotOggVorbis(bytes) is { } why)
+        {
+            Atlas.Engine.Debug.LogError($"Sound \"{clip.name}\" at {clip.path} is not played: {why}.");
+            return d;
+        }
         if (d.stream)
         {
             d.file = GC.AllocateUninitializedArray<byte>(bytes.Length, pinned: true);

@@ -42,7 +42,13 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
     private bool failed;
 
     /// <param name="path">A TrueType or OpenType file; null draws with raylib's built-in font.</param>
-    public FontFace(string? path) { this.path = path; }
+    /// <param name="file">The file's bytes, read and checked once (<see cref="FontFiles"/>); raylib decodes them from memory.</param>
+    public FontFace(string? path, byte[]? file = null)
+    {
+        this.path = path;
+        this.file = file;
+        failed = path != null && file == null;
+    }
 
     public string? Path => path;
 
@@ -116,8 +122,7 @@ internal sealed unsafe class FontFace : IGlyphMetrics, IDisposable
         int q = Quantise(pixelSize);
         if (!sizes.TryGetValue(q, out var font))
         {
-            // Read once, bounded, and decoded from memory at each size: raylib never opens the path itself.
-            file ??= AssetLocator.Bytes(path, AssetFiles.FontLimit, "The font");
+            // Decoded from memory at each size: raylib never opens the path itself.
             if (file == null)
             {
                 failed = true;
@@ -169,11 +174,16 @@ internal sealed class FontStore : IDisposable
 
     private readonly FontFace regular, bold;
     private readonly List<FontFace> owned = new();
+    private readonly Dictionary<string, FontFace?> checkedFaces = new(StringComparer.Ordinal);
 
+    /// <summary>The two default faces. A file that cannot be read or is not a font is passed over with one line in the
+    /// error log, and the other face draws in its place (raylib's built-in font when neither is usable).</summary>
     public FontStore(string? regularPath, string? boldPath)
     {
-        regular = Own(new FontFace(regularPath));
-        bold = boldPath != null ? Own(new FontFace(boldPath)) : regular;
+        var r = Checked(regularPath);
+        var b = Checked(boldPath);
+        regular = r ?? b ?? Own(new FontFace(null));
+        bold = b ?? regular;
     }
 
     private FontFace Own(FontFace f)
@@ -182,14 +192,29 @@ internal sealed class FontStore : IDisposable
         return f;
     }
 
+    /// <summary>The face of a font file, read once (bounded) and checked before raylib is given its bytes; null, with one
+    /// line in the error log, when the file cannot be read or is not a font.</summary>
+    private FontFace? Checked(string? path)
+    {
+        if (path == null) return null;
+        if (checkedFaces.TryGetValue(path, out var face)) return face;
+        if (AssetLocator.Bytes(path, AssetFiles.FontLimit, "The font") is { } bytes)
+        {
+            if (FontFiles.WhyNotAFont(bytes) is { } why) Atlas.Engine.Debug.LogError($"The font {path} is passed over: {why}.");
+            else face = Own(new FontFace(path, bytes));
+        }
+        checkedFaces[path] = face;
+        return face;
+    }
+
     /// <summary>The face for a label: the defaults when it names no font, else its font file (or that file's bold sibling).</summary>
     public FontFace FaceFor(Atlas.Engine.Font? font, bool wantBold)
     {
         if (font == null) return wantBold ? bold : regular;
         // A face of another window (an earlier store) is not valid in this one.
         if (font.native is not Faces f || f.owner != this) font.native = f = new Faces { owner = this };
-        if (wantBold) return f.bold ??= BoldSibling(font.path) is { } b ? Own(new FontFace(b)) : FaceFor(font, false);
-        return f.regular ??= AssetFiles.IsRegular(font.path) ? Own(new FontFace(font.path)) : regular;
+        if (wantBold) return f.bold ??= (BoldSibling(font.path) is { } b ? Checked(b) : null) ?? FaceFor(font, false);
+        return f.regular ??= (AssetFiles.IsRegular(font.path) ? Checked(font.path) : null) ?? regular;
     }
 
     /// <summary>"Name-Regular.ttf" → "Name-Bold.ttf", or "Name.ttf" → "Name-Bold.ttf", when that file exists.</summary>

@@ -25,10 +25,18 @@ internal sealed class GameWindow : IDisposable
         }
         Rl.SetConfigFlags(ConfigFlags.ResizableWindow);
         Rl.SetTraceLogLevel(TraceLogLevel.Warning);
-        Rl.InitWindow(width, height, Title);
+        // A display that fails between the probe and the window ends the game inside, with the reason.
+        DisplayWatch.InitWindow(width, height, Title);
         if (!Rl.IsWindowReady())
         {
             error.WriteLine("error: the window could not be opened (no usable OpenGL 3.3 driver?).");
+            return null;
+        }
+        // Nothing is drawn without the context that every drawing goes to.
+        if (!DisplayWatch.HasOpenGlContext())
+        {
+            error.WriteLine("error: the window could not be opened: it has no OpenGL context.");
+            Rl.CloseWindow();
             return null;
         }
         // Escape belongs to the game (it closes panels); only the window's close button ends it.

@@ -59,6 +59,12 @@ internal sealed unsafe class TextureStore : IDisposable
         var l = new Loaded { owner = this };
         // Decoded from memory: raylib never opens the path itself.
         if (AssetLocator.Bytes(t.path, AssetFiles.PictureLimit, $"Picture \"{t.name}\"") is not { } bytes) return l;
+        // The size the file claims is read before it is decoded: a picture is decoded only at the size it was checked at.
+        if (AssetLocator.FileType(t.path) == ".png" && ClaimedSize(bytes) is var (w, h) && (w != t.width || h != t.height))
+        {
+            Debug.LogError($"Picture \"{t.name}\" at {t.path} is not used: it claims {w}x{h} pixels, not {t.width}x{t.height}.");
+            return l;
+        }
         var image = Rl.LoadImageFromMemory(AssetLocator.FileType(t.path), bytes);
         if (image.Data == null || image.Width <= 0 || image.Height <= 0)
         {
@@ -95,6 +101,10 @@ internal sealed unsafe class TextureStore : IDisposable
             Rl.UnloadImage(image);
         }
     }
+
+    private static (long width, long height) ClaimedSize(byte[] png) => png.Length < 24
+        ? (0, 0)
+        : (System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(16)), System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(png.AsSpan(20)));
 
     /// <summary>Puts a block of white-and-alpha pixels (the rounded shapes) on a page now, mipmaps made; the page and
     /// the block's top-left corner there.</summary>

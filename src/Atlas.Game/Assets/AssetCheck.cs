@@ -6,13 +6,14 @@ namespace Atlas.Game.Assets;
 
 /// <summary>What the start-up check of the assets folder found.</summary>
 /// <param name="Problems">Files the game cannot run without that are missing or damaged, each named; the game should not start.</param>
-/// <param name="SilentSounds">Sound files that are missing or damaged; the game plays on without them.</param>
-public sealed record AssetCheckResult(IReadOnlyList<string> Problems, IReadOnlyList<string> SilentSounds);
+/// <param name="SilentSounds">Sound files that are missing or damaged, each with why; the game plays on without them.</param>
+/// <param name="SilentSoundFiles">The paths of those sound files, which are never handed to the sound library.</param>
+public sealed record AssetCheckResult(IReadOnlyList<string> Problems, IReadOnlyList<string> SilentSounds, IReadOnlyList<string> SilentSoundFiles);
 
 /// <summary>
 /// Checks the assets folder before the game starts: the folder itself, the world map (read whole), the picture and
 /// sound manifests, and every picture, flag and sound they and the country table name (present, and a whole PNG of
-/// the listed size, or an Ogg file). Every file is read as <see cref="AssetFiles"/> reads it: a named pipe, a device or
+/// the listed size that decodes, or a whole Ogg Vorbis stream). Every file is read as <see cref="AssetFiles"/> reads it: a named pipe, a device or
 /// a folder in a file's place, or a file beyond the limit of its kind, is a damaged file and is never read.
 /// </summary>
 public static class AssetCheck
@@ -25,16 +26,17 @@ public static class AssetCheck
     {
         var named = Environment.GetEnvironmentVariable("ATLAS_ASSETS");
         if (!string.IsNullOrWhiteSpace(named) && !Directory.Exists(named))
-            return new([$"ATLAS_ASSETS names {named}, which is not a folder"], []);
+            return new([$"ATLAS_ASSETS names {named}, which is not a folder"], [], []);
         return Run(GameAssets.LocateRoot());
     }
 
     /// <summary>Checks the assets folder <paramref name="root"/> (null: none was found).</summary>
     public static AssetCheckResult Run(string? root)
     {
-        if (root == null) return new(["no assets folder was found beside the program (set ATLAS_ASSETS to one)"], []);
+        if (root == null) return new(["no assets folder was found beside the program (set ATLAS_ASSETS to one)"], [], []);
         var problems = new List<string>();
         var silent = new List<string>();
+        var silentFiles = new List<string>();
 
         foreach (var file in (ReadOnlySpan<string>)[WorldMap.DefaultPath, WorldMap.DetailPath])
         {
@@ -62,11 +64,13 @@ public static class AssetCheck
             foreach (var sound in sounds.All)
             {
                 string path = sounds.PathOf(sound);
-                if (WhyNotOgg(path) is { } why) silent.Add($"{path} {why}");
+                if (WhyNotOgg(path) is not { } why) continue;
+                silent.Add($"{path} {why}");
+                silentFiles.Add(path);
             }
         }
 
-        return new(problems, silent);
+        return new(problems, silent, silentFiles);
     }
 
     /// <summary>Reads a file that the game cannot run without; null, with the problem added, when it is not usable.</summary>
@@ -103,7 +107,9 @@ public static class AssetCheck
         }
     }
 
-    /// <summary>A whole PNG file: signature, a header of the given size (0: any), and the end chunk last.</summary>
+    /// <summary>A whole PNG file: signature, a header of the given size (0: any up to the flags' largest), the end chunk
+    /// last, and image data that decodes into that many pixels. The size is read from the header before anything is
+    /// decompressed, so a file that claims far more pixels than the game needs costs nothing.</summary>
     private static void CheckPng(List<string> problems, string path, int limit, int width, int height)
     {
         if (ReadNeeded(problems, path, limit) is not { } bytes) return;
@@ -115,8 +121,18 @@ public static class AssetCheck
             problems.Add($"{path} is damaged: not a whole PNG picture");
             return;
         }
-        int w = BinaryPrimitives.ReadInt32BigEndian(file[16..]), h = BinaryPrimitives.ReadInt32BigEndian(file[20..]);
-        if (width > 0 && (w != width || h != height)) problems.Add($"{path} is damaged: {w}x{h} pixels, listed as {width}x{height}");
+        long w = BinaryPrimitives.ReadUInt32BigEndian(file[16..]), h = BinaryPrimitives.ReadUInt32BigEndian(file[20..]);
+        if (width > 0 && (w != width || h != height))
+        {
+            problems.Add($"{path} is damaged: {w}x{h} pixels, listed as {width}x{height}");
+            return;
+        }
+        if (width == 0 && (w > FlagFiles.MaxWidth || h > FlagFiles.MaxHeight))
+        {
+            problems.Add($"{path} is refused: {w}x{h} pixels, more than a flag needs (at most {FlagFiles.MaxWidth}x{FlagFiles.MaxHeight})");
+            return;
+        }
+        if (PngFiles.WhyNotDecodable(bytes) is { } why) problems.Add($"{path} is damaged: {why}");
     }
 
     private static string? WhyNotOgg(string path)
@@ -124,7 +140,7 @@ public static class AssetCheck
         var read = FileKinds.ReadRegular(path, AssetFiles.SoundLimit);
         return read.status switch
         {
-            FileReadStatus.Read => read.bytes.AsSpan().StartsWith("OggS"u8) ? null : "is damaged (not an Ogg file)",
+            FileReadStatus.Read => SoundFiles.WhyNotOggVorbis(read.bytes) is { } why ? $"is damaged ({why})" : null,
             FileReadStatus.Missing => "is missing",
             FileReadStatus.NotRegular or FileReadStatus.TooLarge => $"is damaged ({read.problem})",
             _ => $"is unreadable: {read.problem}",

@@ -11,6 +11,10 @@ public static class FlagFiles
     public const int Width = 160;
     public const int Height = 120;
 
+    /// <summary>The largest flag read: four times the shipped size on each side, more than any panel draws one at.
+    /// A file that claims more is refused before it is decoded.</summary>
+    public const int MaxWidth = 4 * Width, MaxHeight = 4 * Height;
+
     private static ReadOnlySpan<byte> PngSignature => [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
 
     /// <summary>Path of the flag of the country with this key (for example "bosniaHerzegovina").</summary>

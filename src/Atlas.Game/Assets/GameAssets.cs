@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Collections.Frozen;
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Game.Assets;
@@ -87,6 +88,8 @@ public sealed class GameAssets
         var texture = Tolerant(() =>
         {
             var size = FlagFiles.ReadPngSize(AssetFiles.Read(path, AssetFiles.FlagLimit), path);
+            if (size.Width > FlagFiles.MaxWidth || size.Height > FlagFiles.MaxHeight)
+                throw new InvalidDataException($"{path}: {size.Width}x{size.Height} pixels, more than a flag needs");
             return new Texture("flag-" + key, path, size.Width, size.Height);
         });
         return texture == null ? null : Sprite.Whole(texture, PicturePixelsPerUnit);
@@ -103,8 +106,15 @@ public sealed class GameAssets
         var manifest = soundManifest.Value;
         if (manifest == null || !manifest.TryGet(name, out var info)) return null;
         var path = manifest.PathOf(info);
-        return AssetFiles.IsRegular(path) ? new AudioClip(name, path, (float)info.Seconds) : null;
+        return AssetFiles.IsRegular(path) && !silenced.Contains(Path.GetFullPath(path)) ? new AudioClip(name, path, (float)info.Seconds) : null;
     }
+
+    private volatile FrozenSet<string> silenced = FrozenSet<string>.Empty;
+
+    /// <summary>Sound files found missing or damaged at start (and said so once there): their sounds stay silent, and
+    /// their files are never handed on to be played. Call it before the sounds are first asked for.</summary>
+    public void Silence(IEnumerable<string> paths) =>
+        silenced = silenced.Union(paths.Select(Path.GetFullPath)).ToFrozenSet(StringComparer.Ordinal);
 
     // ----- fonts -----
 

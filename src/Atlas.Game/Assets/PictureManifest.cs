@@ -63,10 +63,22 @@ public sealed class PictureManifest : AssetManifest<PictureInfo>
             var width = Tsv.PositiveInt(cells[2], source, line, "width");
             var height = Tsv.PositiveInt(cells[3], source, line, "height");
             if (!Kinds.TryGetValue(cells[4], out var kind)) throw Tsv.Error(source, line, $"unknown picture kind '{cells[4]}'");
+            if (width > MaxSide(kind) || height > MaxSide(kind))
+            {
+                throw Tsv.Error(source, line, $"{width}x{height} pixels is more than a picture of kind {cells[4]} needs (at most {MaxSide(kind)} on a side)");
+            }
             AddUnique(rows, seen, new PictureInfo(cells[0], Tsv.RelativeFile(cells[1], source, line), width, height, kind), source, line, "picture");
         }
         return new PictureManifest(rows.ToImmutable(), assetsFolder);
     }
+
+    /// <summary>The longest side a picture of this kind may have: the full-screen pictures and the logo are drawn at most
+    /// window-sized (the shipped ones are up to 2560 pixels wide), the rest at the size of a panel's element (up to 256).
+    /// A manifest that lists more is damaged, and the picture's file must be of the listed size, so no picture claiming
+    /// more is ever decoded.</summary>
+    public static int MaxSide(PictureKind kind) => kind is PictureKind.Backdrop or PictureKind.Cover or PictureKind.Overlay or PictureKind.Logo
+        ? 4096
+        : 1024;
 
     /// <summary>The pictures of one kind, in the manifest's order.</summary>
     public IEnumerable<PictureInfo> OfKind(PictureKind kind) => All.Where(p => p.Kind == kind);

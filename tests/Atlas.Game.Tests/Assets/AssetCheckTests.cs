@@ -152,6 +152,76 @@ public class AssetCheckTests
         Assert.Contains(Path.Combine("sounds", "click.ogg") + " is damaged (it is ", silent);
     }
 
+    [Theory]
+    [InlineData("pictures/icon-army.png")]
+    [InlineData("pictures/backdrop-menu.png")]
+    [InlineData("flags/france.png")]
+    public void A_whole_png_of_the_right_size_whose_image_data_does_not_decode_is_named(string file)
+    {
+        using var copy = new AssetsCopy();
+        string path = copy.PathOf(file);
+        var noise = new byte[5000];
+        new Random(7).NextBytes(noise);
+        // The shipped header (so the listed size holds), then noise where the image data belongs, then the end chunk.
+        File.WriteAllBytes(path, PngBuilder.File(File.ReadAllBytes(path)[8..33], PngBuilder.Chunk("IDAT", noise), PngBuilder.End));
+
+        var result = AssetCheck.Run(copy.Root);
+        string problem = Assert.Single(result.Problems);
+        Assert.Contains($"{file.Replace('/', Path.DirectorySeparatorChar)} is damaged: its image data does not decompress", problem);
+    }
+
+    [Theory]
+    [InlineData(16000, 16000)]
+    [InlineData(8000, 8000)]
+    [InlineData(FlagFiles.MaxWidth + 1, FlagFiles.Height)]
+    [InlineData(FlagFiles.Width, FlagFiles.MaxHeight + 1)]
+    public void A_flag_claiming_more_pixels_than_a_flag_needs_is_refused_before_it_is_decoded(int width, int height)
+    {
+        using var copy = new AssetsCopy();
+        // Image data that would not decode either: the size alone refuses it.
+        File.WriteAllBytes(copy.PathOf("flags/france.png"),
+            PngBuilder.File(PngBuilder.Header((uint)width, (uint)height, colour: 2), PngBuilder.Chunk("IDAT", new byte[100]), PngBuilder.End));
+
+        var result = AssetCheck.Run(copy.Root);
+        string problem = Assert.Single(result.Problems);
+        Assert.Contains($"france.png is refused: {width}x{height} pixels, more than a flag needs (at most 640x480)", problem);
+    }
+
+    [Fact]
+    public void A_flag_up_to_four_times_the_shipped_size_is_taken()
+    {
+        using var copy = new AssetsCopy();
+        File.WriteAllBytes(copy.PathOf("flags/france.png"), PngBuilder.File(PngBuilder.Header(FlagFiles.MaxWidth, FlagFiles.MaxHeight, colour: 2),
+            PngBuilder.Chunk("IDAT", PngBuilder.Compressed(PngBuilder.Rows(FlagFiles.MaxHeight, 3 * FlagFiles.MaxWidth))), PngBuilder.End));
+
+        Assert.Empty(AssetCheck.Run(copy.Root).Problems);
+    }
+
+    [Theory]
+    [InlineData("cut short", "it is cut short")]
+    [InlineData("a byte changed", "a page of it fails its checksum")]
+    [InlineData("noise after the capture pattern", "a page of it is damaged")]
+    public void An_ogg_file_the_decoder_cannot_take_only_stays_silent_and_is_listed_to_be_left_unplayed(string damage, string reason)
+    {
+        using var copy = new AssetsCopy();
+        string path = copy.PathOf("sounds/music-menu.ogg");
+        var bytes = File.ReadAllBytes(path);
+        if (damage == "cut short") bytes = bytes[..(bytes.Length / 3)];
+        else if (damage == "a byte changed") bytes[bytes.Length / 2] ^= 1;
+        else new Random(5).NextBytes(bytes.AsSpan(4));
+        File.WriteAllBytes(path, bytes);
+
+        var result = AssetCheck.Run(copy.Root);
+        Assert.Empty(result.Problems);
+        Assert.Equal($"{path} is damaged ({reason})", Assert.Single(result.SilentSounds));
+        Assert.Equal(path, Assert.Single(result.SilentSoundFiles));
+
+        var assets = new GameAssets(copy.Root);
+        assets.Silence(result.SilentSoundFiles);
+        Assert.Null(assets.Sound(SoundNames.MenuMusic));
+        Assert.NotNull(assets.Sound(SoundNames.CountryMusic));
+    }
+
     [Fact]
     public void No_assets_folder_is_a_problem()
     {

@@ -53,4 +53,16 @@ public class AssetLoaderSafetyTests
         Assert.NotNull(assets.FlagSprite("france"));
         if (file != SoundManifest.ManifestFile) Assert.NotNull(assets.Sound(SoundNames.Attack));
     }
+
+    [Fact]
+    public void A_flag_that_claims_more_pixels_than_a_flag_needs_loads_as_missing()
+    {
+        using var copy = new AssetCheckTests.AssetsCopy();
+        File.WriteAllBytes(copy.PathOf("flags/japan.png"),
+            PngBuilder.File(PngBuilder.Header(16000, 16000, colour: 2), PngBuilder.Chunk("IDAT", new byte[100]), PngBuilder.End));
+
+        var assets = new GameAssets(copy.Root);
+        Assert.Null(assets.FlagSprite("japan"));
+        Assert.NotNull(assets.FlagSprite("france"));
+    }
 }

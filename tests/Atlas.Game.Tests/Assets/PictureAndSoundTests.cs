@@ -174,6 +174,8 @@ public class PictureAndSoundTests
     [InlineData("name\tfile\twidth\theight\tkind\na\t../secret.png\t4\t4\ticon\n", "not a path inside")]
     [InlineData("name\tfile\twidth\theight\tkind\na\tpictures/a.png\t4\t4\ticon\na\tpictures/b.png\t4\t4\ticon\n", "line 3: picture 'a' is listed twice")]
     [InlineData("name\tfile\twidth\theight\tkind\n\tpictures/a.png\t4\t4\ticon\n", "empty")]
+    [InlineData("name\tfile\twidth\theight\tkind\na\tpictures/a.png\t16000\t16000\tbackdrop\n", "16000x16000 pixels is more than a picture of kind backdrop needs (at most 4096")]
+    [InlineData("name\tfile\twidth\theight\tkind\na\tpictures/a.png\t128\t1025\ticon\n", "128x1025 pixels is more than a picture of kind icon needs (at most 1024")]
     public void Picture_manifest_rejects_bad_rows_with_their_line(string text, string expected)
     {
         var error = Assert.Throws<InvalidDataException>(() => PictureManifest.Parse(text, "test.tsv"));
