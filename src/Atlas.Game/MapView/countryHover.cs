@@ -6,7 +6,8 @@ namespace Atlas.Game.MapView;
 /// <summary>
 /// Look only: the country under the pointer is outlined and its name shown in a tag above the pointer, while the
 /// pointer is over the map itself or over one of a country's map buttons (then that country's), but not over another
-/// button, a panel or the bars. Nothing else changes.
+/// button, a panel or the bars. The tag stays whole inside the visible map (<see cref="HoverTagPlace"/>): clear of the
+/// window's edges and of what covers the map. Nothing else changes.
 /// </summary>
 public sealed class countryHover : Component
 {
@@ -22,6 +23,12 @@ public sealed class countryHover : Component
     public RectTransform nameTag = null!;
     public Text tagText = null!;
     public Canvas tagCanvas = null!;
+
+    /// <summary>What covers the map, which the name tag keeps clear of.</summary>
+    public mapCovers covers = null!;
+
+    /// <summary>Canvas units between the pointer and the name tag.</summary>
+    public const float TagLift = 30f;
 
     /// <summary>By country index: the world canvas that carries the country's map buttons.</summary>
     public GameObject?[] buttonGroups = new GameObject?[CountryTable.Count];
@@ -71,9 +78,13 @@ public sealed class countryHover : Component
             nameTag.gameObject.SetActive(hovered >= 0);
             if (hovered >= 0 && tagCanvas != null && tagCanvas.scaleFactor > 0f)
             {
-                // Canvas units from the bottom left, a little above the pointer.
+                // A little above the pointer, whole inside the visible map (HoverTagPlace), in canvas units from the
+                // bottom left to the tag's pivot.
                 float f = tagCanvas.scaleFactor;
-                nameTag.anchoredPosition = new Vector2(pointer.X / f, pointer.Y / f + 30f);
+                var size = nameTag.sizeDelta * f;
+                var window = new Rect(0f, 0f, App.Screen.width, App.Screen.height);
+                var at = HoverTagPlace.Near(new Vector2(pointer.X, pointer.Y), size, TagLift * f, window, covers.Areas);
+                nameTag.anchoredPosition = (at.min + size * nameTag.pivot) / f;
             }
         }
     }

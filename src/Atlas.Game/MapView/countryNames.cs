@@ -19,6 +19,9 @@ public sealed class countryNames : Component
     /// <summary>World units from each country's label point to its nearest edge.</summary>
     public float[] room = new float[CountryTable.Count];
 
+    /// <summary>Whether the country's name shows at that many screen pixels per world unit.</summary>
+    public bool ShowsAt(int i, float pixelsPerUnit) => labels[i] != null && room[i] * pixelsPerUnit >= MinRoomPixels;
+
     private float decidedSize = -1f;
     private int decidedHeight;
 
@@ -34,7 +37,7 @@ public sealed class countryNames : Component
         for (int i = 0; i < labels.Length; i++)
         {
             if (labels[i] is not { } label) continue;
-            bool show = room[i] * pixelsPerUnit >= MinRoomPixels;
+            bool show = ShowsAt(i, pixelsPerUnit);
             if (label.activeSelf != show) label.SetActive(show);
         }
     }

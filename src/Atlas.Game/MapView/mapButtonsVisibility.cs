@@ -23,8 +23,17 @@ namespace Atlas.Game.MapView;
 /// group to the label point.
 /// At the closest zoom every group is shown, so that every country stays within reach: a group that would meet another
 /// moves to the nearest free place around its own (<see cref="Nudges"/>), or, where there is none, to the one where it
-/// covers the least; moved off its land, it is tied to it. The decision depends on the zoom and the screen size only,
-/// never on where the view is, so it is made again only when one of them changes; panning changes nothing.
+/// covers the least; moved off its land, it is tied to it.
+/// A shown group is never cut by the window's edge and never lies under what covers the map (<see cref="mapCovers"/>:
+/// the top bar, the rail buttons and their captions, the bottom banner, the start pointer): it takes another place on
+/// its land (or, at the closest zoom, around it) clear of them, or stays hidden until the view moves. A group wholly
+/// outside the window keeps its place. The decision is made again whenever the zoom, the screen size, the view or what
+/// covers the map changes.
+/// A group whose country's name is not shown at this zoom (<see cref="countryNames"/>), or that lies nearer another
+/// country's shown name or tag than its own name, carries the name in a small tag (<see cref="nameTags"/>) beside its
+/// buttons: under, right, left or over them, where the tag keeps clear of every other group and tag. A group whose tag
+/// finds no room is hidden, except at the closest zoom, where it moves with its tag to a free place around its own, or
+/// where there is none shows without it.
 /// A group fades in or out over <see cref="FadeSeconds"/> of real time through its <see cref="CanvasGroup"/>; a group
 /// being hidden takes no presses at once (its group stops blocking raycasts), and its buttons turn non-interactable
 /// once it has faded out (so they never show their disabled tint). The button objects stay active, so their press
@@ -66,6 +75,29 @@ public sealed class mapButtonsVisibility : Component
     /// the group to the land point), with its darker shade as a child; inactive while the group sits on its land.</summary>
     public readonly GameObject?[] leaders = new GameObject?[CountryTable.Count];
 
+    /// <summary>What covers the map, which shown groups keep clear of.</summary>
+    public mapCovers covers = null!;
+
+    /// <summary>The countries' names on the map, which tell whether a country's name shows at a zoom and where.</summary>
+    public countryNames names = null!;
+
+    /// <summary>By country index: the name tag under the group's buttons, shown while the group carries the name.</summary>
+    public readonly GameObject?[] nameTags = new GameObject?[CountryTable.Count];
+
+    /// <summary>Canvas units between a group and its name tag.</summary>
+    public const float TagGap = 1f;
+
+    /// <summary>Screen pixels of a name tag's type at every zoom and window: its size in canvas units follows the
+    /// groups' scale, so that the type keeps the floor where the groups are drawn small and stays small where they
+    /// are drawn large.</summary>
+    public const float TagTypePixels = 13f;
+
+    /// <summary>A name tag's height and its room beside the name, in type sizes.</summary>
+    public const float TagHeightPerType = 1.25f, TagPaddingPerType = 0.4f;
+
+    /// <summary>The type size of the name tags, in canvas units, for groups drawn at that many screen pixels a canvas unit.</summary>
+    public static int TagTypeSize(float pixelsPerUnit) => (int)MathF.Ceiling(TagTypePixels / MathF.Max(0.01f, pixelsPerUnit));
+
     /// <summary>Screen pixels a tied group hangs below its own place, the length of its leader line at the least.</summary>
     public const float TieGapPixels = 18f;
 
@@ -104,9 +136,26 @@ public sealed class mapButtonsVisibility : Component
     /// <summary>Each group's fade, 0 (hidden) to 1 (shown); the alpha is its smoothstep.</summary>
     private readonly float[] progress = new float[CountryTable.Count];
 
-    /// <summary>The zoom and screen size of the last decision; a negative zoom before the first.</summary>
+    /// <summary>Whether the group carries its country's name in its tag.</summary>
+    private readonly bool[] carried = new bool[CountryTable.Count];
+    private readonly Canvas?[] nameCanvases = new Canvas?[CountryTable.Count];
+    private readonly Text?[] tagTexts = new Text?[CountryTable.Count];
+    private readonly int[] tagTypes = new int[CountryTable.Count];
+    /// <summary>By placing order: the country placed, and the name tags given a side, in screen pixels.</summary>
+    private readonly int[] placedIndex = new int[CountryTable.Count];
+    private readonly Rect[] tagRects = new Rect[CountryTable.Count];
+    private readonly int[] tagOwners = new int[CountryTable.Count];
+    private int tagCount;
+    /// <summary>Whether the group shows without its tag for want of room (at the closest zoom only).</summary>
+    private readonly bool[] tagless = new bool[CountryTable.Count];
+
+    /// <summary>The zoom, screen size, view and covers of the last decision; a negative zoom before the first.</summary>
     private float decidedZoom = -1f;
-    private int decidedWidth, decidedHeight;
+    private int decidedWidth, decidedHeight, decidedCovers;
+    private Vector3 decidedView;
+    /// <summary>The window and what covers the map, in screen pixels, during a decision.</summary>
+    private Rect window;
+    private ReadOnlySpan<Rect> Covered => covers != null ? covers.Areas : default;
     private bool fading;
 
     /// <summary>Whether the country's group is shown (or fading in) after the last pass.</summary>
@@ -114,6 +163,9 @@ public sealed class mapButtonsVisibility : Component
 
     /// <summary>Whether the country's group, as last placed, is tied to its land by its leader line.</summary>
     public bool IsTied(int countryIndex) => tied[countryIndex];
+
+    /// <summary>Whether the country's group, as last placed, carries its country's name.</summary>
+    public bool CarriesName(int countryIndex) => carried[countryIndex];
 
     /// <summary>The number of groups shown (or fading in) after the last pass.</summary>
     public int ShownCount
@@ -167,6 +219,8 @@ public sealed class mapButtonsVisibility : Component
             fades[i] = groups[i]?.GetComponent<CanvasGroup>();
             canvases[i] = groups[i]?.GetComponent<Canvas>();
             if (groups[i] is { } g) spots[i] = homes[i] = g.transform.position;
+            nameCanvases[i] = names?.labels[i]?.GetComponent<Canvas>();
+            tagTexts[i] = nameTags[i]?.Find("text")?.GetComponent<Text>();
             if (leaders[i] is { } line)
             {
                 leaderLines[i] = line.GetComponent<ShapeRenderer>();
@@ -201,11 +255,16 @@ public sealed class mapButtonsVisibility : Component
     {
         var cam = App.MainCamera;
         if (cam == null || cam.pixelHeight <= 0) return;
-        if (cam.orthographicSize != decidedZoom || cam.pixelWidth != decidedWidth || cam.pixelHeight != decidedHeight)
+        int coversNow = covers != null ? covers.Version : 0;
+        var view = cam.transform.position;
+        if (cam.orthographicSize != decidedZoom || cam.pixelWidth != decidedWidth || cam.pixelHeight != decidedHeight
+            || view != decidedView || coversNow != decidedCovers)
         {
             decidedZoom = cam.orthographicSize;
             decidedWidth = cam.pixelWidth;
             decidedHeight = cam.pixelHeight;
+            decidedView = view;
+            decidedCovers = coversNow;
             Decide(cam);
             fading = true;
         }
@@ -220,6 +279,9 @@ public sealed class mapButtonsVisibility : Component
         bool closest = cam.orthographicSize <= closestZoom + 1e-4f;
         float revealSize = RevealFraction * 2f * cam.orthographicSize;
         float unitsPerPixel = cam.worldUnitsPerPixel;
+        window = new Rect(0f, 0f, cam.pixelWidth, cam.pixelHeight);
+        SizeTags();
+        tagCount = 0;
         int count = 0;
         for (int k = 0; k < bySize.Length; k++)
         {
@@ -229,26 +291,205 @@ public sealed class mapButtonsVisibility : Component
             float size = countrySizes[i];
             bool mustShow = closest || size <= 0f;
             bool show = mustShow || size >= revealSize;
-            if (show)
+            if (show && Decide(i, cam, unitsPerPixel, count, closest, mustShow, out var at))
             {
-                var spot = OnLand(i, cam, unitsPerPixel, count, out bool onLand);
-                var home = ScreenRect(cam, i, spot);
-                // Off its land the group waits for a closer zoom, where it fits, unless it must show.
-                int place = onLand || mustShow ? Place(home, count, nudge: closest, mustShow) : -1;
-                show = place >= 0;
-                if (show)
-                {
-                    var o = Nudges[place];
-                    var shift = new Vector2(o.X * (home.width + GapPixels), o.Y * (home.height + GapPixels));
-                    placed[count++] = new Rect(home.x + shift.X, home.y + shift.Y, home.width, home.height);
-                    spots[i] = spot + new Vector3(shift * unitsPerPixel, 0f);
-                    tied[i] = place == 0 ? !onLand : !Fits(i, spots[i], unitsPerPixel);
-                    MoveTo(i);
-                    PlaceLeader(i, unitsPerPixel);
-                }
+                // Its name not shown, or another country's nearer than its own: the group carries its own name.
+                carried[i] = names != null && (!names.ShowsAt(i, 1f / unitsPerPixel) || NearerAnotherName(cam, i, at.center));
+                placedIndex[count] = i;
+                placed[count++] = at;
             }
+            else show = false;
             shown[i] = show;
         }
+        HangTags(count, closest, unitsPerPixel);
+        for (int k = 0; k < count; k++)
+        {
+            int i = placedIndex[k];
+            if (!shown[i]) continue;
+            MoveTo(i);
+            PlaceLeader(i, unitsPerPixel);
+        }
+        for (int i = 0; i < CountryTable.Count; i++)
+            if (nameTags[i] is { } tag && tag.activeSelf != (shown[i] && carried[i])) tag.SetActive(shown[i] && carried[i]);
+    }
+
+    /// <summary>Where a name tag may sit, in order of preference: its anchor on the group (and the tag's pivot there),
+    /// and the direction it is moved by the gap.</summary>
+    private static readonly (Vector2 anchor, Vector2 away)[] TagSides =
+        [(new(0.5f, 0f), new(0f, -1f)), (new(1f, 0.5f), new(1f, 0f)), (new(0f, 0.5f), new(-1f, 0f)), (new(0.5f, 1f), new(0f, 1f))];
+
+    /// <summary>
+    /// Gives every placed group that carries its name a side for its tag, largest country first; then a group that
+    /// carries none but lies nearer another country's shown name or tag than its own name carries its own too, until
+    /// none does.
+    /// </summary>
+    private void HangTags(int count, bool closest, float unitsPerPixel)
+    {
+        tagCount = 0;
+        Array.Clear(tagless);
+        for (int k = 0; k < count; k++)
+            if (carried[placedIndex[k]]) HangTag(k, count, closest, unitsPerPixel);
+        var cam = App.MainCamera!;
+        for (bool again = true; again;)
+        {
+            again = false;
+            for (int k = 0; k < count; k++)
+            {
+                int i = placedIndex[k];
+                if (!shown[i] || carried[i] || tagless[i] || !NearerAnotherName(cam, i, placed[k].center)) continue;
+                carried[i] = true;
+                HangTag(k, count, closest, unitsPerPixel);
+                again = true;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Gives the <paramref name="k"/>th placed group's tag a side: under its buttons, right, left or over them, the
+    /// first where the tag keeps the gap to every placed group and every tag given before, clear of the window's edge
+    /// and of what covers the map. At the closest zoom a group whose tag finds no side moves, with its tag, to the
+    /// nearest of its places around (<see cref="TagNudges"/>) where both fit, or where there is none shows without its
+    /// tag (so that every country stays within reach); elsewhere a group whose tag finds no room is hidden.
+    /// </summary>
+    private void HangTag(int k, int count, bool closest, float unitsPerPixel)
+    {
+        int i = placedIndex[k];
+        var at = placed[k];
+        int side = -1, place = 0;
+        for (int n = 0; n < (closest ? TagNudges.Length : 1) && side < 0; n++)
+        {
+            var o = TagNudges[n];
+            var moved = new Rect(at.x + o.X * (at.width + GapPixels), at.y + o.Y * (at.height + GapPixels), at.width, at.height);
+            if (n > 0 && (!Clear(moved) || !Free(moved, count, skip: k) || Meets(moved, tagCount))) continue;
+            for (int s = 0; s < TagSides.Length && side < 0; s++)
+            {
+                var r = TagRect(i, moved, s);
+                if (Clear(r) && Free(r, count, skip: k) && !Meets(r, tagCount)) (side, place) = (s, n);
+            }
+        }
+        if (side < 0)
+        {
+            if (closest) (carried[i], tagless[i]) = (false, true);
+            else shown[i] = false;
+            return;
+        }
+        if (place > 0)
+        {
+            var o = TagNudges[place];
+            var shift = new Vector2(o.X * (at.width + GapPixels), o.Y * (at.height + GapPixels));
+            placed[k] = new Rect(at.x + shift.X, at.y + shift.Y, at.width, at.height);
+            spots[i] += new Vector3(shift * unitsPerPixel, 0f);
+            tied[i] = !Fits(i, spots[i], unitsPerPixel);
+        }
+        tagOwners[tagCount] = i;
+        tagRects[tagCount++] = TagRect(i, placed[k], side);
+        Hang(i, side);
+    }
+
+    /// <summary>Where a group with its tag may move at the closest zoom, nearest first: its places around
+    /// (<see cref="Nudges"/>), then further out, up to three group heights and two and a half widths.</summary>
+    private static readonly Vector2[] TagNudges = MakeTagNudges();
+
+    private static Vector2[] MakeTagNudges()
+    {
+        var far = new List<Vector2>();
+        for (float x = -2.5f; x <= 2.5f; x += 0.5f)
+            for (float y = -3f; y <= 3f; y += 1f)
+                if (Array.IndexOf(Nudges, new Vector2(x, y)) < 0) far.Add(new Vector2(x, y));
+        far.Sort((a, b) => a.LengthSquared().CompareTo(b.LengthSquared()));
+        return [.. Nudges, .. far];
+    }
+
+    /// <summary>Whether the rectangle comes within the gap of one of the first <paramref name="tags"/> tags given a side.</summary>
+    private bool Meets(Rect at, int tags)
+    {
+        var wide = Widen(at);
+        for (int t = 0; t < tags; t++)
+            if (wide.Overlaps(tagRects[t])) return true;
+        return false;
+    }
+
+    /// <summary>The screen rectangle of a group's name tag on that side of the group's rectangle.</summary>
+    private Rect TagRect(int i, Rect group, int side)
+    {
+        if (nameTags[i]?.rectTransform is not { } tag || canvases[i] is not { } canvas) return default;
+        var (anchor, away) = TagSides[side];
+        float scale = canvas.scaleFactor;
+        var size = tag.sizeDelta * scale;
+        var low = group.min + anchor * group.size + away * TagGap * scale - (Vector2.One - anchor) * size;
+        return new Rect(low.X, low.Y, size.X, size.Y);
+    }
+
+    /// <summary>Hangs the group's name tag on that side.</summary>
+    private void Hang(int i, int side)
+    {
+        if (nameTags[i]?.rectTransform is not { } tag) return;
+        var (anchor, away) = TagSides[side];
+        if (tag.anchorMin == anchor) return;
+        tag.anchorMin = tag.anchorMax = anchor;
+        tag.pivot = Vector2.One - anchor;
+        tag.anchoredPosition = away * TagGap;
+    }
+
+    private static Rect Widen(Rect at) => new(at.x - GapPixels, at.y - GapPixels, at.width + 2f * GapPixels, at.height + 2f * GapPixels);
+
+    /// <summary>Places one group against the first <paramref name="count"/> placed ones: its spot and tie are set, and
+    /// its screen rectangle given, when it is shown.</summary>
+    private bool Decide(int i, Camera cam, float unitsPerPixel, int count, bool closest, bool mustShow, out Rect at)
+    {
+        at = default;
+        var spot = OnLand(i, cam, unitsPerPixel, count, out bool onLand);
+        var home = ScreenRect(cam, i, spot);
+        // Off its land the group waits for a closer zoom, where it fits, unless it must show.
+        int place = onLand || mustShow ? Place(home, count, nudge: closest, mustShow) : -1;
+        if (place < 0) return false;
+        var o = Nudges[place];
+        var shift = new Vector2(o.X * (home.width + GapPixels), o.Y * (home.height + GapPixels));
+        at = new Rect(home.x + shift.X, home.y + shift.Y, home.width, home.height);
+        spots[i] = spot + new Vector3(shift * unitsPerPixel, 0f);
+        tied[i] = place == 0 ? !onLand : !Fits(i, spots[i], unitsPerPixel);
+        return true;
+    }
+
+    /// <summary>Sets the name tags' type and size for the scale their groups are drawn at.</summary>
+    private void SizeTags()
+    {
+        for (int i = 0; i < CountryTable.Count; i++)
+        {
+            if (canvases[i] is not { } canvas || tagTexts[i] is not { } text || nameTags[i]?.rectTransform is not { } tag) continue;
+            int type = TagTypeSize(canvas.scaleFactor);
+            if (tagTypes[i] == type) continue;
+            tagTypes[i] = type;
+            text.fontSize = type;
+            tag.sizeDelta = new Vector2(BoldWidth.Of(text.text, type) + 2f * TagPaddingPerType * type, TagHeightPerType * type);
+            if (tag.gameObject.GetComponent<Image>() is { } pill) pill.cornerRadius = TagHeightPerType * type * 0.5f;
+        }
+    }
+
+    /// <summary>Whether another country's name shown at this zoom, or the tag of another shown group, lies nearer the
+    /// screen point than the country's own name.</summary>
+    private bool NearerAnotherName(Camera cam, int i, Vector2 point)
+    {
+        float own = (NameCentre(cam, i) - point).LengthSquared();
+        float pixelsPerUnit = 1f / cam.worldUnitsPerPixel;
+        for (int j = 0; j < CountryTable.Count; j++)
+        {
+            if (j == i || !names.ShowsAt(j, pixelsPerUnit)) continue;
+            if ((NameCentre(cam, j) - point).LengthSquared() < own) return true;
+        }
+        for (int t = 0; t < tagCount; t++)
+            if (tagOwners[t] != i && shown[tagOwners[t]] && (tagRects[t].center - point).LengthSquared() < own) return true;
+        return false;
+    }
+
+    /// <summary>The screen point at the middle of a country's name label.</summary>
+    private Vector2 NameCentre(Camera cam, int j)
+    {
+        if (names.labels[j] is not { } label || nameCanvases[j] is not { } canvas) return new Vector2(float.MaxValue);
+        var p = cam.WorldToScreenPoint(label.transform.position);
+        var rt = label.rectTransform!;
+        float f = canvas.scaleFactor;
+        return new Vector2(p.X + (0.5f - rt.pivot.X) * rt.sizeDelta.X * f, p.Y + (0.5f - rt.pivot.Y) * rt.sizeDelta.Y * f);
     }
 
     /// <summary>The screen rectangle of a group at a world position.</summary>
@@ -260,6 +501,18 @@ public sealed class mapButtonsVisibility : Component
         var size = rt.sizeDelta * scale;
         var p = cam.WorldToScreenPoint(at);
         return new Rect(p.X - size.X * rt.pivot.X, p.Y - size.Y * rt.pivot.Y, size.X, size.Y);
+    }
+
+    /// <summary>Whether a group's screen rectangle is clear of the window's edge (wholly inside the window or wholly
+    /// outside it) and of what covers the map, by the gap.</summary>
+    private bool Clear(Rect at)
+    {
+        if (!window.Overlaps(at)) return true;
+        if (at.xMin < window.xMin || at.yMin < window.yMin || at.xMax > window.xMax || at.yMax > window.yMax) return false;
+        var wide = new Rect(at.x - GapPixels, at.y - GapPixels, at.width + 2f * GapPixels, at.height + 2f * GapPixels);
+        foreach (var cover in Covered)
+            if (wide.Overlaps(cover)) return false;
+        return true;
     }
 
     /// <summary>
@@ -304,7 +557,9 @@ public sealed class mapButtonsVisibility : Component
                     float d = (x - from.X) * (x - from.X) + dy;
                     if (d >= bestFree) return;
                     var c = new Vector2(x, y);
-                    if (Free(ScreenRect(cam, i, new Vector3(c - row + new Vector2(land.X, land.Y), home.Z)), count))
+                    var at = ScreenRect(cam, i, new Vector3(c - row + new Vector2(land.X, land.Y), home.Z));
+                    if (!Clear(at)) return;
+                    if (Free(at, count))
                     {
                         bestFree = d;
                         free = c;
@@ -332,11 +587,11 @@ public sealed class mapButtonsVisibility : Component
     }
 
     /// <summary>Whether a group's screen rectangle keeps the gap to the first <paramref name="count"/> placed groups.</summary>
-    private bool Free(Rect at, int count)
+    private bool Free(Rect at, int count, int skip = -1)
     {
-        var wide = new Rect(at.x - GapPixels, at.y - GapPixels, at.width + 2f * GapPixels, at.height + 2f * GapPixels);
+        var wide = Widen(at);
         for (int j = 0; j < count; j++)
-            if (wide.Overlaps(placed[j])) return false;
+            if (j != skip && wide.Overlaps(placed[j])) return false;
         return true;
     }
 
@@ -488,19 +743,21 @@ public sealed class mapButtonsVisibility : Component
     }
 
     /// <summary>
-    /// The first of the group's places (<see cref="Nudges"/>; only its own place unless <paramref name="nudge"/>) where it
-    /// keeps the gap to the first <paramref name="count"/> placed groups. Where there is none: with
-    /// <paramref name="mustShow"/> the place where it covers the least of them, else -1.
+    /// The first of the group's places (<see cref="Nudges"/>; only its own place unless <paramref name="nudge"/>) clear
+    /// of the window's edge and what covers the map where it keeps the gap to the first <paramref name="count"/> placed
+    /// groups. Where there is none: with <paramref name="mustShow"/> the clear place where it covers the least of them,
+    /// else (or with no clear place) -1.
     /// </summary>
     private int Place(Rect home, int count, bool nudge, bool mustShow)
     {
         int places = nudge ? Nudges.Length : 1;
-        int best = 0;
+        int best = -1;
         float leastCovered = float.MaxValue;
         for (int n = 0; n < places; n++)
         {
             var o = Nudges[n];
             var at = new Rect(home.x + o.X * (home.width + GapPixels), home.y + o.Y * (home.height + GapPixels), home.width, home.height);
+            if (!Clear(at)) continue;
             var wide = new Rect(at.x - GapPixels, at.y - GapPixels, at.width + 2f * GapPixels, at.height + 2f * GapPixels);
             bool free = true;
             float covered = 0f;

@@ -18,5 +18,19 @@ public static partial class GameplayScene
         StrikeContent.Build(parts);
         CampaignContent.Build(parts);
         AdvertisingContent.Build(parts);
+        CoverTheMap(parts);
+    }
+
+    /// <summary>What the map buttons and the hover tag keep clear of, once every builder has filled the HUD: the top
+    /// bar, the rails' buttons with their captions, the war banner, and the start pointer.</summary>
+    private static void CoverTheMap(GameplayParts parts)
+    {
+        var covers = parts.logic.mapCovers.GetComponent<mapCovers>()!;
+        var hud = parts.hud;
+        covers.covers = [hud.topBar, hud.militarySlot, hud.strikeSlot, hud.getNukeButton, hud.howToPlayButton, hud.musicButton,
+            parts.logic.capturing.GetComponent<capturing>()!.plugCurrentWar];
+        covers.pointer = hud.pointer;
+        parts.logic.mapButtonsVisibility.GetComponent<mapButtonsVisibility>()!.covers = covers;
+        parts.world.GetComponent<countryHover>()!.covers = covers;
     }
 }

@@ -148,12 +148,22 @@ public static partial class GameplayScene
                 UiKit.TextPrimary, new Vector2(0, 0));
             parts.upgradeButtons[i] = MapButton(canvasObject, "upgrade" + country.capitalisedKey, UiKit.Accent, upgradeIcon,
                 UiKit.TextOnAccent, new Vector2(1, 0));
+            buttonsShown.nameTags[i] = NameTag(canvasObject, country.displayName);
 
             // Where the buttons find a place on the country's own land, or the line that ties them to it.
             buttonsShown.lands[i] = parts.countries[i].Find("notIdentified")!.GetComponent<ShapeRenderer>();
             buttonsShown.landmassBounds[i] = mapButtonsVisibility.LandmassBounds(map.outerRings[i], label);
             buttonsShown.landPoints[i] = label;
             buttonsShown.leaders[i] = Leader(leaderRoot, "leader" + country.capitalisedKey);
+        }
+
+        // The player's own countries' attack buttons in the player's colour.
+        var own = world.AddComponent<ownMapButtons>();
+        for (int i = 0; i < CountryTable.Count; i++)
+        {
+            own.capturedLooks[i] = parts.countries[i].Find("captured");
+            own.faces[i] = parts.attackButtons[i].GetComponent<Image>();
+            own.icons[i] = parts.attackButtons[i].Find("icon")?.GetComponent<Image>();
         }
 
         BuildPointer(parts, world);
@@ -185,6 +195,7 @@ public static partial class GameplayScene
         var root = world.CreateChild("countryNames");
         var names = world.AddComponent<countryNames>();
         names.mainCamera = parts.mainCamera;
+        parts.logic.mapButtonsVisibility.GetComponent<mapButtonsVisibility>()!.names = names;
         Array.Copy(map.labelRoom, names.room, CountryTable.Count);
         foreach (var country in CountryTable.countries)
         {
@@ -294,6 +305,19 @@ public static partial class GameplayScene
         return look;
     }
 
+    /// <summary>The name a group of map buttons carries where the country's own name does not show: a dark pill under
+    /// the buttons (or over them), sized with its type for the window by <see cref="mapButtonsVisibility"/>; hidden at first.</summary>
+    private static GameObject NameTag(GameObject canvas, string name)
+    {
+        var tag = UiKit.Surface(canvas, "nameTag", UiKit.PanelColor.WithAlpha(1f), 12f)
+            .Place(UiKit.Bottom, new Vector2(0, -mapButtonsVisibility.TagGap), new Vector2(100, 24), UiKit.Top);
+        tag.Outline(UiKit.PanelBorder);
+        var text = UiKit.BoldLabel(tag, "text", name, LabelStyle.Small).Fill().GetComponent<Text>()!;
+        text.color = UiKit.TextPrimary;
+        tag.SetActive(false);
+        return tag;
+    }
+
     private static GameObject MapButton(GameObject canvas, string name, Color fill, Sprite? icon, Color ink, Vector2 corner)
     {
         var o = canvas.CreateUiChild(name).Place(corner, Vector2.Zero, new Vector2(MapButtonSize, MapButtonSize));
@@ -339,6 +363,11 @@ public static partial class GameplayScene
     /// <summary>Where the start pointer's picture sits on the pointer object: its tip 0.09 right of and below the marker.</summary>
     public static readonly Vector2 PointerTipOffset = new(-0.192f, 0.192f);
 
+    /// <summary>The start pointer's picture: its size in world units, and how far it bobs towards its target.</summary>
+    public const float PointerSize = 0.42f;
+
+    public static readonly Vector2 PointerBob = new(-0.06f, 0.06f);
+
     /// <summary>The start pointer: an arrow pointing up-left at its target, bobbing gently towards it. Active at load.</summary>
     private static void BuildPointer(GameplayParts parts, GameObject world)
     {
@@ -350,19 +379,19 @@ public static partial class GameplayScene
         shadow.transform.localPosition = new Vector3(0.025f, -0.025f, 0f);
         var ss = shadow.AddComponent<SpriteRenderer>();
         ss.sprite = sprite;
-        ss.size = new Vector2(0.42f, 0.42f);
+        ss.size = new Vector2(PointerSize, PointerSize);
         ss.color = UiKit.Sea.WithAlpha(0.55f);
         ss.sortingOrder = 19;
         var sr = picture.AddComponent<SpriteRenderer>();
         sr.sprite = sprite;
-        sr.size = new Vector2(0.42f, 0.42f);
+        sr.size = new Vector2(PointerSize, PointerSize);
         sr.sortingOrder = 20;
         // The pointer object stands 0.4 right of and below the marker; the arrow's tip (a fifth of the picture in from its
         // top-left corner) is drawn just off the marker, so that it points at the starting country, not at a neighbour.
         picture.transform.localPosition = new Vector3(PointerTipOffset, 0f);
         var bob = new AnimationClip("pointerBob") { loop = true };
-        bob.Add(new MoveTrack { target = "pointerPicture", from = PointerTipOffset, to = PointerTipOffset + new Vector2(-0.06f, 0.06f), start = 0f, duration = 0.6f, ease = Ease.InOutSine });
-        bob.Add(new MoveTrack { target = "pointerPicture", from = PointerTipOffset + new Vector2(-0.06f, 0.06f), to = PointerTipOffset, start = 0.6f, duration = 0.6f, ease = Ease.InOutSine });
+        bob.Add(new MoveTrack { target = "pointerPicture", from = PointerTipOffset, to = PointerTipOffset + PointerBob, start = 0f, duration = 0.6f, ease = Ease.InOutSine });
+        bob.Add(new MoveTrack { target = "pointerPicture", from = PointerTipOffset + PointerBob, to = PointerTipOffset, start = 0.6f, duration = 0.6f, ease = Ease.InOutSine });
         pointer.AddComponent<Animator>().defaultClip = bob;
         parts.hud.pointer = pointer;
     }

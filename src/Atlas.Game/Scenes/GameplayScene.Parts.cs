@@ -246,6 +246,7 @@ public sealed class GameplayLogic
     public GameObject callingAdsGameplay { get; internal set; } = null!;
     public GameObject review { get; internal set; } = null!;
     public GameObject musicOnOff { get; internal set; } = null!;
+    public GameObject mapCovers { get; internal set; } = null!;
     public GameObject mapButtonsVisibility { get; internal set; } = null!;
     public GameObject sceneStartsLoadingPanel { get; internal set; } = null!;
     public GameObject trade { get; internal set; } = null!;

@@ -84,6 +84,7 @@ public static partial class GameplayScene
         logic.callingAdsGameplay = Logic<callingAdsGameplay>(root, "callingAdsGameplay");
         logic.review = Logic<review>(root, "review");
         logic.musicOnOff = Logic<musicOnOff>(root, "musicOnOff");
+        logic.mapCovers = Logic<mapCovers>(root, "mapCovers");
         logic.mapButtonsVisibility = Logic<mapButtonsVisibility>(root, "mapButtonsVisibility");
         logic.sceneStartsLoadingPanel = Logic<sceneStartsLoadingPanel>(root, "sceneStartsLoadingPanel");
         logic.trade = Logic<trade>(root, "trade");

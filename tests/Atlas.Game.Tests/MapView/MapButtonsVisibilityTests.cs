@@ -187,17 +187,31 @@ public class MapButtonsVisibilityTests
         Assert.InRange(fade.alpha, 0.01f, 0.99f);
     }
 
-    [Fact]
-    public void Panning_leaves_the_shown_groups_as_they_are()
-    {
-        using var host = GameplayHost.Started(new() { newGame = true });
-        ZoomOn(host, "germany", 1.5f);
-        var before = ShownGroups(host).Select(s => s.key).ToList();
-
-        foreach (var key in new[] { "brazil", "japan", "southAfrica" })
+    /// <summary>Whether each group shows and where it stands in the world (where it shows).</summary>
+    private static Dictionary<string, (bool shown, Vector3 at)> Groups(TestHost host) =>
+        CountryTable.countries.ToDictionary(c => c.key, c =>
         {
-            ZoomOn(host, key, 1.5f);
-            Assert.Equal(before, ShownGroups(host).Select(s => s.key).ToList());
+            var group = Group(host, c.key);
+            var fade = group.GetComponent<CanvasGroup>()!;
+            bool shown = fade.alpha > 0f || fade.blocksRaycasts;
+            return (shown, shown ? group.transform.position : default);
+        });
+
+    [Fact]
+    public void Panning_away_and_back_leaves_the_shown_groups_as_they_were()
+    {
+        // As the view moves, what the window shows is placed again clear of its edges and the interface; back where it
+        // was, every group shows as it did, in the same place.
+        using var host = GameplayHost.Started(new() { newGame = true });
+        foreach (var start in new[] { "germany", "brazil" })
+        {
+            ZoomOn(host, start, 1.5f);
+            var before = Groups(host);
+            foreach (var key in new[] { "brazil", "japan", "southAfrica" })
+                ZoomOn(host, key, 1.5f);
+            ZoomOn(host, start, 1.5f);
+            var after = Groups(host);
+            Assert.All(CountryTable.countries, c => Assert.True(before[c.key] == after[c.key], $"{start}: {c.key}"));
         }
     }
 
