@@ -1,5 +1,3 @@
-using System.Linq.Expressions;
-using System.Reflection;
 using Atlas.Engine;
 
 namespace Atlas.Game.Gameplay;
@@ -29,25 +27,36 @@ public abstract class BlockingPanelHolder : Component
     public GameObject? finalWonPanel;
     public GameObject? adAlertPanel;
 
-    // The sixteen fields above, in the order of the one list of names, read and set through it.
-    private static readonly FieldInfo[] panelFields = BlockingPanels.Names
-        .Select(n => typeof(BlockingPanelHolder).GetField(n) ?? throw new InvalidOperationException($"BlockingPanelHolder has no field {n}."))
-        .ToArray();
+    /// <summary>How one of the sixteen fields is read and set, under the panel's name.</summary>
+    private readonly record struct PanelField(string name, Func<BlockingPanelHolder, GameObject?> get, Action<BlockingPanelHolder, GameObject?> set);
 
-    private static readonly Func<BlockingPanelHolder, GameObject?>[] readPanel = panelFields.Select(Reader).ToArray();
-
-    private static Func<BlockingPanelHolder, GameObject?> Reader(FieldInfo field)
-    {
-        var holder = Expression.Parameter(typeof(BlockingPanelHolder));
-        return Expression.Lambda<Func<BlockingPanelHolder, GameObject?>>(Expression.Field(holder, field), holder).Compile();
-    }
+    // The sixteen fields above, in the order of the one list of names.
+    private static readonly PanelField[] panelFields =
+    [
+        new(BlockingPanels.howToPlayPanel, h => h.howToPlayPanel, (h, p) => h.howToPlayPanel = p),
+        new(BlockingPanels.politicsPanel, h => h.politicsPanel, (h, p) => h.politicsPanel = p),
+        new(BlockingPanels.upgradePanel, h => h.upgradePanel, (h, p) => h.upgradePanel = p),
+        new(BlockingPanels.identifyPanel, h => h.identifyPanel, (h, p) => h.identifyPanel = p),
+        new(BlockingPanels.militaryPanel, h => h.militaryPanel, (h, p) => h.militaryPanel = p),
+        new(BlockingPanels.wonPanel, h => h.wonPanel, (h, p) => h.wonPanel = p),
+        new(BlockingPanels.lostPanel, h => h.lostPanel, (h, p) => h.lostPanel = p),
+        new(BlockingPanels.enemyAssaultPanel, h => h.enemyAssaultPanel, (h, p) => h.enemyAssaultPanel = p),
+        new(BlockingPanels.enemyAssaultResultLosePanel, h => h.enemyAssaultResultLosePanel, (h, p) => h.enemyAssaultResultLosePanel = p),
+        new(BlockingPanels.enemyAssaultResultWinPanel, h => h.enemyAssaultResultWinPanel, (h, p) => h.enemyAssaultResultWinPanel = p),
+        new(BlockingPanels.nukePanel, h => h.nukePanel, (h, p) => h.nukePanel = p),
+        new(BlockingPanels.nukeResultPanel, h => h.nukeResultPanel, (h, p) => h.nukeResultPanel = p),
+        new(BlockingPanels.pausePanel, h => h.pausePanel, (h, p) => h.pausePanel = p),
+        new(BlockingPanels.loadingPanel, h => h.loadingPanel, (h, p) => h.loadingPanel = p),
+        new(BlockingPanels.finalWonPanel, h => h.finalWonPanel, (h, p) => h.finalWonPanel = p),
+        new(BlockingPanels.adAlertPanel, h => h.adAlertPanel, (h, p) => h.adAlertPanel = p),
+    ];
 
     /// <summary>True while any of the sixteen panels is active in the hierarchy (a missing one counts as closed).</summary>
     public bool AnyBlockingPanelOpen()
     {
-        foreach (var read in readPanel)
+        foreach (var field in panelFields)
         {
-            if (read(this) is { activeInHierarchy: true }) return true;
+            if (field.get(this) is { activeInHierarchy: true }) return true;
         }
 
         return false;
@@ -56,7 +65,7 @@ public abstract class BlockingPanelHolder : Component
     /// <summary>Sets the sixteen references, each to the panel that <paramref name="panelNamed"/> gives for its name.</summary>
     public void SetBlockingPanels(Func<string, GameObject?> panelNamed)
     {
-        for (int i = 0; i < panelFields.Length; i++) panelFields[i].SetValue(this, panelNamed(BlockingPanels.Names[i]));
+        foreach (var field in panelFields) field.set(this, panelNamed(field.name));
     }
 
     /// <summary>
