@@ -4,59 +4,39 @@ namespace Atlas.Game.Gameplay;
 
 /// <summary>
 /// A component that ignores the map while a blocking panel is open: it holds the sixteen panel references under their
-/// own names and asks <see cref="AnyBlockingPanelOpen"/> before it acts. The scene builder sets the references with
+/// own names (each a member over one array in the order of <see cref="BlockingPanels.Names"/>) and asks <see cref="AnyBlockingPanelOpen"/> before it acts. The scene builder sets the references with
 /// <see cref="SetBlockingPanels"/>; a holder that finds the panels itself at its start calls
 /// <see cref="FindBlockingPanels"/>, which looks them up by name under the object tagged "Canvas".
 /// </summary>
 public abstract class BlockingPanelHolder : Component
 {
-    public GameObject? howToPlayPanel;
-    public GameObject? politicsPanel;
-    public GameObject? upgradePanel;
-    public GameObject? identifyPanel;
-    public GameObject? militaryPanel;
-    public GameObject? wonPanel;
-    public GameObject? lostPanel;
-    public GameObject? enemyAssaultPanel;
-    public GameObject? enemyAssaultResultLosePanel;
-    public GameObject? enemyAssaultResultWinPanel;
-    public GameObject? nukePanel;
-    public GameObject? nukeResultPanel;
-    public GameObject? pausePanel;
-    public GameObject? loadingPanel;
-    public GameObject? finalWonPanel;
-    public GameObject? adAlertPanel;
+    // The sixteen panels in the order of the one list of names; the named members below stand over it, and the test
+    // that every map input asks each frame reads it in one loop.
+    private readonly GameObject?[] panels = new GameObject?[BlockingPanels.Names.Count];
 
-    /// <summary>How one of the sixteen fields is read and set, under the panel's name.</summary>
-    private readonly record struct PanelField(string name, Func<BlockingPanelHolder, GameObject?> get, Action<BlockingPanelHolder, GameObject?> set);
-
-    // The sixteen fields above, in the order of the one list of names.
-    private static readonly PanelField[] panelFields =
-    [
-        new(BlockingPanels.howToPlayPanel, h => h.howToPlayPanel, (h, p) => h.howToPlayPanel = p),
-        new(BlockingPanels.politicsPanel, h => h.politicsPanel, (h, p) => h.politicsPanel = p),
-        new(BlockingPanels.upgradePanel, h => h.upgradePanel, (h, p) => h.upgradePanel = p),
-        new(BlockingPanels.identifyPanel, h => h.identifyPanel, (h, p) => h.identifyPanel = p),
-        new(BlockingPanels.militaryPanel, h => h.militaryPanel, (h, p) => h.militaryPanel = p),
-        new(BlockingPanels.wonPanel, h => h.wonPanel, (h, p) => h.wonPanel = p),
-        new(BlockingPanels.lostPanel, h => h.lostPanel, (h, p) => h.lostPanel = p),
-        new(BlockingPanels.enemyAssaultPanel, h => h.enemyAssaultPanel, (h, p) => h.enemyAssaultPanel = p),
-        new(BlockingPanels.enemyAssaultResultLosePanel, h => h.enemyAssaultResultLosePanel, (h, p) => h.enemyAssaultResultLosePanel = p),
-        new(BlockingPanels.enemyAssaultResultWinPanel, h => h.enemyAssaultResultWinPanel, (h, p) => h.enemyAssaultResultWinPanel = p),
-        new(BlockingPanels.nukePanel, h => h.nukePanel, (h, p) => h.nukePanel = p),
-        new(BlockingPanels.nukeResultPanel, h => h.nukeResultPanel, (h, p) => h.nukeResultPanel = p),
-        new(BlockingPanels.pausePanel, h => h.pausePanel, (h, p) => h.pausePanel = p),
-        new(BlockingPanels.loadingPanel, h => h.loadingPanel, (h, p) => h.loadingPanel = p),
-        new(BlockingPanels.finalWonPanel, h => h.finalWonPanel, (h, p) => h.finalWonPanel = p),
-        new(BlockingPanels.adAlertPanel, h => h.adAlertPanel, (h, p) => h.adAlertPanel = p),
-    ];
+    public GameObject? howToPlayPanel { get => panels[0]; set => panels[0] = value; }
+    public GameObject? politicsPanel { get => panels[1]; set => panels[1] = value; }
+    public GameObject? upgradePanel { get => panels[2]; set => panels[2] = value; }
+    public GameObject? identifyPanel { get => panels[3]; set => panels[3] = value; }
+    public GameObject? militaryPanel { get => panels[4]; set => panels[4] = value; }
+    public GameObject? wonPanel { get => panels[5]; set => panels[5] = value; }
+    public GameObject? lostPanel { get => panels[6]; set => panels[6] = value; }
+    public GameObject? enemyAssaultPanel { get => panels[7]; set => panels[7] = value; }
+    public GameObject? enemyAssaultResultLosePanel { get => panels[8]; set => panels[8] = value; }
+    public GameObject? enemyAssaultResultWinPanel { get => panels[9]; set => panels[9] = value; }
+    public GameObject? nukePanel { get => panels[10]; set => panels[10] = value; }
+    public GameObject? nukeResultPanel { get => panels[11]; set => panels[11] = value; }
+    public GameObject? pausePanel { get => panels[12]; set => panels[12] = value; }
+    public GameObject? loadingPanel { get => panels[13]; set => panels[13] = value; }
+    public GameObject? finalWonPanel { get => panels[14]; set => panels[14] = value; }
+    public GameObject? adAlertPanel { get => panels[15]; set => panels[15] = value; }
 
     /// <summary>True while any of the sixteen panels is active in the hierarchy (a missing one counts as closed).</summary>
     public bool AnyBlockingPanelOpen()
     {
-        foreach (var field in panelFields)
+        foreach (var panel in panels)
         {
-            if (field.get(this) is { activeInHierarchy: true }) return true;
+            if (panel is { activeInHierarchy: true }) return true;
         }
 
         return false;
@@ -65,7 +45,7 @@ public abstract class BlockingPanelHolder : Component
     /// <summary>Sets the sixteen references, each to the panel that <paramref name="panelNamed"/> gives for its name.</summary>
     public void SetBlockingPanels(Func<string, GameObject?> panelNamed)
     {
-        foreach (var field in panelFields) field.set(this, panelNamed(field.name));
+        for (int i = 0; i < panels.Length; i++) panels[i] = panelNamed(BlockingPanels.Names[i]);
     }
 
     /// <summary>

@@ -5,8 +5,8 @@ using Atlas.Engine.Testing;
 namespace Atlas.Game.Tests.Gameplay;
 
 /// <summary>
-/// A blocking-panel holder's sixteen named fields on a small scene: each is set to the canvas child of its own name,
-/// and each one open makes the holder ignore the map.
+/// A blocking-panel holder's sixteen named panels on a small scene: each is set to the canvas child of its own name,
+/// and each one open, however it was set, makes the holder ignore the map.
 /// </summary>
 public class BlockingPanelHolderTests
 {
@@ -30,23 +30,33 @@ public class BlockingPanelHolderTests
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EachFieldHoldsThePanelOfItsNameAndItAloneOpenBlocks(string name)
+    public void EachNamedPanelHoldsTheCanvasChildOfItsNameAndItAloneOpenBlocks(string name)
     {
         var (host, holder) = Host();
         using (host)
         {
             var panel = host.App.FindWithTag("Canvas")!.Find(name)!;
-            var field = typeof(BlockingPanelHolder).GetField(name, BindingFlags.Public | BindingFlags.Instance)!;
-            Assert.Same(panel, field.GetValue(holder));
+            var member = typeof(BlockingPanelHolder).GetProperty(name, BindingFlags.Public | BindingFlags.Instance)!;
+            Assert.Same(panel, member.GetValue(holder));
 
             Assert.False(holder.AnyBlockingPanelOpen());
             panel.SetActive(true);
+            Assert.True(holder.AnyBlockingPanelOpen());
+            panel.SetActive(false);
+
+            // Set through its name, the member is what the test reads: the old panel no longer blocks, the new one does.
+            var other = host.Scene.CreateObject("other");
+            other.SetActive(false);
+            member.SetValue(holder, other);
+            panel.SetActive(true);
+            Assert.False(holder.AnyBlockingPanelOpen());
+            other.SetActive(true);
             Assert.True(holder.AnyBlockingPanelOpen());
         }
     }
 
     [Fact]
-    public void APanelTheLookupDoesNotFindLeavesItsFieldEmptyAndCountsAsClosed()
+    public void APanelTheLookupDoesNotFindStaysEmptyAndCountsAsClosed()
     {
         var (host, holder) = Host();
         using (host)
