@@ -86,7 +86,7 @@ public static class BattleRules
     /// The end test's comparison: the exact single-precision equality, except that a power that is not a number and
     /// was not a number before counts as unchanged (such a power is never drained, so the battle would never end).
     /// </summary>
-    public static bool Unchanged(float now, float before) => now == before || (float.IsNaN(now) && float.IsNaN(before));
+    private static bool Unchanged(float now, float before) => now == before || (float.IsNaN(now) && float.IsNaN(before));
 
     /// <summary>A battle ends in the first frame in which none of the player's powers changed.</summary>
     public static bool Ends(PowerTriple before, PowerTriple now) =>
