@@ -1,4 +1,3 @@
-using System.Globalization;
 using Atlas.Engine;
 
 namespace Atlas.Game.Economy;
@@ -181,10 +180,6 @@ public sealed class trade : Component
             3 => randProfitProduct3,
             _ => randProfitProduct4,
         };
-        var label = target?.GetComponent<Text>();
-        if (label != null)
-        {
-            label.text = PricePrefix + priceOf(good).ToString(CultureInfo.InvariantCulture);
-        }
+        Labels.Write(target, priceOf(good), PricePrefix);
     }
 }

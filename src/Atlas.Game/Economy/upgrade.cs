@@ -286,21 +286,12 @@ public sealed class upgrade : Component
     /// </summary>
     private void upgradeCountryClicked(int index)
     {
-        var mapButton = upgradeButtons[index];
-        if (mapButton?.GetComponent<buttonScript>() is not { } recorder || !recorder.IsTap())
+        if (!CountryPanel.Tapped(upgradeButtons[index]))
         {
             return;
         }
 
-        CountryRow country = CountryTable.ByIndex(index);
-        clickSound.Play();
-        upgradePanel.SetActive(true);
-        nameOfTheCountryClicked = country.key;
-        if (countryName.GetComponent<Text>() is { } title)
-        {
-            title.text = country.displayName;
-        }
-
+        CountryPanel.Open(CountryTable.ByIndex(index), clickSound, upgradePanel, ref nameOfTheCountryClicked, countryName);
         adjustingUpgrades();
 
         var industries = IndustryCatalogue.IndustriesOf(index);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Atlas.Engine;
 
 namespace Atlas.Game.Forces;
@@ -111,7 +110,7 @@ public sealed class defence : Component
         if (defenceGet10 != null) defenceGet10.interactable = AssaultRules.CanBuy(powerDefence);
         ShowDefence();
         if (PriceOf(powerDefence) is int next) priceDefenceGet10 = next;
-        SetText(priceTextDefenceGet10, priceDefenceGet10);
+        Labels.Write(priceTextDefenceGet10, priceDefenceGet10);
     }
 
     /// <summary>The price of 10 home defence at <paramref name="value"/>, by <see cref="AssaultRules.PriceOf"/>; null leaves the price as it is.</summary>
@@ -148,7 +147,7 @@ public sealed class defence : Component
     {
         enemyAssaultPanel.SetActive(true);
         picked = AssaultRules.Demands[randomIndex];
-        SetText(requiredDefenceValue, picked);
+        Labels.Write(requiredDefenceValue, picked);
         assaultDueAt = Time.gameTime + AssaultWait;
         StartSequence(enemyAssaultResult());
     }
@@ -162,7 +161,7 @@ public sealed class defence : Component
         {
             loseGameSound.Play();
             enemyAssaultResultLosePanel.SetActive(true);
-            SetText(requiredDefenceValueLosePanel, picked);
+            Labels.Write(requiredDefenceValueLosePanel, picked);
             gameOver.Require<gameOver>().HomelandFallen();
         }
         else
@@ -189,19 +188,9 @@ public sealed class defence : Component
     private void ShowDefence()
     {
         int shown = PowerGauge.WholeNumber(powerDefence);
-        SetText(powerDefenceText1, shown);
-        SetText(powerDefenceText2, shown);
+        Labels.Write(powerDefenceText1, shown);
+        Labels.Write(powerDefenceText2, shown);
         if (fullDefence1 != null) fullDefence1.fillAmount = powerDefence / MaxDefence;
         if (fullDefence2 != null) fullDefence2.fillAmount = powerDefence / MaxDefence;
-    }
-
-    // Through the label's own character buffer: an assault's warning, a repelled assault and a purchase make no string.
-    private static void SetText(GameObject? target, int value)
-    {
-        var label = target?.GetComponent<Text>() ?? target?.GetComponentInChildren<Text>(includeInactive: true);
-        if (label == null) return;
-        Span<char> digits = stackalloc char[11];
-        value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
-        label.SetText(digits[..length]);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Atlas.Engine;
 
 namespace Atlas.Game.Forces;
@@ -163,7 +162,7 @@ public sealed class military : Component
     public void adjustingCountryName()
     {
         var country = CountryTable.FindByKey(countryChosenOriginally);
-        if (country != null) SetText(countryName, country.displayName);
+        if (country != null) Labels.Write(countryName, country.displayName);
     }
 
     // ----- the panel -----
@@ -198,8 +197,8 @@ public sealed class military : Component
         {
             slot.small.units = ForceRules.UnitsOf(slot.power, SmallStep);
             slot.large.units = ForceRules.UnitsOf(slot.power, LargeStep);
-            SetText(slot.small.unitsText, slot.small.units);
-            SetText(slot.large.unitsText, slot.large.units);
+            Labels.Write(slot.small.unitsText, slot.small.units);
+            Labels.Write(slot.large.unitsText, slot.large.units);
         }
 
         foreach (var slot in forces)
@@ -213,8 +212,8 @@ public sealed class military : Component
 
         foreach (var slot in forces)
         {
-            SetText(slot.small.priceText, slot.small.price);
-            SetText(slot.large.priceText, slot.large.price);
+            Labels.Write(slot.small.priceText, slot.small.price);
+            Labels.Write(slot.large.priceText, slot.large.price);
         }
     }
 
@@ -295,13 +294,5 @@ public sealed class military : Component
     {
         slot.first.Show(slot.power);
         slot.second.Show(slot.power);
-    }
-
-    private static void SetText(GameObject? target, int value) => SetText(target, value.ToString(CultureInfo.InvariantCulture));
-
-    private static void SetText(GameObject? target, string value)
-    {
-        var label = target?.GetComponent<Text>() ?? target?.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) label.text = value;
     }
 }
