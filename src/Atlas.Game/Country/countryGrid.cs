@@ -19,7 +19,7 @@ public sealed class countryGrid : Component
     public RectTransform?[] headers = Array.Empty<RectTransform?>();
 
     /// <summary>The country cards, by country index.</summary>
-    public RectTransform?[] cards = new RectTransform?[CountryTable.Count];
+    public RectTransform[] cards = new RectTransform[CountryTable.Count];
 
     public Vector2 cardSize;
     public float gap, headerHeight;
@@ -59,12 +59,11 @@ public sealed class countryGrid : Component
             {
                 int slot = i - first;
                 int column = slot % columns, row = slot / columns;
-                if (cards[i] is { } card)
-                    card.anchoredPosition = new Vector2(-gridWidth / 2 + column * (cardSize.X + gap), y - row * (cardSize.Y + gap));
+                cards[i].anchoredPosition = new Vector2(-gridWidth / 2 + column * (cardSize.X + gap), y - row * (cardSize.Y + gap));
             }
             int rows = (last - first + columns) / columns;
             y -= rows * (cardSize.Y + gap) + 12f;
         }
-        if (content != null) content.sizeDelta = new Vector2(0, -y + 40f);
+        content.sizeDelta = new Vector2(0, -y + 40f);
     }
 }

@@ -104,7 +104,7 @@ public static class CountryScene
             for (int i = first; i <= last; i++)
             {
                 buttons[i] = Card(content, CountryTable.ByIndex(i), Vector2.Zero);
-                grid.cards[i] = buttons[i].gameObject.rectTransform;
+                grid.cards[i] = buttons[i].gameObject.rectTransform!;
             }
         }
         grid.Lay(Columns * CardSize.X + (Columns - 1) * CardGap);

@@ -37,7 +37,7 @@ public sealed partial class capturing
         else if (IsOpen(lostPanel)) acceptResultLostClicked();
     }
 
-    private static bool IsOpen(GameObject? panel) => panel != null && panel.activeSelf;
+    private static bool IsOpen(GameObject panel) => panel.activeSelf;
 
     /// <summary>
     /// The handler of every map button <c>attack&lt;Key&gt;</c>: after a tap (pressed and released at one point) it
@@ -45,8 +45,7 @@ public sealed partial class capturing
     /// </summary>
     private void attackCountryClicked(int index)
     {
-        var recorder = attackButtons[index]?.GetComponent<buttonScript>();
-        if (recorder == null || !recorder.IsTap())
+        if (!attackButtons[index].Require<buttonScript>().IsTap())
         {
             return;
         }
@@ -68,10 +67,7 @@ public sealed partial class capturing
         clickSound.Play();
         politicsPanel.SetActive(true);
         nameOfTheCountryClicked = country.key;
-        if (countryName.GetComponent<Text>() is { } label)
-        {
-            label.text = country.displayName;
-        }
+        countryName.Require<Text>().text = country.displayName;
 
         gettingPowers();
         foreach (var side in player) side.first.Show(side.power);
