@@ -107,9 +107,10 @@ public static class Wiring
 
     private static bool Carries(GameObject o, Type type)
     {
-        foreach (var c in o.Components)
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!c.isDestroyed && type.IsInstanceOfType(c)) return true;
+            if (!components[i].isDestroyed && type.IsInstanceOfType(components[i])) return true;
         }
 
         return false;
