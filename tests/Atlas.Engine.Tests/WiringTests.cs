@@ -12,6 +12,7 @@ public class WiringTests
         [Carries(typeof(Plain))] public Button[] buttons = [];
         [Optional, Carries(typeof(Animator))] public GameObject? optional;
         public GameObject anything = null!;
+        public GameObject[][] rows = [];
     }
 
     /// <summary>The objects a case can wire the holder to.</summary>
@@ -27,6 +28,7 @@ public class WiringTests
         ["an optional reference set wrong"] = (h, o) => h.optional = o.plain,
         ["a reference that says nothing, to any object"] = (h, o) => h.anything = o.bare,
         ["one unset and one wrong"] = (h, o) => (h.animated, h.both) = (null!, o.animated),
+        ["an element of an inner array left unset"] = (h, _) => h.rows[1][2] = null!,
     };
 
     public static TheoryData<string, string[]> Cases => new()
@@ -45,6 +47,7 @@ public class WiringTests
                 "component Holder, field both: object \"Canvas/animated\" has no Plain component",
             ]
         },
+        { "an element of an inner array left unset", ["was built with references left unset:" + Environment.NewLine + "  object \"holder\", component Holder, field rows[1][2]"] },
     };
 
     [Theory]
@@ -75,6 +78,7 @@ public class WiringTests
             var holder = scene.CreateObject("holder").AddComponent<Holder>();
             (holder.animated, holder.both, holder.buttons, holder.optional, holder.anything) =
                 (objects.animated, objects.plainAndAnimated, [.. objects.plainButtons], objects.plainAndAnimated, objects.plain);
+            holder.rows = [[objects.bare, objects.plain], [objects.bare, objects.plain, objects.animated]];
             Miswirings[miswiring](holder, objects);
         }));
         host.Load("wired");

@@ -55,16 +55,15 @@ public static class Wiring
                 object? value = field.Read(component);
                 if (field.Carries.Length > 0) CheckCarried(scene, component, field, value, ref lacking);
                 if (field.Optional) continue;
-                int missing = value switch
+                string? hole = value switch
                 {
-                    null => -1,
-                    Array array => IndexOfNull(array),
-                    _ => -2,
+                    null => "",
+                    Array array => HoleIn(array),
+                    _ => null,
                 };
-                if (missing == -2) continue;
+                if (hole == null) continue;
                 unset ??= new StringBuilder($"Scene \"{scene.name}\" was built with references left unset:");
-                unset.Append(Environment.NewLine).Append($"  object \"{Path(component.gameObject)}\", component {component.GetType().Name}, field {field.Name}");
-                if (missing >= 0) unset.Append($"[{missing}]");
+                unset.Append(Environment.NewLine).Append($"  object \"{Path(component.gameObject)}\", component {component.GetType().Name}, field {field.Name}{hole}");
             }
         }
 
@@ -116,14 +115,17 @@ public static class Wiring
         return false;
     }
 
-    private static int IndexOfNull(Array array)
+    /// <summary>The index of the first unset element ("[3]", or "[3][1]" in an array of arrays); null when every one is set.</summary>
+    private static string? HoleIn(Array array)
     {
         for (int i = 0; i < array.Length; i++)
         {
-            if (array.GetValue(i) == null) return i;
+            object? element = array.GetValue(i);
+            if (element == null) return $"[{i}]";
+            if (element is Array inner && HoleIn(inner) is { } deeper) return $"[{i}]{deeper}";
         }
 
-        return -2;
+        return null;
     }
 
     private static string Path(GameObject o) => o.transform.parent is { } parent ? Path(parent.gameObject) + "/" + o.name : o.name;

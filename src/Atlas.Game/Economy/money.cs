@@ -121,14 +121,9 @@ public sealed class money : Component
     }
 
     /// <summary>Shows an amount with one decimal (and an optional unit) without making a string when the text is unchanged.</summary>
-    private static void WriteAmount(GameObject? target, float amount, string? unit)
+    private static void WriteAmount(GameObject target, float amount, string? unit)
     {
-        var label = target?.GetComponent<Text>();
-        if (label == null)
-        {
-            return;
-        }
-
+        var label = target.Require<Text>();
         Span<char> buffer = stackalloc char[LabelBufferLength];
         if (!amount.TryFormat(buffer, out int length, "F1", CultureInfo.InvariantCulture))
         {

@@ -181,10 +181,6 @@ public sealed class trade : Component
             3 => randProfitProduct3,
             _ => randProfitProduct4,
         };
-        var label = target?.GetComponent<Text>();
-        if (label != null)
-        {
-            label.text = PricePrefix + priceOf(good).ToString(CultureInfo.InvariantCulture);
-        }
+        target.Require<Text>().text = PricePrefix + priceOf(good).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -79,7 +79,7 @@ public sealed class upgrade : Component
     public readonly GameObject[] upgradeRows = new GameObject[Rows];
 
     /// <summary><c>upgrade&lt;k&gt;stage&lt;m&gt;</c> at [k - 1][m]: the six stage views of panel row k.</summary>
-    public readonly GameObject?[][] stageViews = NewStageViews();
+    public readonly GameObject[][] stageViews = NewStageViews();
 
     /// <summary>The scroll content that holds the panel's rows.</summary>
     public RectTransform content = null!;
@@ -251,7 +251,7 @@ public sealed class upgrade : Component
         var views = stageViews[row - 1];
         for (int m = 0; m <= StagesPerIndustry; m++)
         {
-            views[m]?.SetActive(m == stage);
+            views[m].SetActive(m == stage);
         }
 
         buttonUpgrade[row - 1].interactable = stage < StagesPerIndustry;
@@ -324,12 +324,12 @@ public sealed class upgrade : Component
         _ => (-90f, 800f),
     };
 
-    private static GameObject?[][] NewStageViews()
+    private static GameObject[][] NewStageViews()
     {
-        var views = new GameObject?[Rows][];
+        var views = new GameObject[Rows][];
         for (int k = 0; k < Rows; k++)
         {
-            views[k] = new GameObject?[StagesPerIndustry + 1];
+            views[k] = new GameObject[StagesPerIndustry + 1];
         }
 
         return views;

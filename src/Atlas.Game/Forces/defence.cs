@@ -180,15 +180,14 @@ public sealed class defence : Component
         int shown = PowerGauge.WholeNumber(powerDefence);
         SetText(powerDefenceText1, shown);
         SetText(powerDefenceText2, shown);
-        if (fullDefence1 != null) fullDefence1.fillAmount = powerDefence / MaxDefence;
-        if (fullDefence2 != null) fullDefence2.fillAmount = powerDefence / MaxDefence;
+        fullDefence1.fillAmount = powerDefence / MaxDefence;
+        fullDefence2.fillAmount = powerDefence / MaxDefence;
     }
 
     // Through the label's own character buffer: an assault's warning, a repelled assault and a purchase make no string.
-    private static void SetText(GameObject? target, int value)
+    private static void SetText(GameObject target, int value)
     {
-        var label = target?.GetComponent<Text>() ?? target?.GetComponentInChildren<Text>(includeInactive: true);
-        if (label == null) return;
+        var label = target.Require<Text>();
         Span<char> digits = stackalloc char[11];
         value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
         label.SetText(digits[..length]);

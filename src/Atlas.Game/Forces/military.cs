@@ -294,11 +294,7 @@ public sealed class military : Component
         slot.second.Show(slot.power);
     }
 
-    private static void SetText(GameObject? target, int value) => SetText(target, value.ToString(CultureInfo.InvariantCulture));
+    private static void SetText(GameObject target, int value) => SetText(target, value.ToString(CultureInfo.InvariantCulture));
 
-    private static void SetText(GameObject? target, string value)
-    {
-        var label = target?.GetComponent<Text>() ?? target?.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) label.text = value;
-    }
+    private static void SetText(GameObject target, string value) => target.Require<Text>().text = value;
 }
