@@ -16,7 +16,7 @@ public sealed class countryGrid : Component
     public RectTransform content = null!;
 
     /// <summary>The region headers, one per block in the country order.</summary>
-    public RectTransform?[] headers = Array.Empty<RectTransform?>();
+    public RectTransform[] headers = Array.Empty<RectTransform>();
 
     /// <summary>The country cards, by country index.</summary>
     public RectTransform[] cards = new RectTransform[CountryTable.Count];
@@ -48,11 +48,8 @@ public sealed class countryGrid : Component
         foreach (var block in Enum.GetValues<RegionBlock>())
         {
             var (first, last) = CountryTable.BlockRange(block);
-            if (h < headers.Length && headers[h] is { } header)
-            {
-                header.anchoredPosition = new Vector2(0, y);
-                header.sizeDelta = new Vector2(gridWidth, headerHeight);
-            }
+            headers[h].anchoredPosition = new Vector2(0, y);
+            headers[h].sizeDelta = new Vector2(gridWidth, headerHeight);
             h++;
             y -= headerHeight;
             for (int i = first; i <= last; i++)
