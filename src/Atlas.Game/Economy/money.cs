@@ -27,16 +27,16 @@ public sealed class money : Component
     public bool itIsNewGame;
 
     /// <summary>The object whose text label shows the funds ("F1").</summary>
-    public GameObject fundsText = null!;
+    [Carries(typeof(Text))] public GameObject fundsText = null!;
 
     /// <summary>The object whose text label shows the income followed by " / per second".</summary>
-    public GameObject incomeText = null!;
+    [Carries(typeof(Text))] public GameObject incomeText = null!;
 
     /// <summary>The object whose text label shows the income as a bare number.</summary>
-    public GameObject incomeText2 = null!;
+    [Carries(typeof(Text))] public GameObject incomeText2 = null!;
 
     /// <summary>The funds display with the animator that the industry purchase pulses ("incomeAddedTrigger").</summary>
-    public GameObject moneyUI = null!;
+    [Carries(typeof(Animator))] public GameObject moneyUI = null!;
 
     protected override void Start()
     {
@@ -87,7 +87,7 @@ public sealed class money : Component
     public void RaiseIncomeAndSave(float step)
     {
         earnRate = FundsRules.Add(earnRate, step);
-        moneyUI.GetComponent<Animator>()?.SetTrigger("incomeAddedTrigger");
+        moneyUI.Require<Animator>().SetTrigger("incomeAddedTrigger");
         savingInfoAboutMoney();
     }
 

@@ -30,10 +30,10 @@ public sealed class defence : Component
     public AudioSource militarySound = null!;
 
     /// <summary>The scene's loading panel, shown by the lose panel's close sequence.</summary>
-    public GameObject loadingPanel = null!;
+    [Carries(typeof(Animator))] public GameObject loadingPanel = null!;
 
     /// <summary>The object that carries the campaign-over flag (<c>gameOver</c>).</summary>
-    public GameObject gameOver = null!;
+    [Carries(typeof(gameOver))] public GameObject gameOver = null!;
 
     public GameObject enemyAssaultPanel = null!;
     public GameObject enemyAssaultResultLosePanel = null!;
@@ -43,13 +43,13 @@ public sealed class defence : Component
     public Button closeAssaultWinPanel = null!;
 
     /// <summary>The object whose text label shows the demand on the warning panel.</summary>
-    public GameObject requiredDefenceValue = null!;
+    [Carries(typeof(Text))] public GameObject requiredDefenceValue = null!;
 
     /// <summary>The object whose text label shows the demand on the lose panel.</summary>
-    public GameObject requiredDefenceValueLosePanel = null!;
+    [Carries(typeof(Text))] public GameObject requiredDefenceValueLosePanel = null!;
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject money = null!;
+    [Carries(typeof(money))] public GameObject money = null!;
 
     /// <summary>Buys 10 home defence.</summary>
     public Button defenceGet10 = null!;
@@ -60,10 +60,10 @@ public sealed class defence : Component
     // The price of the next purchase of 10, set by the refresh.
     private int priceDefenceGet10;
 
-    public GameObject priceTextDefenceGet10 = null!;
+    [Carries(typeof(Text))] public GameObject priceTextDefenceGet10 = null!;
 
     /// <summary>The two number displays of home defence.</summary>
-    public GameObject powerDefenceText1 = null!, powerDefenceText2 = null!;
+    [Carries(typeof(Text))] public GameObject powerDefenceText1 = null!, powerDefenceText2 = null!;
 
     /// <summary>The two gauges of home defence.</summary>
     public Image fullDefence1 = null!, fullDefence2 = null!;
@@ -107,7 +107,7 @@ public sealed class defence : Component
     {
         var record = saveSystem.loadInfoDefence();
         if (record != null) powerDefence = record.powerDefence;
-        if (defenceGet10 != null) defenceGet10.interactable = AssaultRules.CanBuy(powerDefence);
+        defenceGet10.interactable = AssaultRules.CanBuy(powerDefence);
         ShowDefence();
         if (PriceOf(powerDefence) is int next) priceDefenceGet10 = next;
         Labels.Write(priceTextDefenceGet10, priceDefenceGet10);
@@ -190,7 +190,7 @@ public sealed class defence : Component
         int shown = PowerGauge.WholeNumber(powerDefence);
         Labels.Write(powerDefenceText1, shown);
         Labels.Write(powerDefenceText2, shown);
-        if (fullDefence1 != null) fullDefence1.fillAmount = powerDefence / MaxDefence;
-        if (fullDefence2 != null) fullDefence2.fillAmount = powerDefence / MaxDefence;
+        fullDefence1.fillAmount = powerDefence / MaxDefence;
+        fullDefence2.fillAmount = powerDefence / MaxDefence;
     }
 }

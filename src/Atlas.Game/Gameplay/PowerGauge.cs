@@ -38,7 +38,10 @@ public static class PowerGauge
     /// <summary>Writes a power to a gauge: the label object (by <see cref="Labels"/>), then <paramref name="fill"/>.</summary>
     public static void Write(GameObject? label, Image? fill, float power)
     {
-        Labels.Write(label, WholeNumber(power));
+        if (label != null)
+        {
+            Labels.Write(label, WholeNumber(power));
+        }
 
         if (fill != null)
         {

@@ -10,7 +10,7 @@ namespace Atlas.Game.MapView;
 public static class CountryPanel
 {
     /// <summary>True when the click on <paramref name="mapButton"/> now is a tap by its press recorder (pressed and released at one point).</summary>
-    public static bool Tapped(Button? mapButton) => mapButton?.GetComponent<buttonScript>() is { } recorder && recorder.IsTap();
+    public static bool Tapped(Button mapButton) => mapButton.Require<buttonScript>().IsTap();
 
     /// <summary>Opens <paramref name="panel"/> for <paramref name="country"/>, storing its key in <paramref name="clickedKey"/>.</summary>
     public static void Open(CountryRow country, AudioSource clickSound, GameObject panel, ref string? clickedKey, GameObject title)

@@ -13,10 +13,10 @@ public sealed class countryHover : Component
     public Camera mainCamera = null!;
 
     /// <summary>The country objects by country index; each one's first shape is its land.</summary>
-    public GameObject?[] countries = new GameObject?[CountryTable.Count];
+    public GameObject[] countries = new GameObject[CountryTable.Count];
 
     /// <summary>The outline drawn over the hovered country.</summary>
-    public ShapeRenderer? highlight;
+    public ShapeRenderer highlight = null!;
 
     /// <summary>The name tag on a screen canvas, and its text.</summary>
     public RectTransform nameTag = null!;
@@ -24,7 +24,7 @@ public sealed class countryHover : Component
     public Canvas tagCanvas = null!;
 
     /// <summary>By country index: the world canvas that carries the country's map buttons.</summary>
-    public GameObject?[] buttonGroups = new GameObject?[CountryTable.Count];
+    public GameObject[] buttonGroups = new GameObject[CountryTable.Count];
 
     /// <summary>The country under the pointer, or -1.</summary>
     public int hovered { get; private set; } = -1;
@@ -40,7 +40,6 @@ public sealed class countryHover : Component
 
     protected override void LateUpdate()
     {
-        if (mainCamera == null || highlight == null) return;
         var pointer = Input.mousePosition;
         var cam = mainCamera.transform.position;
         // Only when the pointer, the view or the scene under it may have changed.
@@ -62,19 +61,16 @@ public sealed class countryHover : Component
                 highlight.detailFromPixelsPerUnit = land.detailFromPixelsPerUnit;
                 highlight.transform.position = new Vector3(land.transform.position.X, land.transform.position.Y, highlight.transform.position.Z);
                 highlight.gameObject.SetActive(true);
-                if (tagText != null) tagText.text = CountryTable.ByIndex(found).displayName;
+                tagText.text = CountryTable.ByIndex(found).displayName;
             }
             else highlight.gameObject.SetActive(false);
         }
-        if (nameTag != null)
+        nameTag.gameObject.SetActive(hovered >= 0);
+        if (hovered >= 0 && tagCanvas.scaleFactor > 0f)
         {
-            nameTag.gameObject.SetActive(hovered >= 0);
-            if (hovered >= 0 && tagCanvas != null && tagCanvas.scaleFactor > 0f)
-            {
-                // Canvas units from the bottom left, a little above the pointer.
-                float f = tagCanvas.scaleFactor;
-                nameTag.anchoredPosition = new Vector2(pointer.X / f, pointer.Y / f + 30f);
-            }
+            // Canvas units from the bottom left, a little above the pointer.
+            float f = tagCanvas.scaleFactor;
+            nameTag.anchoredPosition = new Vector2(pointer.X / f, pointer.Y / f + 30f);
         }
     }
 
@@ -85,7 +81,7 @@ public sealed class countryHover : Component
     {
         if (groupIndex.Count == 0)
             for (int i = 0; i < buttonGroups.Length; i++)
-                if (buttonGroups[i] is { } g) groupIndex[g] = i;
+                groupIndex[buttonGroups[i]] = i;
         for (var o = over; o != null; o = o.parent)
             if (groupIndex.TryGetValue(o, out int i)) return i;
         return -1;
@@ -94,7 +90,6 @@ public sealed class countryHover : Component
     private ShapeRenderer? LandOf(int i)
     {
         var o = countries[i];
-        if (o == null) return null;
         for (int c = 0; c < o.childCount; c++)
             if (o.GetChild(c).activeSelf && o.GetChild(c).GetComponent<ShapeRenderer>() is { mesh: not null } r) return r;
         return null;

@@ -14,7 +14,7 @@ public sealed class countryNames : Component
     public Camera mainCamera = null!;
 
     /// <summary>The name labels by country index.</summary>
-    public GameObject?[] labels = new GameObject?[CountryTable.Count];
+    public GameObject[] labels = new GameObject[CountryTable.Count];
 
     /// <summary>World units from each country's label point to its nearest edge.</summary>
     public float[] room = new float[CountryTable.Count];
@@ -24,7 +24,6 @@ public sealed class countryNames : Component
 
     protected override void LateUpdate()
     {
-        if (mainCamera == null) return;
         float size = mainCamera.orthographicSize;
         int height = mainCamera.pixelHeight;
         if (size == decidedSize && height == decidedHeight) return;
@@ -33,7 +32,7 @@ public sealed class countryNames : Component
         float pixelsPerUnit = height / (2f * MathF.Max(1e-4f, size));
         for (int i = 0; i < labels.Length; i++)
         {
-            if (labels[i] is not { } label) continue;
+            var label = labels[i];
             bool show = room[i] * pixelsPerUnit >= MinRoomPixels;
             if (label.activeSelf != show) label.SetActive(show);
         }

@@ -16,7 +16,7 @@ public sealed partial class capturing
         rightNowAttackIsActive = true;
         warPlug.SetActive(true);
         noWarPlug.SetActive(false);
-        plugCurrentWar.GetComponent<Animator>()?.SetTrigger("goUp");
+        plugCurrentWar.Require<Animator>().SetTrigger("goUp");
         attackingEffectPanel.SetActive(true);
         fightingSound.Play();
 
@@ -26,10 +26,7 @@ public sealed partial class capturing
             return;
         }
 
-        if (plugEnemyCountryNameText.GetComponent<Text>() is { } label)
-        {
-            label.text = CountryTable.ByIndex(index).displayName;
-        }
+        plugEnemyCountryNameText.Require<Text>().text = CountryTable.ByIndex(index).displayName;
 
         foreach (var side in enemy) side.second.Show(enemyPowers[(int)side.force][index]);
         // The player's side too, so the banner never shows an earlier battle's standings.

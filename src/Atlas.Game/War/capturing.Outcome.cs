@@ -18,7 +18,7 @@ public sealed partial class capturing
 
         warPlug.SetActive(false);
         noWarPlug.SetActive(true);
-        plugCurrentWar.GetComponent<Animator>()?.SetTrigger("goDown");
+        plugCurrentWar.Require<Animator>().SetTrigger("goDown");
         attackingEffectPanel.SetActive(false);
         fightingSound.Stop();
 
@@ -39,10 +39,7 @@ public sealed partial class capturing
             identifying.Require<identifying>().ForgetOnCapture(index);
 
             wonPanel.SetActive(true);
-            if (enemyNameWon.GetComponent<Text>() is { } label)
-            {
-                label.text = country.displayName;
-            }
+            enemyNameWon.Require<Text>().text = country.displayName;
         }
         else
         {
@@ -51,10 +48,7 @@ public sealed partial class capturing
             enemyPowerNavy[index] = outcome.enemy.navy;
             enemyPowerAirForce[index] = outcome.enemy.airForce;
             lostPanel.SetActive(true);
-            if (enemyNameLost.GetComponent<Text>() is { } label)
-            {
-                label.text = country.displayName;
-            }
+            enemyNameLost.Require<Text>().text = country.displayName;
         }
     }
 }

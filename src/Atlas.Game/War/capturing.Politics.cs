@@ -37,7 +37,7 @@ public sealed partial class capturing
         else if (IsOpen(lostPanel)) acceptResultLostClicked();
     }
 
-    private static bool IsOpen(GameObject? panel) => panel != null && panel.activeSelf;
+    private static bool IsOpen(GameObject panel) => panel.activeSelf;
 
     /// <summary>
     /// The handler of every map button <c>attack&lt;Key&gt;</c>: after a tap (pressed and released at one point) it

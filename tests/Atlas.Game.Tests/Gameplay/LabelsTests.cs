@@ -42,26 +42,13 @@ public class LabelsTests
     }
 
     [Fact]
-    public void AnObjectWithoutALabelOfItsOwnShowsTheFirstUnderItEvenInactive()
+    public void AnObjectWithoutALabelIsAnErrorThatNamesIt()
     {
         using var host = Blank();
         var button = host.Scene.CreateObject("button");
-        var caption = button.CreateChild("caption");
-        caption.SetActive(false);
-        caption.AddComponent<Text>();
-        Labels.Write(button, 7, "+ $");
-        Assert.Equal("+ $7", caption.GetComponent<Text>()!.text);
-        Assert.Null(button.GetComponent<Text>());
-    }
-
-    [Fact]
-    public void AnObjectWithNoLabelOrNoObjectIsLeftAlone()
-    {
-        using var host = Blank();
-        var bare = host.Scene.CreateObject("bare");
-        Labels.Write(bare, "name");
-        Labels.Write(null, 3);
-        Labels.Write(null, 3f, "F1");
-        Assert.Null(Labels.Of(bare));
+        button.CreateChild("caption").AddComponent<Text>();
+        var e = Assert.ThrowsAny<Exception>(() => Labels.Write(button, 7, "+ $"));
+        Assert.Contains("button", e.Message);
+        Assert.Contains("Text", e.Message);
     }
 }
