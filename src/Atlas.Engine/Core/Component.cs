@@ -56,6 +56,9 @@ public abstract class Component
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
 
+    /// <summary>The component of that type on this object, which it must have: a missing one is an error that names both.</summary>
+    public T Require<T>() where T : class => gameObject.Require<T>();
+
     // ----- timed sequences -----
 
     /// <summary>Runs the sequence up to its first wait now and resumes it in later frames after each wait (game time).</summary>

@@ -78,17 +78,11 @@ public sealed class Physics2D
     {
         Collider2D? best = null;
         float bestZ = float.PositiveInfinity;
-        foreach (var scene in new App.ScenePair(app.PersistentScene, app.ActiveScene))
+        foreach (var c in LiveColliders())
         {
-            var list = scene.colliders;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.isDestroyed || !c.isActiveAndEnabled) continue;
-                float z = c.transform.position.Z;
-                if (z >= bestZ) continue;
-                if (c.OverlapPoint(point)) { best = c; bestZ = z; }
-            }
+            float z = c.transform.position.Z;
+            if (z >= bestZ) continue;
+            if (c.OverlapPoint(point)) { best = c; bestZ = z; }
         }
         return best;
     }
@@ -99,23 +93,52 @@ public sealed class Physics2D
         Collider2D? best = null;
         float bestT = float.PositiveInfinity;
         Vector2 bestPoint = default;
-        foreach (var scene in new App.ScenePair(app.PersistentScene, app.ActiveScene))
+        foreach (var c in LiveColliders())
         {
-            var list = scene.colliders;
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (c.isDestroyed || !c.isActiveAndEnabled) continue;
-                float z = c.transform.position.Z;
-                float t;
-                if (ray.direction.Z == 0) { if (z != ray.origin.Z) continue; t = 0; }
-                else t = (z - ray.origin.Z) / ray.direction.Z;
-                if (t < 0 || t > maxDistance || t >= bestT) continue;
-                var p = ray.GetPoint(t);
-                var p2 = new Vector2(p.X, p.Y);
-                if (c.OverlapPoint(p2)) { best = c; bestT = t; bestPoint = p2; }
-            }
+            float z = c.transform.position.Z;
+            float t;
+            if (ray.direction.Z == 0) { if (z != ray.origin.Z) continue; t = 0; }
+            else t = (z - ray.origin.Z) / ray.direction.Z;
+            if (t < 0 || t > maxDistance || t >= bestT) continue;
+            var p = ray.GetPoint(t);
+            var p2 = new Vector2(p.X, p.Y);
+            if (c.OverlapPoint(p2)) { best = c; bestT = t; bestPoint = p2; }
         }
         return new RaycastHit2D(best, bestPoint, best == null ? 0 : bestT);
+    }
+
+    /// <summary>The colliders that take part: on active objects, enabled and not destroyed, kept-alive objects' first, in scene order.</summary>
+    private Colliders LiveColliders() => new(app.PersistentScene.colliders, app.ActiveScene.colliders);
+
+    private readonly struct Colliders(List<Collider2D> first, List<Collider2D> second)
+    {
+        public Enumerator GetEnumerator() => new(first, second);
+
+        public struct Enumerator(List<Collider2D> first, List<Collider2D> second)
+        {
+            private List<Collider2D> list = first;
+            private bool onSecond;
+            private int index = -1;
+
+            public Collider2D Current { get; private set; } = null!;
+
+            public bool MoveNext()
+            {
+                while (true)
+                {
+                    if (++index >= list.Count)
+                    {
+                        if (onSecond) return false;
+                        (list, onSecond, index) = (second, true, -1);
+                        continue;
+                    }
+
+                    var c = list[index];
+                    if (c.isDestroyed || !c.isActiveAndEnabled) continue;
+                    Current = c;
+                    return true;
+                }
+            }
+        }
     }
 }

@@ -11,8 +11,11 @@ namespace Atlas.Game.Advertising;
 /// </summary>
 public sealed class consentManager : Component
 {
-    /// <summary>The object that carries <see cref="adInitialize"/>.</summary>
-    public GameObject adInitialize = null!;
+    /// <summary>
+    /// The object that carries <see cref="adInitialize"/>. The service's answers may come after the scene has ended and
+    /// the component with it, so each answer looks it up anew and does nothing when it is gone.
+    /// </summary>
+    [Carries(typeof(adInitialize))] public GameObject adInitialize = null!;
 
     /// <summary>The privacy button; it shows the held form again.</summary>
     public Button gdprButton = null!;

@@ -25,7 +25,7 @@ public sealed class review : Component
     public GameObject reviewPanel = null!;
 
     /// <summary>The thanks panel; its animator has the trigger "thanksPanelAppearTrigger".</summary>
-    public GameObject thanksPanel = null!;
+    [Carries(typeof(Animator))] public GameObject thanksPanel = null!;
 
     public Button reviewStar1 = null!;
     public Button reviewStar2 = null!;
@@ -100,7 +100,7 @@ public sealed class review : Component
     private IEnumerator<Wait> Thanks()
     {
         thanksPanel.SetActive(true);
-        thanksPanel.GetComponent<Animator>()?.SetTrigger(ThanksTrigger);
+        thanksPanel.Require<Animator>().SetTrigger(ThanksTrigger);
         yield return Wait.Seconds(ThanksSeconds);
         thanksPanel.SetActive(false);
         reviewPanel.SetActive(false);

@@ -25,13 +25,13 @@ public sealed class gameOver : Component
     private bool finalWonPanelShowed;
 
     /// <summary>The object that carries <c>capturing</c>, fetched at each access.</summary>
-    public GameObject capturing = null!;
+    [Carries(typeof(capturing))] public GameObject capturing = null!;
 
     /// <summary>The final-victory panel ("finalWonPanel").</summary>
     public GameObject finalWonPanel = null!;
 
     /// <summary>The scene's loading panel, shown by the scene exit sequence.</summary>
-    public GameObject loadingPanel = null!;
+    [Carries(typeof(Animator))] public GameObject loadingPanel = null!;
 
     public Button closeFinalWonPanelButton = null!;
 

@@ -14,12 +14,12 @@ public sealed class newGameReset : Component
     public bool itIsNewGame;
 
     /// <summary>The objects that carry the six components, each fetched at every access.</summary>
-    public GameObject military = null!;
-    public GameObject identifying = null!;
-    public GameObject capturing = null!;
-    public GameObject upgrade = null!;
-    public GameObject defence = null!;
-    public GameObject diplomacy = null!;
+    [Carries(typeof(military))] public GameObject military = null!;
+    [Carries(typeof(identifying))] public GameObject identifying = null!;
+    [Carries(typeof(capturing))] public GameObject capturing = null!;
+    [Carries(typeof(upgrade))] public GameObject upgrade = null!;
+    [Carries(typeof(defence))] public GameObject defence = null!;
+    [Carries(typeof(diplomacy))] public GameObject diplomacy = null!;
 
     protected override void Awake()
     {

@@ -24,10 +24,10 @@ public sealed class pause : Component
     public GameObject pausePanel = null!;
 
     /// <summary>The scene's loading panel, shown by the scene exit sequence.</summary>
-    public GameObject loadingPanel = null!;
+    [Carries(typeof(Animator))] public GameObject loadingPanel = null!;
 
     /// <summary>The object that carries <c>money</c>, fetched at each use.</summary>
-    public GameObject money = null!;
+    [Carries(typeof(money))] public GameObject money = null!;
 
     /// <summary>The eight panels whose owners close them on Escape; this component only tests whether they are open.</summary>
     public GameObject militaryPanel = null!;
@@ -62,7 +62,7 @@ public sealed class pause : Component
         else if (Open(pausePanel) && !othersOpen) resumeButtonClicked();
     }
 
-    private static bool Open(GameObject? panel) => panel != null && panel.activeSelf;
+    private static bool Open(GameObject panel) => panel.activeSelf;
 
     public void pauseButtonClicked()
     {

@@ -16,10 +16,10 @@ public sealed class countryGrid : Component
     public RectTransform content = null!;
 
     /// <summary>The region headers, one per block in the country order.</summary>
-    public RectTransform?[] headers = Array.Empty<RectTransform?>();
+    public RectTransform[] headers = Array.Empty<RectTransform>();
 
     /// <summary>The country cards, by country index.</summary>
-    public RectTransform?[] cards = new RectTransform?[CountryTable.Count];
+    public RectTransform[] cards = new RectTransform[CountryTable.Count];
 
     public Vector2 cardSize;
     public float gap, headerHeight;
@@ -48,23 +48,19 @@ public sealed class countryGrid : Component
         foreach (var block in Enum.GetValues<RegionBlock>())
         {
             var (first, last) = CountryTable.BlockRange(block);
-            if (h < headers.Length && headers[h] is { } header)
-            {
-                header.anchoredPosition = new Vector2(0, y);
-                header.sizeDelta = new Vector2(gridWidth, headerHeight);
-            }
+            headers[h].anchoredPosition = new Vector2(0, y);
+            headers[h].sizeDelta = new Vector2(gridWidth, headerHeight);
             h++;
             y -= headerHeight;
             for (int i = first; i <= last; i++)
             {
                 int slot = i - first;
                 int column = slot % columns, row = slot / columns;
-                if (cards[i] is { } card)
-                    card.anchoredPosition = new Vector2(-gridWidth / 2 + column * (cardSize.X + gap), y - row * (cardSize.Y + gap));
+                cards[i].anchoredPosition = new Vector2(-gridWidth / 2 + column * (cardSize.X + gap), y - row * (cardSize.Y + gap));
             }
             int rows = (last - first + columns) / columns;
             y -= rows * (cardSize.Y + gap) + 12f;
         }
-        if (content != null) content.sizeDelta = new Vector2(0, -y + 40f);
+        content.sizeDelta = new Vector2(0, -y + 40f);
     }
 }

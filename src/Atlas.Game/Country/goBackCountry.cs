@@ -9,7 +9,7 @@ public sealed class goBackCountry : Component
     public Button goBackButton = null!;
 
     /// <summary>The loading panel of "country".</summary>
-    public GameObject loadingPanel = null!;
+    [Carries(typeof(Animator))] public GameObject loadingPanel = null!;
 
     protected override void Start() => goBackButton.onClick.AddListener(goBackButtonClicked);
 

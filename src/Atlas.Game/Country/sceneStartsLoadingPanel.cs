@@ -12,7 +12,7 @@ public sealed class sceneStartsLoadingPanel : Component
     public const string SequenceName = "startShowingLoading";
 
     /// <summary>The loading panel of this scene.</summary>
-    public GameObject loadingPanel = null!;
+    [Carries(typeof(Animator))] public GameObject loadingPanel = null!;
 
     protected override void Awake() => RegisterSequence(SequenceName, startShowingLoading);
 
@@ -27,7 +27,7 @@ public sealed class sceneStartsLoadingPanel : Component
         }
 
         loadingPanel.SetActive(true);
-        loadingPanel.GetComponent<Animator>()?.SetTrigger(SceneExit.StartsTrigger);
+        loadingPanel.Require<Animator>().SetTrigger(SceneExit.StartsTrigger);
         yield return Wait.Seconds(SceneExit.EntryDuration);
         loadingPanel.SetActive(false);
     }

@@ -18,10 +18,10 @@ public sealed class startingCountry : Component
     public string? countryChosenOriginally;
 
     /// <summary>The loading panel of "country".</summary>
-    public GameObject loadingPanel = null!;
+    [Carries(typeof(Animator))] public GameObject loadingPanel = null!;
 
     /// <summary>The country buttons <c>albania</c> ... <c>usa</c>, indexed by country index.</summary>
-    public readonly Button?[] countryButtons = new Button?[CountryTable.Count];
+    public readonly Button[] countryButtons = new Button[CountryTable.Count];
 
     protected override void Awake() => RegisterSequence(SequenceName, goToGameplayScene);
 
@@ -31,7 +31,7 @@ public sealed class startingCountry : Component
         for (int i = 0; i < CountryTable.Count; i++)
         {
             int index = i;
-            countryButtons[i]?.onClick.AddListener(() => countryClicked(index));
+            countryButtons[i].onClick.AddListener(() => countryClicked(index));
         }
     }
 

@@ -80,7 +80,7 @@ public static class EconomyContent
 
         for (int i = 0; i < CountryTable.Count; i++)
         {
-            u.upgradeButtons[i] = parts.upgradeButtons[i].GetComponent<Button>();
+            u.upgradeButtons[i] = parts.upgradeButtons[i].GetComponent<Button>()!;
             u.fill[i] = ProgressBar(parts.countryCanvases[i], CountryTable.ByIndex(i).key);
         }
 
@@ -147,7 +147,7 @@ public static class EconomyContent
         UiKit.Bold(value);
         UiKit.SmallLabel(badge, "caption", "your funds", TextAnchor.UpperLeft).Fill(left: 56, right: 16, bottom: 0, top: 32);
         var copy = badge.AddComponent<textCopy>();
-        copy.source = m.fundsText?.GetComponent<Text>()!;
+        copy.source = m.fundsText.Require<Text>();
         copy.target = value.GetComponent<Text>()!;
     }
 
@@ -176,7 +176,7 @@ public static class EconomyContent
         // The price with the HUD's coin mark.
         var buy = UiKit.Button(row, "buttonUpgrade" + k, "Build  10", ButtonStyle.Primary, PictureNames.CoinIcon)
             .Place(UiKit.Right, new Vector2(-22, 0), new Vector2(250, 76), UiKit.Right);
-        u.buttonUpgrade[k - 1] = buy.GetComponent<Button>();
+        u.buttonUpgrade[k - 1] = buy.GetComponent<Button>()!;
     }
 
     /// <summary>Stage <paramref name="stage"/> of a row: five pips filled up to the stage, and what it means.</summary>

@@ -11,6 +11,6 @@ public sealed class gaugeShownWhenFilled : Component
 
     protected override void LateUpdate()
     {
-        if (track != null && fill != null) track.enabled = fill.drawnFillAmount > 0f;
+        track.enabled = fill.drawnFillAmount > 0f;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Atlas.Engine;
 
 namespace Atlas.Game.Economy;
@@ -13,8 +12,8 @@ namespace Atlas.Game.Economy;
 /// </summary>
 public sealed class money : Component
 {
-    /// <summary>Longest label text: a float's 39 integer digits, the decimals and the income's unit.</summary>
-    private const int LabelBufferLength = 96;
+    /// <summary>Funds and income show with one decimal.</summary>
+    private const string AmountFormat = "F1";
 
     private const string IncomeUnit = " / per second";
 
@@ -28,16 +27,16 @@ public sealed class money : Component
     public bool itIsNewGame;
 
     /// <summary>The object whose text label shows the funds ("F1").</summary>
-    public GameObject fundsText = null!;
+    [Carries(typeof(Text))] public GameObject fundsText = null!;
 
     /// <summary>The object whose text label shows the income followed by " / per second".</summary>
-    public GameObject incomeText = null!;
+    [Carries(typeof(Text))] public GameObject incomeText = null!;
 
     /// <summary>The object whose text label shows the income as a bare number.</summary>
-    public GameObject incomeText2 = null!;
+    [Carries(typeof(Text))] public GameObject incomeText2 = null!;
 
     /// <summary>The funds display with the animator that the industry purchase pulses ("incomeAddedTrigger").</summary>
-    public GameObject moneyUI = null!;
+    [Carries(typeof(Animator))] public GameObject moneyUI = null!;
 
     protected override void Start()
     {
@@ -48,9 +47,9 @@ public sealed class money : Component
     protected override void Update()
     {
         capital = FundsRules.Add(capital, earnRate * Time.deltaTime);
-        WriteAmount(fundsText, capital, null);
-        WriteAmount(incomeText, earnRate, IncomeUnit);
-        WriteAmount(incomeText2, earnRate, null);
+        Labels.Write(fundsText, capital, AmountFormat);
+        Labels.Write(incomeText, earnRate, AmountFormat, IncomeUnit);
+        Labels.Write(incomeText2, earnRate, AmountFormat);
     }
 
     /// <summary>
@@ -88,7 +87,7 @@ public sealed class money : Component
     public void RaiseIncomeAndSave(float step)
     {
         earnRate = FundsRules.Add(earnRate, step);
-        moneyUI.GetComponent<Animator>()?.SetTrigger("incomeAddedTrigger");
+        moneyUI.Require<Animator>().SetTrigger("incomeAddedTrigger");
         savingInfoAboutMoney();
     }
 
@@ -101,8 +100,8 @@ public sealed class money : Component
             earnRate = record.earnRate;
         }
 
-        WriteAmount(fundsText, capital, null);
-        WriteAmount(incomeText, earnRate, IncomeUnit);
+        Labels.Write(fundsText, capital, AmountFormat);
+        Labels.Write(incomeText, earnRate, AmountFormat, IncomeUnit);
     }
 
     private void loadingInfoAboutNewGame()
@@ -119,36 +118,5 @@ public sealed class money : Component
             earnRate = 1f;
             saveSystem.saveInfoMoney(this);
         }
-    }
-
-    /// <summary>Shows an amount with one decimal (and an optional unit) without making a string when the text is unchanged.</summary>
-    private static void WriteAmount(GameObject? target, float amount, string? unit)
-    {
-        var label = target?.GetComponent<Text>();
-        if (label == null)
-        {
-            return;
-        }
-
-        Span<char> buffer = stackalloc char[LabelBufferLength];
-        if (!amount.TryFormat(buffer, out int length, "F1", CultureInfo.InvariantCulture))
-        {
-            label.text = amount.ToString("F1", CultureInfo.InvariantCulture) + unit;
-            return;
-        }
-
-        if (unit != null)
-        {
-            if (length + unit.Length > buffer.Length)
-            {
-                label.text = string.Concat(buffer[..length], unit);
-                return;
-            }
-
-            unit.AsSpan().CopyTo(buffer[length..]);
-            length += unit.Length;
-        }
-
-        label.SetText(buffer[..length]);
     }
 }

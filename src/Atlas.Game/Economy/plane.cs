@@ -40,10 +40,10 @@ public sealed class plane : Component
     ];
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject money = null!;
+    [Carries(typeof(money))] public GameObject money = null!;
 
     /// <summary><c>planeModel&lt;N&gt;</c> at [N - 1]: the eight planes (tag "plane", a 2D collider, an animator with "fallingTrigger").</summary>
-    public readonly GameObject?[] planeModel = new GameObject?[PlaneCount];
+    [Carries(typeof(Animator))] public readonly GameObject[] planeModel = new GameObject[PlaneCount];
 
     // movePlane<N> at [N - 1]: launched, flying or waiting for a lower-numbered plane.
     private readonly bool[] movePlane = new bool[PlaneCount];
@@ -52,7 +52,7 @@ public sealed class plane : Component
     private readonly bool[] isPlaneProcessing = new bool[PlaneCount];
 
     /// <summary>The inactive reward label template (a text label and an animator with "showingRewardTrigger").</summary>
-    public GameObject rewardPlaneModel = null!;
+    [Carries(typeof(Animator))] public GameObject rewardPlaneModel = null!;
 
     // The reward labels found by the last clean-up.
     private List<GameObject> rewards = new();
@@ -114,13 +114,7 @@ public sealed class plane : Component
             return;
         }
 
-        var model = planeModel[index];
-        if (model == null)
-        {
-            return;
-        }
-
-        var t = model.transform;
+        var t = planeModel[index].transform;
         Vector3 target = targetPoints[index];
         t.position = MoveTowards(t.position, target, speed * Time.deltaTime);
         if ((t.position - target).LengthSquared() < OnTargetSquared)
@@ -196,50 +190,41 @@ public sealed class plane : Component
 
         isPlaneProcessing[index] = true;
         var model = planeModel[index];
-        var animator = model?.GetComponent<Animator>();
-        if (animator != null)
+        var animator = model.Require<Animator>();
+        if (!animator.enabled)
         {
-            if (!animator.enabled)
-            {
-                animator.enabled = true;
-            }
-
-            animator.SetTrigger("fallingTrigger");
+            animator.enabled = true;
         }
+
+        animator.SetTrigger("fallingTrigger");
 
         yield return Wait.Seconds(1f);
 
-        Vector3 where = model?.transform.position ?? startPoints[index];
+        Vector3 where = model.transform.position;
         int reward = App.Random.Range(100, 200);
-        if (rewardPlaneModel != null)
+        var label = App.Instantiate(rewardPlaneModel, where);
+        label.transform.localRotation = 0f;
+        label.SetActive(true);
+        var text = label.GetComponentInChildren<Text>(includeInactive: true);
+        if (text != null)
         {
-            var label = App.Instantiate(rewardPlaneModel, where);
-            label.transform.localRotation = 0f;
-            label.SetActive(true);
-            var text = label.GetComponentInChildren<Text>(includeInactive: true);
-            if (text != null)
-            {
-                text.text = "+" + reward.ToString(CultureInfo.InvariantCulture);
-            }
-
-            label.tag = "reward";
-            label.GetComponent<Animator>()?.SetTrigger("showingRewardTrigger");
+            text.text = "+" + reward.ToString(CultureInfo.InvariantCulture);
         }
+
+        label.tag = "reward";
+        label.Require<Animator>().SetTrigger("showingRewardTrigger");
 
         money.Require<money>().Earn(reward);
 
         StartSequence("hidingRewardShow");
 
-        if (animator != null && animator.enabled)
+        if (animator.enabled)
         {
             animator.enabled = false;
         }
 
-        if (model != null)
-        {
-            model.transform.localScale = new Vector2(ResetScale, ResetScale);
-            model.transform.position = startPoints[index];
-        }
+        model.transform.localScale = new Vector2(ResetScale, ResetScale);
+        model.transform.position = startPoints[index];
 
         movePlane[index] = false;
         isPlaneProcessing[index] = false;

@@ -11,6 +11,6 @@ public sealed class textCopy : Component
 
     protected override void LateUpdate()
     {
-        if (source != null && target != null) target.SetText(source.chars);
+        target.SetText(source.chars);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Atlas.Engine;
 
 namespace Atlas.Game.Economy;
@@ -19,7 +18,7 @@ public sealed class trade : Component
     public bool itIsNewGame;
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject money = null!;
+    [Carries(typeof(money))] public GameObject money = null!;
 
     /// <summary>The politics panel's trade tab button.</summary>
     public Button tradeButton = null!;
@@ -52,16 +51,16 @@ public sealed class trade : Component
     public GameObject diplomacyOption = null!;
 
     /// <summary>The object whose text label shows the price of good 1.</summary>
-    public GameObject randProfitProduct1 = null!;
+    [Carries(typeof(Text))] public GameObject randProfitProduct1 = null!;
 
     /// <summary>The object whose text label shows the price of good 2.</summary>
-    public GameObject randProfitProduct2 = null!;
+    [Carries(typeof(Text))] public GameObject randProfitProduct2 = null!;
 
     /// <summary>The object whose text label shows the price of good 3.</summary>
-    public GameObject randProfitProduct3 = null!;
+    [Carries(typeof(Text))] public GameObject randProfitProduct3 = null!;
 
     /// <summary>The object whose text label shows the price of good 4.</summary>
-    public GameObject randProfitProduct4 = null!;
+    [Carries(typeof(Text))] public GameObject randProfitProduct4 = null!;
 
     protected override void Awake()
     {
@@ -181,10 +180,6 @@ public sealed class trade : Component
             3 => randProfitProduct3,
             _ => randProfitProduct4,
         };
-        var label = target?.GetComponent<Text>();
-        if (label != null)
-        {
-            label.text = PricePrefix + priceOf(good).ToString(CultureInfo.InvariantCulture);
-        }
+        Labels.Write(target, priceOf(good), PricePrefix);
     }
 }

@@ -35,10 +35,10 @@ public sealed class upgrade : Component
     public AudioSource clickSound = null!;
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject money = null!;
+    [Carries(typeof(money))] public GameObject money = null!;
 
     /// <summary><c>&lt;key&gt;Fill</c> by country index: the country's progress image on the map.</summary>
-    public readonly Image?[] fill = new Image?[CountryTable.Count];
+    public readonly Image[] fill = new Image[CountryTable.Count];
 
     // The key of the country whose panel was opened last; null until the first opening. Not saved.
     private string? nameOfTheCountryClicked;
@@ -58,7 +58,7 @@ public sealed class upgrade : Component
     public readonly string?[][] upgradeStage = IndustryCatalogue.NewStageTable();
 
     /// <summary><c>buttonUpgrade&lt;k&gt;</c> at [k - 1]: the buy button of panel row k.</summary>
-    public readonly Button?[] buttonUpgrade = new Button?[Rows];
+    public readonly Button[] buttonUpgrade = new Button[Rows];
 
     /// <summary>Closes the panel.</summary>
     public Button close = null!;
@@ -67,19 +67,19 @@ public sealed class upgrade : Component
     public GameObject upgradePanel = null!;
 
     /// <summary>The object whose text label holds the panel's title: the clicked country's display name.</summary>
-    public GameObject countryName = null!;
+    [Carries(typeof(Text))] public GameObject countryName = null!;
 
     /// <summary><c>nameUpgrade&lt;k&gt;</c> at [k - 1]: the object whose text label holds row k's industry label.</summary>
-    public readonly GameObject?[] nameUpgrade = new GameObject?[Rows];
+    [Carries(typeof(Text))] public readonly GameObject[] nameUpgrade = new GameObject[Rows];
 
     /// <summary><c>imageUpgrade&lt;k&gt;</c> at [k - 1]: the object whose image shows row k's industry picture.</summary>
-    public readonly GameObject?[] imageUpgrade = new GameObject?[Rows];
+    [Carries(typeof(Image))] public readonly GameObject[] imageUpgrade = new GameObject[Rows];
 
     /// <summary><c>upgrade&lt;k&gt;</c> at [k - 1]: panel row k, shown or hidden as a whole.</summary>
-    public readonly GameObject?[] upgradeRows = new GameObject?[Rows];
+    public readonly GameObject[] upgradeRows = new GameObject[Rows];
 
     /// <summary><c>upgrade&lt;k&gt;stage&lt;m&gt;</c> at [k - 1][m]: the six stage views of panel row k.</summary>
-    public readonly GameObject?[][] stageViews = NewStageViews();
+    public readonly GameObject[][] stageViews = NewStageViews();
 
     /// <summary>The scroll content that holds the panel's rows.</summary>
     public RectTransform content = null!;
@@ -88,7 +88,7 @@ public sealed class upgrade : Component
     public readonly Texture?[] industryPictures = new Texture?[IndustryCatalogue.PictureCount];
 
     /// <summary><c>upgrade&lt;Key&gt;</c> by country index: the map buttons that open the panel, each with a press recorder.</summary>
-    public readonly Button?[] upgradeButtons = new Button?[CountryTable.Count];
+    [Carries(typeof(buttonScript))] public readonly Button[] upgradeButtons = new Button[CountryTable.Count];
 
     /// <summary>The key of the country whose panel was opened last, or null before the first opening.</summary>
     public string? clickedCountry => nameOfTheCountryClicked;
@@ -103,22 +103,22 @@ public sealed class upgrade : Component
     protected override void Start()
     {
         loadingInfoAboutUpgraded();
-        buttonUpgrade[0]?.onClick.AddListener(buttonUpgrade1Clicked);
-        buttonUpgrade[1]?.onClick.AddListener(buttonUpgrade2Clicked);
-        buttonUpgrade[2]?.onClick.AddListener(buttonUpgrade3Clicked);
-        buttonUpgrade[3]?.onClick.AddListener(buttonUpgrade4Clicked);
-        buttonUpgrade[4]?.onClick.AddListener(buttonUpgrade5Clicked);
+        buttonUpgrade[0].onClick.AddListener(buttonUpgrade1Clicked);
+        buttonUpgrade[1].onClick.AddListener(buttonUpgrade2Clicked);
+        buttonUpgrade[2].onClick.AddListener(buttonUpgrade3Clicked);
+        buttonUpgrade[3].onClick.AddListener(buttonUpgrade4Clicked);
+        buttonUpgrade[4].onClick.AddListener(buttonUpgrade5Clicked);
         close.onClick.AddListener(closeClicked);
         for (int i = 0; i < CountryTable.Count; i++)
         {
             int index = i;
-            upgradeButtons[i]?.onClick.AddListener(() => upgradeCountryClicked(index));
+            upgradeButtons[i].onClick.AddListener(() => upgradeCountryClicked(index));
         }
     }
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && upgradePanel != null && upgradePanel.activeInHierarchy)
+        if (Input.GetKeyDown(KeyCode.Escape) && upgradePanel.activeInHierarchy)
         {
             closeClicked();
         }
@@ -251,13 +251,10 @@ public sealed class upgrade : Component
         var views = stageViews[row - 1];
         for (int m = 0; m <= StagesPerIndustry; m++)
         {
-            views[m]?.SetActive(m == stage);
+            views[m].SetActive(m == stage);
         }
 
-        if (buttonUpgrade[row - 1] is { } button)
-        {
-            button.interactable = stage < StagesPerIndustry;
-        }
+        buttonUpgrade[row - 1].interactable = stage < StagesPerIndustry;
     }
 
     /// <summary>Sets every country's progress image from its stage count.</summary>
@@ -271,11 +268,8 @@ public sealed class upgrade : Component
 
     private void SetFill(int index)
     {
-        if (fill[index] is { } image)
-        {
-            float share = (float)upgradesNumber[index] / (float)(StagesPerIndustry * IndustryCatalogue.IndustryCount(index));
-            image.fillAmount = Mathf.Clamp01(share);
-        }
+        float share = (float)upgradesNumber[index] / (float)(StagesPerIndustry * IndustryCatalogue.IndustryCount(index));
+        fill[index].fillAmount = Mathf.Clamp01(share);
     }
 
     // ----- opening the panel -----
@@ -286,52 +280,33 @@ public sealed class upgrade : Component
     /// </summary>
     private void upgradeCountryClicked(int index)
     {
-        var mapButton = upgradeButtons[index];
-        if (mapButton?.GetComponent<buttonScript>() is not { } recorder || !recorder.IsTap())
+        if (!CountryPanel.Tapped(upgradeButtons[index]))
         {
             return;
         }
 
-        CountryRow country = CountryTable.ByIndex(index);
-        clickSound.Play();
-        upgradePanel.SetActive(true);
-        nameOfTheCountryClicked = country.key;
-        if (countryName.GetComponent<Text>() is { } title)
-        {
-            title.text = country.displayName;
-        }
-
+        CountryPanel.Open(CountryTable.ByIndex(index), clickSound, upgradePanel, ref nameOfTheCountryClicked, countryName);
         adjustingUpgrades();
 
         var industries = IndustryCatalogue.IndustriesOf(index);
         for (int row = 1; row <= industries.Length; row++)
         {
             Industry industry = industries[row - 1];
-            if (nameUpgrade[row - 1]?.GetComponent<Text>() is { } label)
-            {
-                label.text = industry.label;
-            }
-
-            if (imageUpgrade[row - 1]?.GetComponent<Image>() is { } picture)
-            {
-                var texture = industryPictures[(int)industry.picture];
-                picture.sprite = texture == null
-                    ? null
-                    : Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), 100f);
-            }
+            nameUpgrade[row - 1].Require<Text>().text = industry.label;
+            var texture = industryPictures[(int)industry.picture];
+            imageUpgrade[row - 1].Require<Image>().sprite = texture == null
+                ? null
+                : Sprite.Create(texture, new Rect(0, 0, texture.width, texture.height), new Vector2(0.5f, 0.5f), 100f);
         }
 
         for (int row = 1; row <= Rows; row++)
         {
-            upgradeRows[row - 1]?.SetActive(row <= industries.Length);
+            upgradeRows[row - 1].SetActive(row <= industries.Length);
         }
 
-        if (content != null)
-        {
-            var (y, height) = ContentLayout(industries.Length);
-            content.anchoredPosition = new Vector2(0f, y);
-            content.sizeDelta = new Vector2(GameplayLayout.UpgradeContentWidth, height);
-        }
+        var (y, height) = ContentLayout(industries.Length);
+        content.anchoredPosition = new Vector2(0f, y);
+        content.sizeDelta = new Vector2(GameplayLayout.UpgradeContentWidth, height);
     }
 
     /// <summary>The scroll content's vertical position and height for a country with <paramref name="rows"/> industries.</summary>
@@ -343,12 +318,12 @@ public sealed class upgrade : Component
         _ => (-90f, 800f),
     };
 
-    private static GameObject?[][] NewStageViews()
+    private static GameObject[][] NewStageViews()
     {
-        var views = new GameObject?[Rows][];
+        var views = new GameObject[Rows][];
         for (int k = 0; k < Rows; k++)
         {
-            views[k] = new GameObject?[StagesPerIndustry + 1];
+            views[k] = new GameObject[StagesPerIndustry + 1];
         }
 
         return views;

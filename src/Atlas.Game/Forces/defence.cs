@@ -1,4 +1,3 @@
-using System.Globalization;
 using Atlas.Engine;
 
 namespace Atlas.Game.Forces;
@@ -31,10 +30,10 @@ public sealed class defence : Component
     public AudioSource militarySound = null!;
 
     /// <summary>The scene's loading panel, shown by the lose panel's close sequence.</summary>
-    public GameObject loadingPanel = null!;
+    [Carries(typeof(Animator))] public GameObject loadingPanel = null!;
 
     /// <summary>The object that carries the campaign-over flag (<c>gameOver</c>).</summary>
-    public GameObject gameOver = null!;
+    [Carries(typeof(gameOver))] public GameObject gameOver = null!;
 
     public GameObject enemyAssaultPanel = null!;
     public GameObject enemyAssaultResultLosePanel = null!;
@@ -44,13 +43,13 @@ public sealed class defence : Component
     public Button closeAssaultWinPanel = null!;
 
     /// <summary>The object whose text label shows the demand on the warning panel.</summary>
-    public GameObject requiredDefenceValue = null!;
+    [Carries(typeof(Text))] public GameObject requiredDefenceValue = null!;
 
     /// <summary>The object whose text label shows the demand on the lose panel.</summary>
-    public GameObject requiredDefenceValueLosePanel = null!;
+    [Carries(typeof(Text))] public GameObject requiredDefenceValueLosePanel = null!;
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject money = null!;
+    [Carries(typeof(money))] public GameObject money = null!;
 
     /// <summary>Buys 10 home defence.</summary>
     public Button defenceGet10 = null!;
@@ -61,10 +60,10 @@ public sealed class defence : Component
     // The price of the next purchase of 10, set by the refresh.
     private int priceDefenceGet10;
 
-    public GameObject priceTextDefenceGet10 = null!;
+    [Carries(typeof(Text))] public GameObject priceTextDefenceGet10 = null!;
 
     /// <summary>The two number displays of home defence.</summary>
-    public GameObject powerDefenceText1 = null!, powerDefenceText2 = null!;
+    [Carries(typeof(Text))] public GameObject powerDefenceText1 = null!, powerDefenceText2 = null!;
 
     /// <summary>The two gauges of home defence.</summary>
     public Image fullDefence1 = null!, fullDefence2 = null!;
@@ -108,10 +107,10 @@ public sealed class defence : Component
     {
         var record = saveSystem.loadInfoDefence();
         if (record != null) powerDefence = record.powerDefence;
-        if (defenceGet10 != null) defenceGet10.interactable = AssaultRules.CanBuy(powerDefence);
+        defenceGet10.interactable = AssaultRules.CanBuy(powerDefence);
         ShowDefence();
         if (PriceOf(powerDefence) is int next) priceDefenceGet10 = next;
-        SetText(priceTextDefenceGet10, priceDefenceGet10);
+        Labels.Write(priceTextDefenceGet10, priceDefenceGet10);
     }
 
     /// <summary>The price of 10 home defence at <paramref name="value"/>, by <see cref="AssaultRules.PriceOf"/>; null leaves the price as it is.</summary>
@@ -148,7 +147,7 @@ public sealed class defence : Component
     {
         enemyAssaultPanel.SetActive(true);
         picked = AssaultRules.Demands[randomIndex];
-        SetText(requiredDefenceValue, picked);
+        Labels.Write(requiredDefenceValue, picked);
         assaultDueAt = Time.gameTime + AssaultWait;
         StartSequence(enemyAssaultResult());
     }
@@ -162,7 +161,7 @@ public sealed class defence : Component
         {
             loseGameSound.Play();
             enemyAssaultResultLosePanel.SetActive(true);
-            SetText(requiredDefenceValueLosePanel, picked);
+            Labels.Write(requiredDefenceValueLosePanel, picked);
             gameOver.Require<gameOver>().HomelandFallen();
         }
         else
@@ -189,19 +188,9 @@ public sealed class defence : Component
     private void ShowDefence()
     {
         int shown = PowerGauge.WholeNumber(powerDefence);
-        SetText(powerDefenceText1, shown);
-        SetText(powerDefenceText2, shown);
-        if (fullDefence1 != null) fullDefence1.fillAmount = powerDefence / MaxDefence;
-        if (fullDefence2 != null) fullDefence2.fillAmount = powerDefence / MaxDefence;
-    }
-
-    // Through the label's own character buffer: an assault's warning, a repelled assault and a purchase make no string.
-    private static void SetText(GameObject? target, int value)
-    {
-        var label = target?.GetComponent<Text>() ?? target?.GetComponentInChildren<Text>(includeInactive: true);
-        if (label == null) return;
-        Span<char> digits = stackalloc char[11];
-        value.TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
-        label.SetText(digits[..length]);
+        Labels.Write(powerDefenceText1, shown);
+        Labels.Write(powerDefenceText2, shown);
+        fullDefence1.fillAmount = powerDefence / MaxDefence;
+        fullDefence2.fillAmount = powerDefence / MaxDefence;
     }
 }

@@ -26,10 +26,10 @@ public sealed class diplomacy : Component
     public readonly bool[] usedBonus3 = new bool[CountryTable.Count];
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject money = null!;
+    [Carries(typeof(money))] public GameObject money = null!;
 
     /// <summary>The object that carries the war state (the clicked country and the enemy powers).</summary>
-    public GameObject capturing = null!;
+    [Carries(typeof(capturing))] public GameObject capturing = null!;
 
     /// <summary>The politics panel's button that shows the diplomacy tab.</summary>
     public Button diplomacyButton = null!;
@@ -57,7 +57,7 @@ public sealed class diplomacy : Component
     /// <summary>Copies the war state's clicked country, whether or not the politics panel is open.</summary>
     protected override void Update()
     {
-        if (capturing.Require<capturing>() is { } war) nameOfTheCountryClicked = war.nameOfTheCountryClicked;
+        nameOfTheCountryClicked = capturing.Require<capturing>().nameOfTheCountryClicked;
     }
 
     /// <summary>Copies the 468 flags from "/stats.diplomacyData" when it exists.</summary>
@@ -152,8 +152,5 @@ public sealed class diplomacy : Component
         _ => usedBonus3,
     };
 
-    private static void SetInteractable(Button? button, bool value)
-    {
-        if (button != null) button.interactable = value;
-    }
+    private static void SetInteractable(Button button, bool value) => button.interactable = value;
 }

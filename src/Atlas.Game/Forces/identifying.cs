@@ -35,7 +35,8 @@ public sealed class identifying : BlockingPanelHolder
     private readonly bool[] identifiedInThisVisit = new bool[CountryTable.Count];
 
     /// <summary>The objects that carry the war state and the starting-country mark, whose state the countries' looks also show.</summary>
-    public GameObject capturing = null!, adjustingStartingCountry = null!;
+    [Carries(typeof(capturing))] public GameObject capturing = null!;
+    [Carries(typeof(adjustingStartingCountry))] public GameObject adjustingStartingCountry = null!;
 
     /// <summary>The identify panel's yes button.</summary>
     public Button yes = null!;
@@ -110,13 +111,13 @@ public sealed class identifying : BlockingPanelHolder
         if (recorder == null || !TapTest.Passes(recorder.startTouchPosition, input.mousePosition, cam)) return;
 
         clickSound.Play();
-        identifyPanel?.SetActive(true);
+        identifyPanel!.SetActive(true);
         nameOfTheCountryClicked = CountryTable.ByIndex(index).key;
     }
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && identifyPanel != null && identifyPanel.activeInHierarchy)
+        if (Input.GetKeyDown(KeyCode.Escape) && identifyPanel!.activeInHierarchy)
         {
             closeClicked();
         }
@@ -126,7 +127,7 @@ public sealed class identifying : BlockingPanelHolder
     public void yesClicked()
     {
         identifySound.Play();
-        identifyPanel?.SetActive(false);
+        identifyPanel!.SetActive(false);
         int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
         if (index < 0) return;
         identified[index] = true;
@@ -135,11 +136,11 @@ public sealed class identifying : BlockingPanelHolder
         saveSystem.saveInfoIdentifying(this);
     }
 
-    public void closeClicked() => identifyPanel?.SetActive(false);
+    public void closeClicked() => identifyPanel!.SetActive(false);
 
     private void RefreshLook(int index) =>
         CountryLook.Refresh(index, countries[index], capturing.Require<capturing>(), this,
-            adjustingStartingCountry.GetComponent<adjustingStartingCountry>());
+            adjustingStartingCountry.Require<adjustingStartingCountry>());
 
     /// <summary>
     /// Whether this frame's release landed on an element that takes presses (as it lay at the release, before any

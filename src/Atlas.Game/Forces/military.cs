@@ -1,4 +1,3 @@
-using System.Globalization;
 using Atlas.Engine;
 
 namespace Atlas.Game.Forces;
@@ -32,10 +31,10 @@ public sealed class military : Component
     public AudioSource clickSound = null!;
 
     /// <summary>The object that carries the funds component.</summary>
-    public GameObject money = null!;
+    [Carries(typeof(money))] public GameObject money = null!;
 
     /// <summary>The object that carries the war state; only its battle flag is read.</summary>
-    public GameObject capturing = null!;
+    [Carries(typeof(capturing))] public GameObject capturing = null!;
 
     // The named members of the three slots.
     public int priceArmyGet10 { get => army.small.price; set => army.small.price = value; }
@@ -45,12 +44,12 @@ public sealed class military : Component
     public int priceAirForceGet10 { get => airForce.small.price; set => airForce.small.price = value; }
     public int priceAirForceGet100 { get => airForce.large.price; set => airForce.large.price = value; }
 
-    public GameObject priceTextArmyGet10 { get => army.small.priceText; set => army.small.priceText = value; }
-    public GameObject priceTextArmyGet100 { get => army.large.priceText; set => army.large.priceText = value; }
-    public GameObject priceTextNavyGet10 { get => navy.small.priceText; set => navy.small.priceText = value; }
-    public GameObject priceTextNavyGet100 { get => navy.large.priceText; set => navy.large.priceText = value; }
-    public GameObject priceTextAirForceGet10 { get => airForce.small.priceText; set => airForce.small.priceText = value; }
-    public GameObject priceTextAirForceGet100 { get => airForce.large.priceText; set => airForce.large.priceText = value; }
+    [Carries(typeof(Text))] public GameObject priceTextArmyGet10 { get => army.small.priceText; set => army.small.priceText = value; }
+    [Carries(typeof(Text))] public GameObject priceTextArmyGet100 { get => army.large.priceText; set => army.large.priceText = value; }
+    [Carries(typeof(Text))] public GameObject priceTextNavyGet10 { get => navy.small.priceText; set => navy.small.priceText = value; }
+    [Carries(typeof(Text))] public GameObject priceTextNavyGet100 { get => navy.large.priceText; set => navy.large.priceText = value; }
+    [Carries(typeof(Text))] public GameObject priceTextAirForceGet10 { get => airForce.small.priceText; set => airForce.small.priceText = value; }
+    [Carries(typeof(Text))] public GameObject priceTextAirForceGet100 { get => airForce.large.priceText; set => airForce.large.priceText = value; }
 
     public int howManyArmyUnitsCanBuyMax10 { get => army.small.units; set => army.small.units = value; }
     public int howManyArmyUnitsCanBuyMax100 { get => army.large.units; set => army.large.units = value; }
@@ -59,12 +58,12 @@ public sealed class military : Component
     public int howManyAirForceUnitsCanBuyMax10 { get => airForce.small.units; set => airForce.small.units = value; }
     public int howManyAirForceUnitsCanBuyMax100 { get => airForce.large.units; set => airForce.large.units = value; }
 
-    public GameObject unitsTextArmyMax10 { get => army.small.unitsText; set => army.small.unitsText = value; }
-    public GameObject unitsTextArmyMax100 { get => army.large.unitsText; set => army.large.unitsText = value; }
-    public GameObject unitsTextNavyMax10 { get => navy.small.unitsText; set => navy.small.unitsText = value; }
-    public GameObject unitsTextNavyMax100 { get => navy.large.unitsText; set => navy.large.unitsText = value; }
-    public GameObject unitsTextAirForceMax10 { get => airForce.small.unitsText; set => airForce.small.unitsText = value; }
-    public GameObject unitsTextAirForceMax100 { get => airForce.large.unitsText; set => airForce.large.unitsText = value; }
+    [Carries(typeof(Text))] public GameObject unitsTextArmyMax10 { get => army.small.unitsText; set => army.small.unitsText = value; }
+    [Carries(typeof(Text))] public GameObject unitsTextArmyMax100 { get => army.large.unitsText; set => army.large.unitsText = value; }
+    [Carries(typeof(Text))] public GameObject unitsTextNavyMax10 { get => navy.small.unitsText; set => navy.small.unitsText = value; }
+    [Carries(typeof(Text))] public GameObject unitsTextNavyMax100 { get => navy.large.unitsText; set => navy.large.unitsText = value; }
+    [Carries(typeof(Text))] public GameObject unitsTextAirForceMax10 { get => airForce.small.unitsText; set => airForce.small.unitsText = value; }
+    [Carries(typeof(Text))] public GameObject unitsTextAirForceMax100 { get => airForce.large.unitsText; set => airForce.large.unitsText = value; }
 
     /// <summary>The three buttons that open the panel.</summary>
     public Button militaryButton1 = null!, militaryButton2 = null!, militaryButton3 = null!;
@@ -83,12 +82,12 @@ public sealed class military : Component
     public GameObject militaryPanel = null!;
 
     /// <summary>The two number displays of each power (set 1 and set 2).</summary>
-    public GameObject powerArmyText1 { get => army.first.text; set => army.first.text = value; }
-    public GameObject powerNavyText1 { get => navy.first.text; set => navy.first.text = value; }
-    public GameObject powerAirForceText1 { get => airForce.first.text; set => airForce.first.text = value; }
-    public GameObject powerArmyText2 { get => army.second.text; set => army.second.text = value; }
-    public GameObject powerNavyText2 { get => navy.second.text; set => navy.second.text = value; }
-    public GameObject powerAirForceText2 { get => airForce.second.text; set => airForce.second.text = value; }
+    [Carries(typeof(Text))] public GameObject powerArmyText1 { get => army.first.text; set => army.first.text = value; }
+    [Carries(typeof(Text))] public GameObject powerNavyText1 { get => navy.first.text; set => navy.first.text = value; }
+    [Carries(typeof(Text))] public GameObject powerAirForceText1 { get => airForce.first.text; set => airForce.first.text = value; }
+    [Carries(typeof(Text))] public GameObject powerArmyText2 { get => army.second.text; set => army.second.text = value; }
+    [Carries(typeof(Text))] public GameObject powerNavyText2 { get => navy.second.text; set => navy.second.text = value; }
+    [Carries(typeof(Text))] public GameObject powerAirForceText2 { get => airForce.second.text; set => airForce.second.text = value; }
 
     /// <summary>The player's army power (0 to 1000). Saved in "/stats.militaryData".</summary>
     public float powerArmy { get => army.power; set => army.power = value; }
@@ -108,7 +107,7 @@ public sealed class military : Component
     public Image fullAirForce2 { get => airForce.second.fill; set => airForce.second.fill = value; }
 
     /// <summary>The object whose text label names the starting country on the panel.</summary>
-    public GameObject countryName = null!;
+    [Carries(typeof(Text))] public GameObject countryName = null!;
 
     /// <summary>Shown on the panel while a battle runs: why the buy buttons do not work.</summary>
     public GameObject battleNotice = null!;
@@ -144,7 +143,7 @@ public sealed class military : Component
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && militaryPanel != null && militaryPanel.activeInHierarchy)
+        if (Input.GetKeyDown(KeyCode.Escape) && militaryPanel.activeInHierarchy)
         {
             closeMilitaryButtonClicked();
         }
@@ -163,7 +162,7 @@ public sealed class military : Component
     public void adjustingCountryName()
     {
         var country = CountryTable.FindByKey(countryChosenOriginally);
-        if (country != null) SetText(countryName, country.displayName);
+        if (country != null) Labels.Write(countryName, country.displayName);
     }
 
     // ----- the panel -----
@@ -198,8 +197,8 @@ public sealed class military : Component
         {
             slot.small.units = ForceRules.UnitsOf(slot.power, SmallStep);
             slot.large.units = ForceRules.UnitsOf(slot.power, LargeStep);
-            SetText(slot.small.unitsText, slot.small.units);
-            SetText(slot.large.unitsText, slot.large.units);
+            Labels.Write(slot.small.unitsText, slot.small.units);
+            Labels.Write(slot.large.unitsText, slot.large.units);
         }
 
         foreach (var slot in forces)
@@ -213,8 +212,8 @@ public sealed class military : Component
 
         foreach (var slot in forces)
         {
-            SetText(slot.small.priceText, slot.small.price);
-            SetText(slot.large.priceText, slot.large.price);
+            Labels.Write(slot.small.priceText, slot.small.price);
+            Labels.Write(slot.large.priceText, slot.large.price);
         }
     }
 
@@ -282,26 +281,15 @@ public sealed class military : Component
             SetInteractable(slot.large.buy, open);
         }
 
-        if (battleNotice != null && battleNotice.activeSelf != battle) battleNotice.SetActive(battle);
+        if (battleNotice.activeSelf != battle) battleNotice.SetActive(battle);
     }
 
-    private static void SetInteractable(Button? button, bool value)
-    {
-        if (button != null) button.interactable = value;
-    }
+    private static void SetInteractable(Button button, bool value) => button.interactable = value;
 
     /// <summary>A force's two number displays and two gauges, by the one gauge rule.</summary>
     private static void ShowPower(ForceSlot slot)
     {
         slot.first.Show(slot.power);
         slot.second.Show(slot.power);
-    }
-
-    private static void SetText(GameObject? target, int value) => SetText(target, value.ToString(CultureInfo.InvariantCulture));
-
-    private static void SetText(GameObject? target, string value)
-    {
-        var label = target?.GetComponent<Text>() ?? target?.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) label.text = value;
     }
 }

@@ -35,14 +35,12 @@ public static class PowerGauge
     /// <summary>The fill amount for a power: power / 1000 in single precision, unclamped.</summary>
     public static float FillOf(float power) => power / ScaleTop;
 
-    /// <summary>Writes a power to a gauge: the text label of <paramref name="label"/>'s object, then <paramref name="fill"/>.</summary>
+    /// <summary>Writes a power to a gauge: the label object (by <see cref="Labels"/>), then <paramref name="fill"/>.</summary>
     public static void Write(GameObject? label, Image? fill, float power)
     {
-        if (label?.GetComponent<Text>() is { } text)
+        if (label != null)
         {
-            Span<char> digits = stackalloc char[12];
-            WholeNumber(power).TryFormat(digits, out int length, default, CultureInfo.InvariantCulture);
-            text.SetText(digits[..length]);
+            Labels.Write(label, WholeNumber(power));
         }
 
         if (fill != null)

@@ -10,7 +10,7 @@ namespace Atlas.Game.MapView;
 public sealed class adjustingStartingCountry : Component
 {
     /// <summary>The object whose text label receives the starting country's display name.</summary>
-    public GameObject nameOfTheCountryPlug = null!;
+    [Carries(typeof(Text))] public GameObject nameOfTheCountryPlug = null!;
 
     /// <summary>The country map objects <c>albania</c> ... <c>usa</c>, by country index.</summary>
     public GameObject?[] countryObjects = new GameObject?[CountryTable.Count];
@@ -19,7 +19,8 @@ public sealed class adjustingStartingCountry : Component
     private string? countryChosenOriginally;
 
     /// <summary>The objects that carry the war state and the identification, whose state the countries' looks also show.</summary>
-    public GameObject capturing = null!, identifying = null!;
+    [Carries(typeof(capturing))] public GameObject capturing = null!;
+    [Carries(typeof(identifying))] public GameObject identifying = null!;
 
     /// <summary>The starting country's index, as loaded; -1 before the start or for a key that is no country key.</summary>
     public int startingCountryIndex => CountryTable.IndexOfKey(countryChosenOriginally);
@@ -44,7 +45,6 @@ public sealed class adjustingStartingCountry : Component
         int index = CountryTable.IndexOfKey(countryChosenOriginally);
         if (index < 0) return;
         CountryLook.Refresh(index, countryObjects[index], capturing.Require<capturing>(), identifying.Require<identifying>(), this);
-        var label = nameOfTheCountryPlug.GetComponent<Text>() ?? nameOfTheCountryPlug.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) label.text = CountryTable.ByIndex(index).displayName;
+        nameOfTheCountryPlug.Require<Text>().text = CountryTable.ByIndex(index).displayName;
     }
 }

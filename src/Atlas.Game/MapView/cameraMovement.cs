@@ -63,7 +63,6 @@ public sealed class cameraMovement : BlockingPanelHolder
     /// <summary>Changes the orthographic size by <paramref name="increment"/> times -60 times the frame time, kept within 0.5 to 5; a positive increment zooms in.</summary>
     public void zoom(float increment)
     {
-        if (mainCamera == null) return;
         float size = mainCamera.orthographicSize + increment * -60f * Time.deltaTime;
         if (size < zoomOutMin) size = zoomOutMin;
         if (size > zoomOutMax) size = zoomOutMax;
@@ -72,7 +71,7 @@ public sealed class cameraMovement : BlockingPanelHolder
 
     protected override void Update()
     {
-        if (mainCamera == null || AnyBlockingPanelOpen()) return;
+        if (AnyBlockingPanelOpen()) return;
         var input = Input;
         float dt = Time.deltaTime;
 
@@ -123,7 +122,6 @@ public sealed class cameraMovement : BlockingPanelHolder
 
     private void MeasureCorners()
     {
-        if (mainCamera == null) return;
         float depth = -transform.position.Z;
         topRight = mainCamera.ScreenToWorldPoint(new Vector3(mainCamera.pixelWidth, mainCamera.pixelHeight, depth));
         bottomLeft = mainCamera.ScreenToWorldPoint(new Vector3(0f, 0f, depth));

@@ -14,10 +14,10 @@ public sealed class countryHover : Component
     public Camera mainCamera = null!;
 
     /// <summary>The country objects by country index; each one's first shape is its land.</summary>
-    public GameObject?[] countries = new GameObject?[CountryTable.Count];
+    public GameObject[] countries = new GameObject[CountryTable.Count];
 
     /// <summary>The outline drawn over the hovered country.</summary>
-    public ShapeRenderer? highlight;
+    public ShapeRenderer highlight = null!;
 
     /// <summary>The name tag on a screen canvas, and its text.</summary>
     public RectTransform nameTag = null!;
@@ -31,7 +31,7 @@ public sealed class countryHover : Component
     public const float TagLift = 30f;
 
     /// <summary>By country index: the world canvas that carries the country's map buttons.</summary>
-    public GameObject?[] buttonGroups = new GameObject?[CountryTable.Count];
+    public GameObject[] buttonGroups = new GameObject[CountryTable.Count];
 
     /// <summary>The country under the pointer, or -1.</summary>
     public int hovered { get; private set; } = -1;
@@ -47,7 +47,6 @@ public sealed class countryHover : Component
 
     protected override void LateUpdate()
     {
-        if (mainCamera == null || highlight == null) return;
         var pointer = Input.mousePosition;
         var cam = mainCamera.transform.position;
         // Only when the pointer, the view or the scene under it may have changed.
@@ -69,23 +68,20 @@ public sealed class countryHover : Component
                 highlight.detailFromPixelsPerUnit = land.detailFromPixelsPerUnit;
                 highlight.transform.position = new Vector3(land.transform.position.X, land.transform.position.Y, highlight.transform.position.Z);
                 highlight.gameObject.SetActive(true);
-                if (tagText != null) tagText.text = CountryTable.ByIndex(found).displayName;
+                tagText.text = CountryTable.ByIndex(found).displayName;
             }
             else highlight.gameObject.SetActive(false);
         }
-        if (nameTag != null)
+        nameTag.gameObject.SetActive(hovered >= 0);
+        if (hovered >= 0 && tagCanvas.scaleFactor > 0f)
         {
-            nameTag.gameObject.SetActive(hovered >= 0);
-            if (hovered >= 0 && tagCanvas != null && tagCanvas.scaleFactor > 0f)
-            {
-                // A little above the pointer, whole inside the visible map (HoverTagPlace), in canvas units from the
-                // bottom left to the tag's pivot.
-                float f = tagCanvas.scaleFactor;
-                var size = nameTag.sizeDelta * f;
-                var window = new Rect(0f, 0f, App.Screen.width, App.Screen.height);
-                var at = HoverTagPlace.Near(new Vector2(pointer.X, pointer.Y), size, TagLift * f, window, covers.Areas);
-                nameTag.anchoredPosition = (at.min + size * nameTag.pivot) / f;
-            }
+            // A little above the pointer, whole inside the visible map (HoverTagPlace), in canvas units from the
+            // bottom left to the tag's pivot.
+            float f = tagCanvas.scaleFactor;
+            var size = nameTag.sizeDelta * f;
+            var window = new Rect(0f, 0f, App.Screen.width, App.Screen.height);
+            var at = HoverTagPlace.Near(new Vector2(pointer.X, pointer.Y), size, TagLift * f, window, covers.Areas);
+            nameTag.anchoredPosition = (at.min + size * nameTag.pivot) / f;
         }
     }
 
@@ -96,7 +92,7 @@ public sealed class countryHover : Component
     {
         if (groupIndex.Count == 0)
             for (int i = 0; i < buttonGroups.Length; i++)
-                if (buttonGroups[i] is { } g) groupIndex[g] = i;
+                groupIndex[buttonGroups[i]] = i;
         for (var o = over; o != null; o = o.parent)
             if (groupIndex.TryGetValue(o, out int i)) return i;
         return -1;
@@ -105,7 +101,6 @@ public sealed class countryHover : Component
     private ShapeRenderer? LandOf(int i)
     {
         var o = countries[i];
-        if (o == null) return null;
         for (int c = 0; c < o.childCount; c++)
             if (o.GetChild(c).activeSelf && o.GetChild(c).GetComponent<ShapeRenderer>() is { mesh: not null } r) return r;
         return null;

@@ -14,20 +14,19 @@ public sealed class countryNames : Component
     public Camera mainCamera = null!;
 
     /// <summary>The name labels by country index.</summary>
-    public GameObject?[] labels = new GameObject?[CountryTable.Count];
+    public GameObject[] labels = new GameObject[CountryTable.Count];
 
     /// <summary>World units from each country's label point to its nearest edge.</summary>
     public float[] room = new float[CountryTable.Count];
 
     /// <summary>Whether the country's name shows at that many screen pixels per world unit.</summary>
-    public bool ShowsAt(int i, float pixelsPerUnit) => labels[i] != null && room[i] * pixelsPerUnit >= MinRoomPixels;
+    public bool ShowsAt(int i, float pixelsPerUnit) => room[i] * pixelsPerUnit >= MinRoomPixels;
 
     private float decidedSize = -1f;
     private int decidedHeight;
 
     protected override void LateUpdate()
     {
-        if (mainCamera == null) return;
         float size = mainCamera.orthographicSize;
         int height = mainCamera.pixelHeight;
         if (size == decidedSize && height == decidedHeight) return;
@@ -36,7 +35,7 @@ public sealed class countryNames : Component
         float pixelsPerUnit = height / (2f * MathF.Max(1e-4f, size));
         for (int i = 0; i < labels.Length; i++)
         {
-            if (labels[i] is not { } label) continue;
+            var label = labels[i];
             bool show = ShowsAt(i, pixelsPerUnit);
             if (label.activeSelf != show) label.SetActive(show);
         }

@@ -52,7 +52,7 @@ public sealed class mapButtonsVisibility : Component
     public const float GapPixels = 4f;
 
     /// <summary>By country index: the world canvas that carries the country's map buttons, with its canvas group.</summary>
-    public readonly GameObject?[] groups = new GameObject?[CountryTable.Count];
+    [Carries(typeof(CanvasGroup), typeof(Canvas))] public readonly GameObject?[] groups = new GameObject?[CountryTable.Count];
 
     /// <summary>By country index: the size of the country's main landmass in world units (<see cref="LandmassSize"/>); 0 for no shape.</summary>
     public readonly float[] countrySizes = new float[CountryTable.Count];
@@ -73,7 +73,7 @@ public sealed class mapButtonsVisibility : Component
 
     /// <summary>By country index: the leader line (a shape of one segment from (0, 0) to (1, 0), turned and stretched from
     /// the group to the land point), with its darker shade as a child; inactive while the group sits on its land.</summary>
-    public readonly GameObject?[] leaders = new GameObject?[CountryTable.Count];
+    [Carries(typeof(ShapeRenderer))] public readonly GameObject?[] leaders = new GameObject?[CountryTable.Count];
 
     /// <summary>What covers the map, which shown groups keep clear of.</summary>
     public mapCovers covers = null!;

@@ -17,7 +17,7 @@ public sealed class pointing : Component
     private string? countryChosenOriginally;
 
     /// <summary>The country markers <c>infoAlbania</c> ... <c>infoUsa</c>, by country index.</summary>
-    public GameObject?[] infoObjects = new GameObject?[CountryTable.Count];
+    public GameObject[] infoObjects = new GameObject[CountryTable.Count];
 
     /// <summary>The start pointer.</summary>
     public GameObject pointer = null!;
@@ -67,9 +67,9 @@ public sealed class pointing : Component
             return;
         }
         int index = CountryTable.IndexOfKey(countryChosenOriginally);
-        if (index >= 0 && infoObjects[index] is { } marker && pointer != null)
+        if (index >= 0)
         {
-            Vector3 p = marker.transform.position;
+            Vector3 p = infoObjects[index].transform.position;
             pointer.transform.position = new Vector3(p.X + 0.4f, p.Y - 0.4f, p.Z);
         }
         StartSequence(nameof(hidingPointer));

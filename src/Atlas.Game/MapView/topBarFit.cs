@@ -20,7 +20,7 @@ public sealed class topBarFit : Component
     public Canvas canvas = null!;
 
     /// <summary>The starting-country chip (left-anchored), the funds and income slots (centred in the wide layout).</summary>
-    public RectTransform? countryChip, fundsSlot, incomeSlot;
+    public RectTransform countryChip = null!, fundsSlot = null!, incomeSlot = null!;
 
     /// <summary>Buttons that show only on a roomy bar.</summary>
     public readonly List<GameObject> extraButtons = new();
@@ -30,13 +30,12 @@ public sealed class topBarFit : Component
 
     protected override void Awake()
     {
-        if (fundsSlot != null) fundsWide = fundsSlot.anchoredPosition;
-        if (incomeSlot != null) incomeWide = incomeSlot.anchoredPosition;
+        fundsWide = fundsSlot.anchoredPosition;
+        incomeWide = incomeSlot.anchoredPosition;
     }
 
     protected override void Update()
     {
-        if (canvas == null || countryChip == null || fundsSlot == null || incomeSlot == null) return;
         float width = canvas.canvasSize.X;
         if (width == laidOutFor) return;
         laidOutFor = width;

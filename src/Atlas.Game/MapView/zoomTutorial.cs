@@ -12,15 +12,15 @@ public sealed class zoomTutorial : Component
     public bool itIsNewGame;
 
     /// <summary>The touch version, with a canvas group.</summary>
-    public GameObject zoomTutorialPanelMobile = null!;
+    [Carries(typeof(CanvasGroup))] public GameObject zoomTutorialPanelMobile = null!;
 
     /// <summary>The mouse version, with a canvas group.</summary>
-    public GameObject zoomTutorialPanelPC = null!;
+    [Carries(typeof(CanvasGroup))] public GameObject zoomTutorialPanelPC = null!;
 
-    public GameObject finger1 = null!;
-    public GameObject finger2 = null!;
-    public GameObject mouse1 = null!;
-    public GameObject mouse2 = null!;
+    [Carries(typeof(Animator))] public GameObject finger1 = null!;
+    [Carries(typeof(Animator))] public GameObject finger2 = null!;
+    [Carries(typeof(Animator))] public GameObject mouse1 = null!;
+    [Carries(typeof(Animator))] public GameObject mouse2 = null!;
 
     /// <summary>The hint is shown and fading.</summary>
     private bool startShow;
@@ -60,8 +60,8 @@ public sealed class zoomTutorial : Component
         yield return Wait.Seconds(Delay);
         startShow = true;
         zoomTutorialPanelMobile.SetActive(true);
-        finger1.GetComponent<Animator>()?.SetTrigger("playZoomFinger1");
-        finger2.GetComponent<Animator>()?.SetTrigger("playZoomFinger2");
+        finger1.Require<Animator>().SetTrigger("playZoomFinger1");
+        finger2.Require<Animator>().SetTrigger("playZoomFinger2");
     }
 
     private IEnumerator<Wait> startShowingPC()
@@ -69,8 +69,8 @@ public sealed class zoomTutorial : Component
         yield return Wait.Seconds(Delay);
         startShow = true;
         zoomTutorialPanelPC.SetActive(true);
-        mouse1.GetComponent<Animator>()?.SetTrigger("playZoomMouse1");
-        mouse2.GetComponent<Animator>()?.SetTrigger("playZoomMouse2");
+        mouse1.Require<Animator>().SetTrigger("playZoomMouse1");
+        mouse2.Require<Animator>().SetTrigger("playZoomMouse2");
     }
 
     protected override void Update()
@@ -83,8 +83,7 @@ public sealed class zoomTutorial : Component
             _ => null,
         };
         if (panel == null) return;
-        var group = panel.GetComponent<CanvasGroup>();
-        if (group == null) return;
+        var group = panel.Require<CanvasGroup>();
         group.alpha = group.alpha + Time.deltaTime * -FadePerSecond;
         if (group.alpha <= 0f)
         {

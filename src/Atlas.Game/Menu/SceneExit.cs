@@ -29,17 +29,14 @@ public static class SceneExit
     public const float EntryDuration = 1f;
 
     /// <summary>Starts the exit sequence on <paramref name="owner"/>: the panel shows in this frame, the load follows 1.5 s later.</summary>
-    public static Sequence Run(Component owner, GameObject? loadingPanel, string nextScene, SceneLoadMode mode) =>
+    public static Sequence Run(Component owner, GameObject loadingPanel, string nextScene, SceneLoadMode mode) =>
         owner.StartSequence(Steps(owner.App, loadingPanel, nextScene, mode));
 
     /// <summary>The steps of the exit sequence, for a component that starts it under a name of its own.</summary>
-    public static IEnumerator<Wait> Steps(App app, GameObject? loadingPanel, string nextScene, SceneLoadMode mode)
+    public static IEnumerator<Wait> Steps(App app, GameObject loadingPanel, string nextScene, SceneLoadMode mode)
     {
-        if (loadingPanel != null)
-        {
-            loadingPanel.SetActive(true);
-            loadingPanel.GetComponent<Animator>()?.SetTrigger(EndsTrigger);
-        }
+        loadingPanel.SetActive(true);
+        loadingPanel.Require<Animator>().SetTrigger(EndsTrigger);
 
         yield return Wait.Seconds(ExitDelay);
 

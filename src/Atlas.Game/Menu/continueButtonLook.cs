@@ -13,11 +13,11 @@ public sealed class continueButtonLook : Component
 {
     public startingGame starting = null!;
     public GameObject newGame = null!;
-    public GameObject continueGame = null!;
+    [Carries(typeof(Button))] public GameObject continueGame = null!;
 
     protected override void Start()
     {
-        if (continueGame.GetComponent<Button>() is not { } button || !button.IsInteractable()) return;
+        if (!continueGame.Require<Button>().IsInteractable()) return;
         var row = CountryTable.FindByKey(starting.countryChosenOriginally ?? "");
         if (row == null) return;
 

@@ -12,7 +12,7 @@ public sealed class cover : Component
     public const float FadeSpeed = 0.8f;
 
     /// <summary>The cover; it carries the canvas group whose alpha is faded.</summary>
-    public GameObject coverPanel = null!;
+    [Carries(typeof(CanvasGroup))] public GameObject coverPanel = null!;
 
     /// <summary>The prompt shown on the cover.</summary>
     public GameObject textElement = null!;
@@ -54,15 +54,9 @@ public sealed class cover : Component
             return;
         }
 
-        var group = coverPanel.GetComponent<CanvasGroup>();
-        float alpha = 0f;
-        if (group != null)
-        {
-            group.alpha += Time.deltaTime * -FadeSpeed;
-            alpha = group.alpha;
-        }
-
-        if (alpha <= 0f)
+        var group = coverPanel.Require<CanvasGroup>();
+        group.alpha += Time.deltaTime * -FadeSpeed;
+        if (group.alpha <= 0f)
         {
             coverPanel.SetActive(false);
             startHidingCoverPanel = false;

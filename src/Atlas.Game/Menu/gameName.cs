@@ -8,7 +8,7 @@ public sealed class gameName : Component
     public const string ShowTrigger = "gameNameShowTrigger";
 
     /// <summary>The title, with an animator that has the trigger "gameNameShowTrigger".</summary>
-    public GameObject gameNameObject = null!;
+    [Carries(typeof(Animator))] public GameObject gameNameObject = null!;
 
     /// <summary>The title cover's panel, whose active state is watched.</summary>
     public GameObject cover = null!;
@@ -23,7 +23,7 @@ public sealed class gameName : Component
             return;
         }
 
-        gameNameObject.GetComponent<Animator>()?.SetTrigger(ShowTrigger);
+        gameNameObject.Require<Animator>().SetTrigger(ShowTrigger);
         played = true;
     }
 }

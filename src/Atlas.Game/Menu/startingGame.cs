@@ -22,7 +22,7 @@ public sealed class startingGame : Component
     public Button continueGame = null!;
 
     /// <summary>The loading panel of "menu".</summary>
-    public GameObject loadingPanel = null!;
+    [Carries(typeof(Animator))] public GameObject loadingPanel = null!;
 
     /// <summary>Played by both buttons.</summary>
     public AudioSource clickSound = null!;

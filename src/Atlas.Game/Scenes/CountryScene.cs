@@ -94,17 +94,17 @@ public static class CountryScene
         grid.cardSize = CardSize;
         grid.gap = CardGap;
         grid.headerHeight = HeaderHeight;
-        grid.headers = new RectTransform?[Enum.GetValues<RegionBlock>().Length];
+        grid.headers = new RectTransform[Enum.GetValues<RegionBlock>().Length];
         var buttons = new Button[CountryTable.Count];
         int h = 0;
         foreach (var block in Enum.GetValues<RegionBlock>())
         {
             var (first, last) = CountryTable.BlockRange(block);
-            grid.headers[h++] = Header(content, block, last - first + 1).rectTransform;
+            grid.headers[h++] = Header(content, block, last - first + 1).rectTransform!;
             for (int i = first; i <= last; i++)
             {
                 buttons[i] = Card(content, CountryTable.ByIndex(i), Vector2.Zero);
-                grid.cards[i] = buttons[i].gameObject.rectTransform;
+                grid.cards[i] = buttons[i].gameObject.rectTransform!;
             }
         }
         grid.Lay(Columns * CardSize.X + (Columns - 1) * CardGap);

@@ -36,9 +36,9 @@ public static partial class GameplayScene
         hud.incomeSlot = bar.CreateUiChild("incomeSlot").Place(UiKit.Centre, new Vector2(180, 0), new Vector2(360, 60));
         var fit = bar.AddComponent<topBarFit>();
         fit.canvas = canvas.GetComponent<Canvas>()!;
-        fit.countryChip = chip.rectTransform;
-        fit.fundsSlot = hud.fundsSlot.rectTransform;
-        fit.incomeSlot = hud.incomeSlot.rectTransform;
+        fit.countryChip = chip.rectTransform!;
+        fit.fundsSlot = hud.fundsSlot.rectTransform!;
+        fit.incomeSlot = hud.incomeSlot.rectTransform!;
         hud.topBarFit = fit;
         hud.pauseSlot = bar.CreateUiChild("pauseSlot").Place(UiKit.Right, new Vector2(-UiKit.SafeMargin, 0), new Vector2(64, 64), UiKit.Right);
 

@@ -52,16 +52,16 @@ public sealed class nuke : Component
     public int nukeEnemyCountRequired;
 
     /// <summary>The object whose text label shows the requirement in the notice.</summary>
-    public GameObject nukeEnemyCountRequiredText = null!;
+    [Carries(typeof(Text))] public GameObject nukeEnemyCountRequiredText = null!;
 
     /// <summary>The object that carries <c>capturing</c>, fetched at each access.</summary>
-    public GameObject capturing = null!;
+    [Carries(typeof(capturing))] public GameObject capturing = null!;
 
     /// <summary>This component's copy of the new-game flag: the scene's value until the start reads the stored one.</summary>
     public bool itIsNewGame;
 
     /// <summary>The requirement notice, with the canvas group whose opacity fades.</summary>
-    public GameObject nukePreviewPanel = null!;
+    [Carries(typeof(CanvasGroup))] public GameObject nukePreviewPanel = null!;
 
     /// <summary>The target panel ("nukePanel").</summary>
     public GameObject nukePanel = null!;
@@ -70,7 +70,7 @@ public sealed class nuke : Component
     public GameObject nukeResultPanel = null!;
 
     /// <summary>The object whose text label receives the struck country's display name.</summary>
-    public GameObject nukeTargetText = null!;
+    [Carries(typeof(Text))] public GameObject nukeTargetText = null!;
 
     public Button closeNukeResultPanel = null!;
 
@@ -80,14 +80,14 @@ public sealed class nuke : Component
     private bool startHiding;
 
     /// <summary>The target buttons <c>albania</c> ... <c>usa</c>, by country index.</summary>
-    public readonly Button?[] targetButtons = new Button?[CountryTable.Count];
+    public readonly Button[] targetButtons = new Button[CountryTable.Count];
 
     /// <summary>The country markers <c>infoAlbania</c> ... <c>infoUsa</c>, by country index: where the explosions go.</summary>
-    public readonly GameObject?[] infoObjects = new GameObject?[CountryTable.Count];
+    public readonly GameObject[] infoObjects = new GameObject[CountryTable.Count];
 
     /// <summary>The first and the second explosion, each with an animator.</summary>
-    public GameObject explosion1 = null!;
-    public GameObject explosion2 = null!;
+    [Carries(typeof(Animator))] public GameObject explosion1 = null!;
+    [Carries(typeof(Animator))] public GameObject explosion2 = null!;
 
     /// <summary>The video button.</summary>
     public Button getNukeButton = null!;
@@ -123,19 +123,18 @@ public sealed class nuke : Component
         for (int i = 0; i < CountryTable.Count; i++)
         {
             int index = i;
-            targetButtons[i]?.onClick.AddListener(() => countryClicked(index));
+            targetButtons[i].onClick.AddListener(() => countryClicked(index));
         }
     }
 
     protected override void Update()
     {
         if (!startHiding) return;
-        var group = nukePreviewPanel.GetComponent<CanvasGroup>();
-        if (group == null) return;
+        var group = nukePreviewPanel.Require<CanvasGroup>();
         group.alpha += Time.deltaTime * -NoticeFadePerSecond;
         if (group.alpha <= 0f)
         {
-            nukePreviewPanel!.SetActive(false);
+            nukePreviewPanel.SetActive(false);
             group.alpha = 1f;
             startHiding = false;
         }
@@ -143,7 +142,7 @@ public sealed class nuke : Component
 
     protected override void LateUpdate()
     {
-        if (Input.GetKeyDown(KeyCode.Escape) && nukePanel != null && nukePanel.activeSelf) closeNukePanelClicked();
+        if (Input.GetKeyDown(KeyCode.Escape) && nukePanel.activeSelf) closeNukePanelClicked();
     }
 
     /// <summary>Writes the strike requirement into "/stats.nukeData".</summary>
@@ -181,13 +180,12 @@ public sealed class nuke : Component
     private void nukeButtonClicked()
     {
         clickSound.Play();
-        float opacity = nukePreviewPanel.GetComponent<CanvasGroup>()?.alpha ?? 1f;
+        float opacity = nukePreviewPanel.Require<CanvasGroup>().alpha;
         if (opacity != 1f) return;
         if (!StrikeRules.TargetsOpen(nukeEnemyCountRequired))
         {
             nukePreviewPanel.SetActive(true);
-            if (nukeEnemyCountRequiredText.GetComponent<Text>() is { } label)
-                label.text = nukeEnemyCountRequired.ToString(CultureInfo.InvariantCulture);
+            nukeEnemyCountRequiredText.Require<Text>().text = nukeEnemyCountRequired.ToString(CultureInfo.InvariantCulture);
             StartSequence(nameof(hidingNukePreviewPanel));
         }
         else
@@ -210,8 +208,8 @@ public sealed class nuke : Component
         foreach (var country in CountryTable.countries)
         {
             bool isStartingCountry = string.Equals(country.key, countryChosenOriginally, StringComparison.Ordinal);
-            if (StrikeRules.TargetLocked(isStartingCountry, War().captured[country.index]) && targetButtons[country.index] is { } button)
-                button.interactable = false;
+            if (StrikeRules.TargetLocked(isStartingCountry, War().captured[country.index]))
+                targetButtons[country.index].interactable = false;
         }
     }
 
@@ -297,17 +295,16 @@ public sealed class nuke : Component
         yield return Wait.Seconds(ResultDelay);
         War().StruckByNuke(index);
         nukeResultPanel.SetActive(true);
-        if (nukeTargetText.GetComponent<Text>() is { } label) label.text = CountryTable.ByIndex(index).displayName;
+        nukeTargetText.Require<Text>().text = CountryTable.ByIndex(index).displayName;
         nukeEnemyCountRequired = RequirementAfterStrike;
         savingNukeData();
     }
 
     /// <summary>Moves the explosion to the country's marker, as it stands now, and fires its trigger.</summary>
-    private void Explode(GameObject? explosion, int index, string trigger)
+    private void Explode(GameObject explosion, int index, string trigger)
     {
-        if (explosion == null) return;
-        if (infoObjects[index] is { } marker) explosion.transform.position = marker.transform.position;
-        explosion.GetComponent<Animator>()?.SetTrigger(trigger);
+        explosion.transform.position = infoObjects[index].transform.position;
+        explosion.Require<Animator>().SetTrigger(trigger);
     }
 
     /// <summary>The war state, fetched from its object at each access.</summary>

@@ -13,9 +13,8 @@ public sealed class strikeTargetLook : Component
 
     protected override void LateUpdate()
     {
-        if (button == null) return;
         bool locked = !button.interactable;
-        if (group != null) group.alpha = locked ? LockedAlpha : 1f;
-        if (lockedMark != null && lockedMark.activeSelf != locked) lockedMark.SetActive(locked);
+        group.alpha = locked ? LockedAlpha : 1f;
+        if (lockedMark.activeSelf != locked) lockedMark.SetActive(locked);
     }
 }

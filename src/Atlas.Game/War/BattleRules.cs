@@ -3,10 +3,32 @@ namespace Atlas.Game.War;
 /// <summary>One force's step of a battle frame: both sides' powers after it, and which of them lost power.</summary>
 public readonly record struct ForceDrain(float enemy, float player, bool enemyDrained, bool playerDrained);
 
+/// <summary>One frame of a battle: each force's step (army, navy, air force) and whether the battle ended in it.</summary>
+public readonly record struct BattleFrame(ForceDrain army, ForceDrain navy, ForceDrain airForce, bool ended)
+{
+    /// <summary>The step of force 0 (army), 1 (navy) or 2 (air force).</summary>
+    public ForceDrain this[int force] => force switch
+    {
+        0 => army,
+        1 => navy,
+        2 => airForce,
+        _ => throw new ArgumentOutOfRangeException(nameof(force)),
+    };
+
+    /// <summary>The enemy's three powers after the frame.</summary>
+    public PowerTriple enemy => new(army.enemy, navy.enemy, airForce.enemy);
+
+    /// <summary>The player's three powers after the frame.</summary>
+    public PowerTriple player => new(army.player, navy.player, airForce.player);
+}
+
+/// <summary>How a battle ended: won or lost, and the enemy's powers after it.</summary>
+public readonly record struct BattleOutcome(bool won, PowerTriple enemy);
+
 /// <summary>
-/// The rules of a battle, without the scene: the drain speed chosen from the enemy's largest power, one frame's drain
-/// in a force, the end test, and the outcome. <c>capturing</c> holds the powers, runs a battle by these rules every
-/// frame and shows what they give.
+/// The rules of a battle, without the scene: the drain speed chosen from the enemy's largest power, one frame of a
+/// battle (the drain in each force and the end test), and the outcome. <c>capturing</c> holds the powers, runs a
+/// battle by these rules every frame and shows what they give.
 /// </summary>
 public static class BattleRules
 {
@@ -46,10 +68,25 @@ public static class BattleRules
     }
 
     /// <summary>
+    /// One frame of a battle between the <paramref name="enemy"/>'s and the <paramref name="player"/>'s powers at
+    /// <paramref name="speed"/> power per second over <paramref name="frameTime"/> seconds: each force drains by
+    /// <see cref="Drain"/> with the drain amount speed times frame time, and the battle ends in this frame when none of
+    /// the player's powers changed (<see cref="Ends"/>).
+    /// </summary>
+    public static BattleFrame Tick(PowerTriple enemy, PowerTriple player, float speed, float frameTime)
+    {
+        float drain = speed * frameTime;
+        ForceDrain army = Drain(enemy.army, player.army, drain);
+        ForceDrain navy = Drain(enemy.navy, player.navy, drain);
+        ForceDrain airForce = Drain(enemy.airForce, player.airForce, drain);
+        return new BattleFrame(army, navy, airForce, Ends(player, new PowerTriple(army.player, navy.player, airForce.player)));
+    }
+
+    /// <summary>
     /// The end test's comparison: the exact single-precision equality, except that a power that is not a number and
     /// was not a number before counts as unchanged (such a power is never drained, so the battle would never end).
     /// </summary>
-    public static bool Unchanged(float now, float before) => now == before || (float.IsNaN(now) && float.IsNaN(before));
+    private static bool Unchanged(float now, float before) => now == before || (float.IsNaN(now) && float.IsNaN(before));
 
     /// <summary>A battle ends in the first frame in which none of the player's powers changed.</summary>
     public static bool Ends(PowerTriple before, PowerTriple now) =>
@@ -61,4 +98,11 @@ public static class BattleRules
     /// <summary>The player wins when each of the player's powers is at least the enemy's in that force (ties win).</summary>
     public static bool IsWon(PowerTriple player, PowerTriple enemy) =>
         player.army >= enemy.army && player.navy >= enemy.navy && player.airForce >= enemy.airForce;
+
+    /// <summary>
+    /// The outcome against an enemy from what the battle <paramref name="left"/> of the player's powers: a win keeps
+    /// the enemy's powers as the battle left them; a loss restores the enemy's <paramref name="defaults"/>.
+    /// </summary>
+    public static BattleOutcome Outcome(PowerTriple left, PowerTriple enemy, PowerTriple defaults) =>
+        IsWon(left, enemy) ? new BattleOutcome(true, enemy) : new BattleOutcome(false, defaults);
 }

@@ -28,7 +28,7 @@ public static class WarContent
         c.nuke = parts.logic.nuke;
         c.adjustingStartingCountry = parts.logic.adjustingStartingCountry;
         Array.Copy(parts.countries, c.countries, CountryTable.Count);
-        for (int i = 0; i < CountryTable.Count; i++) c.attackButtons[i] = parts.attackButtons[i].GetComponent<Button>();
+        for (int i = 0; i < CountryTable.Count; i++) c.attackButtons[i] = parts.attackButtons[i].GetComponent<Button>()!;
 
         c.clickSound = parts.clickSound;
         c.attackSound = parts.Sound("attackSound", SoundNames.Attack, volume: 0.8f);

@@ -16,7 +16,7 @@ public sealed partial class capturing
         rightNowAttackIsActive = true;
         warPlug.SetActive(true);
         noWarPlug.SetActive(false);
-        plugCurrentWar.GetComponent<Animator>()?.SetTrigger("goUp");
+        plugCurrentWar.Require<Animator>().SetTrigger("goUp");
         attackingEffectPanel.SetActive(true);
         fightingSound.Play();
 
@@ -26,10 +26,7 @@ public sealed partial class capturing
             return;
         }
 
-        if (plugEnemyCountryNameText.GetComponent<Text>() is { } label)
-        {
-            label.text = CountryTable.ByIndex(index).displayName;
-        }
+        plugEnemyCountryNameText.Require<Text>().text = CountryTable.ByIndex(index).displayName;
 
         foreach (var side in enemy) side.second.Show(enemyPowers[(int)side.force][index]);
         // The player's side too, so the banner never shows an earlier battle's standings.
@@ -44,10 +41,11 @@ public sealed partial class capturing
     public float CalculateSpeedOfPowersDecrease(float maximumPower) => BattleRules.DrainSpeed(maximumPower);
 
     /// <summary>
-    /// The battle tick. In every force in which both sides hold power the enemy loses the drain amount (drain speed
-    /// times the frame time), then the player loses it too if the enemy still holds power there. The frame time is the
-    /// engine's, capped at a third of a second, so a stall drains at most one capped step. The first frame in which none
-    /// of the player's powers changed (a paused frame included) ends the battle.
+    /// The battle tick: the snapshot of the player's powers, the drain speed chosen on the first frame against another
+    /// enemy than the last one's, then one frame of the battle by <see cref="BattleRules.Tick"/> at the engine's frame
+    /// time (capped at a third of a second, so a stall drains at most one capped step). Each side's battle gauge shows
+    /// the force it lost power in. The first frame in which none of the player's powers changed (a paused frame
+    /// included) ends the battle.
     /// </summary>
     protected override void Update()
     {
@@ -57,45 +55,47 @@ public sealed partial class capturing
         }
 
         PowerTriple before = PlayerPowers();
+        int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
 
         if (!string.Equals(nameOfTheCountryClicked, lastCountryClicked, StringComparison.Ordinal))
         {
             lastCountryClicked = nameOfTheCountryClicked;
-            int chosen = CountryTable.IndexOfKey(nameOfTheCountryClicked);
-            float maximum = chosen < 0
+            float maximum = index < 0
                 ? 0f
-                : CalculateMaximumPower(enemyPowerArmy[chosen], enemyPowerNavy[chosen], enemyPowerAirForce[chosen]);
+                : CalculateMaximumPower(enemyPowerArmy[index], enemyPowerNavy[index], enemyPowerAirForce[index]);
             cachedMaximumPower = maximum;
             cachedSpeedOfPowersDecrease = CalculateSpeedOfPowersDecrease(maximum);
         }
 
-        int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
+        // A key of no country fights nothing: the battle ends in its first frame.
+        bool ended = true;
         if (index >= 0)
         {
-            float drain = cachedSpeedOfPowersDecrease * Time.deltaTime;
-            Span<ForceDrain> steps = stackalloc ForceDrain[ForceSlot.Count];
-            for (int f = 0; f < ForceSlot.Count; f++)
-                steps[f] = BattleRules.Drain(enemyPowers[f][index], player[f].power, drain);
+            BattleFrame frame = BattleRules.Tick(EnemyPowers(index), before, cachedSpeedOfPowersDecrease, Time.deltaTime);
 
             // The enemy's gauges, then the player's, as each side loses power.
             for (int f = 0; f < ForceSlot.Count; f++)
             {
-                if (!steps[f].enemyDrained) continue;
-                enemyPowers[f][index] = steps[f].enemy;
-                enemy[f].second.Show(steps[f].enemy);
+                ForceDrain step = frame[f];
+                if (!step.enemyDrained) continue;
+                enemyPowers[f][index] = step.enemy;
+                enemy[f].second.Show(step.enemy);
             }
 
             for (int f = 0; f < ForceSlot.Count; f++)
             {
-                if (!steps[f].playerDrained) continue;
-                player[f].power = steps[f].player;
-                player[f].second.Show(steps[f].player);
+                ForceDrain step = frame[f];
+                if (!step.playerDrained) continue;
+                player[f].power = step.player;
+                player[f].second.Show(step.player);
             }
+
+            ended = frame.ended;
         }
 
-        if (BattleRules.Ends(before, PlayerPowers()))
+        if (ended)
         {
-            resultOfTheAttack();
+            resultOfTheAttack(index);
             rightNowAttackIsActive = false;
         }
     }

@@ -7,9 +7,10 @@ public sealed partial class capturing
 {
     /// <summary>
     /// The end of a battle: the player's powers clamped at 0, written to <c>military</c> and saved, the banner lowered,
-    /// then a win (each of the player's powers at least the enemy's) or a loss against the clicked country.
+    /// then a win (each of the player's powers at least the enemy's) or a loss against the clicked country, whose
+    /// index the tick found (below 0 for a key of no country: then the outcome ends after the banner).
     /// </summary>
-    private void resultOfTheAttack()
+    private void resultOfTheAttack(int index)
     {
         foreach (var side in player) side.power = BattleRules.Left(side.power);
 
@@ -17,18 +18,18 @@ public sealed partial class capturing
 
         warPlug.SetActive(false);
         noWarPlug.SetActive(true);
-        plugCurrentWar.GetComponent<Animator>()?.SetTrigger("goDown");
+        plugCurrentWar.Require<Animator>().SetTrigger("goDown");
         attackingEffectPanel.SetActive(false);
         fightingSound.Stop();
 
-        int index = CountryTable.IndexOfKey(nameOfTheCountryClicked);
         if (index < 0)
         {
             return;
         }
 
         CountryRow country = CountryTable.ByIndex(index);
-        if (BattleRules.IsWon(PlayerPowers(), EnemyPowers(index)))
+        BattleOutcome outcome = BattleRules.Outcome(PlayerPowers(), EnemyPowers(index), country.defaultPowers);
+        if (outcome.won)
         {
             winBattleSound.Play();
             captured[index] = true;
@@ -38,23 +39,16 @@ public sealed partial class capturing
             identifying.Require<identifying>().ForgetOnCapture(index);
 
             wonPanel.SetActive(true);
-            if (enemyNameWon.GetComponent<Text>() is { } label)
-            {
-                label.text = country.displayName;
-            }
+            enemyNameWon.Require<Text>().text = country.displayName;
         }
         else
         {
             loseBattleSound.Play();
-            PowerTriple defaults = country.defaultPowers;
-            enemyPowerArmy[index] = defaults.army;
-            enemyPowerNavy[index] = defaults.navy;
-            enemyPowerAirForce[index] = defaults.airForce;
+            enemyPowerArmy[index] = outcome.enemy.army;
+            enemyPowerNavy[index] = outcome.enemy.navy;
+            enemyPowerAirForce[index] = outcome.enemy.airForce;
             lostPanel.SetActive(true);
-            if (enemyNameLost.GetComponent<Text>() is { } label)
-            {
-                label.text = country.displayName;
-            }
+            enemyNameLost.Require<Text>().text = country.displayName;
         }
     }
 }

@@ -37,7 +37,7 @@ public sealed partial class capturing
         else if (IsOpen(lostPanel)) acceptResultLostClicked();
     }
 
-    private static bool IsOpen(GameObject? panel) => panel != null && panel.activeSelf;
+    private static bool IsOpen(GameObject panel) => panel.activeSelf;
 
     /// <summary>
     /// The handler of every map button <c>attack&lt;Key&gt;</c>: after a tap (pressed and released at one point) it
@@ -45,8 +45,7 @@ public sealed partial class capturing
     /// </summary>
     private void attackCountryClicked(int index)
     {
-        var recorder = attackButtons[index]?.GetComponent<buttonScript>();
-        if (recorder == null || !recorder.IsTap())
+        if (!CountryPanel.Tapped(attackButtons[index]))
         {
             return;
         }
@@ -64,15 +63,7 @@ public sealed partial class capturing
 
     private void OpenPolitics(int index)
     {
-        CountryRow country = CountryTable.ByIndex(index);
-        clickSound.Play();
-        politicsPanel.SetActive(true);
-        nameOfTheCountryClicked = country.key;
-        if (countryName.GetComponent<Text>() is { } label)
-        {
-            label.text = country.displayName;
-        }
-
+        CountryPanel.Open(CountryTable.ByIndex(index), clickSound, politicsPanel, ref nameOfTheCountryClicked, countryName);
         gettingPowers();
         foreach (var side in player) side.first.Show(side.power);
         foreach (var side in enemy) side.first.Show(enemyPowers[(int)side.force][index]);

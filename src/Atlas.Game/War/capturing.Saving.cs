@@ -45,7 +45,7 @@ public sealed partial class capturing
     /// <summary>Country <paramref name="index"/>'s look, from the war state, the identification and the starting country.</summary>
     private void RefreshLook(int index) =>
         CountryLook.Refresh(index, countries[index], this, identifying.Require<identifying>(),
-            adjustingStartingCountry.GetComponent<adjustingStartingCountry>());
+            adjustingStartingCountry.Require<adjustingStartingCountry>());
 
     /// <summary>Writes the 156 captured flags and the 468 enemy powers into "/stats.capturingData".</summary>
     public void savingInfoAboutCapturing() => saveSystem.saveInfoCapturing(this);

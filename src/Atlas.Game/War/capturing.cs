@@ -41,19 +41,22 @@ public sealed partial class capturing : Component
     public bool itIsNewGame;
 
     /// <summary>The objects that carry <c>identifying</c> and <c>nuke</c>: a won battle clears the identified flag and lowers the strike requirement.</summary>
-    public GameObject identifying = null!, nuke = null!;
+    [Carries(typeof(identifying))] public GameObject identifying = null!;
+    [Carries(typeof(nuke))] public GameObject nuke = null!;
 
     /// <summary>The object that carries the starting-country mark, whose state the countries' looks also show.</summary>
-    public GameObject adjustingStartingCountry = null!;
+    [Carries(typeof(adjustingStartingCountry))] public GameObject adjustingStartingCountry = null!;
 
     /// <summary>By country index: the country has been captured (<c>&lt;key&gt;Captured</c>). Saved in "/stats.capturingData".</summary>
     public readonly bool[] captured = new bool[CountryTable.Count];
 
     /// <summary>The object that carries <c>military</c>: it receives the player's forces when a battle ends.</summary>
-    public GameObject military = null!;
+    [Carries(typeof(military))] public GameObject military = null!;
 
     /// <summary>The war banner (animated by "goUp" and "goDown"), its face without a war, its face during a war, and the enemy's name on it.</summary>
-    public GameObject plugCurrentWar = null!, noWarPlug = null!, warPlug = null!, plugEnemyCountryNameText = null!;
+    [Carries(typeof(Animator))] public GameObject plugCurrentWar = null!;
+    public GameObject noWarPlug = null!, warPlug = null!;
+    [Carries(typeof(Text))] public GameObject plugEnemyCountryNameText = null!;
 
     // The enemy for which the drain speed was last chosen ("" before the first battle of the visit), its largest
     // power then, and the speed chosen. Not saved.
@@ -65,7 +68,7 @@ public sealed partial class capturing : Component
     private bool rightNowAttackIsActive;
 
     /// <summary>The enemy's display name on the won and the lost panel.</summary>
-    public GameObject enemyNameWon = null!, enemyNameLost = null!;
+    [Carries(typeof(Text))] public GameObject enemyNameWon = null!, enemyNameLost = null!;
 
     /// <summary>Close the won and the lost panel.</summary>
     public Button acceptResultWon = null!, acceptResultLost = null!;
@@ -84,33 +87,33 @@ public sealed partial class capturing : Component
     public readonly ForceSlot[] enemy = ForceSlot.NewSet();
 
     /// <summary>The player's battle gauges on the war banner.</summary>
-    public GameObject powerArmyText2 { get => player[0].second.text; set => player[0].second.text = value; }
-    public GameObject powerNavyText2 { get => player[1].second.text; set => player[1].second.text = value; }
-    public GameObject powerAirForceText2 { get => player[2].second.text; set => player[2].second.text = value; }
+    [Carries(typeof(Text))] public GameObject powerArmyText2 { get => player[0].second.text; set => player[0].second.text = value; }
+    [Carries(typeof(Text))] public GameObject powerNavyText2 { get => player[1].second.text; set => player[1].second.text = value; }
+    [Carries(typeof(Text))] public GameObject powerAirForceText2 { get => player[2].second.text; set => player[2].second.text = value; }
     public Image fullArmy2 { get => player[0].second.fill; set => player[0].second.fill = value; }
     public Image fullNavy2 { get => player[1].second.fill; set => player[1].second.fill = value; }
     public Image fullAirForce2 { get => player[2].second.fill; set => player[2].second.fill = value; }
 
     /// <summary>The player's gauges on the politics panel.</summary>
-    public GameObject powerArmyText3 { get => player[0].first.text; set => player[0].first.text = value; }
-    public GameObject powerNavyText3 { get => player[1].first.text; set => player[1].first.text = value; }
-    public GameObject powerAirForceText3 { get => player[2].first.text; set => player[2].first.text = value; }
+    [Carries(typeof(Text))] public GameObject powerArmyText3 { get => player[0].first.text; set => player[0].first.text = value; }
+    [Carries(typeof(Text))] public GameObject powerNavyText3 { get => player[1].first.text; set => player[1].first.text = value; }
+    [Carries(typeof(Text))] public GameObject powerAirForceText3 { get => player[2].first.text; set => player[2].first.text = value; }
     public Image fullArmy3 { get => player[0].first.fill; set => player[0].first.fill = value; }
     public Image fullNavy3 { get => player[1].first.fill; set => player[1].first.fill = value; }
     public Image fullAirForce3 { get => player[2].first.fill; set => player[2].first.fill = value; }
 
     /// <summary>The enemy's gauges on the politics panel.</summary>
-    public GameObject powerArmyTextEnemy { get => enemy[0].first.text; set => enemy[0].first.text = value; }
-    public GameObject powerNavyTextEnemy { get => enemy[1].first.text; set => enemy[1].first.text = value; }
-    public GameObject powerAirForceTextEnemy { get => enemy[2].first.text; set => enemy[2].first.text = value; }
+    [Carries(typeof(Text))] public GameObject powerArmyTextEnemy { get => enemy[0].first.text; set => enemy[0].first.text = value; }
+    [Carries(typeof(Text))] public GameObject powerNavyTextEnemy { get => enemy[1].first.text; set => enemy[1].first.text = value; }
+    [Carries(typeof(Text))] public GameObject powerAirForceTextEnemy { get => enemy[2].first.text; set => enemy[2].first.text = value; }
     public Image fullArmyEnemy { get => enemy[0].first.fill; set => enemy[0].first.fill = value; }
     public Image fullNavyEnemy { get => enemy[1].first.fill; set => enemy[1].first.fill = value; }
     public Image fullAirForceEnemy { get => enemy[2].first.fill; set => enemy[2].first.fill = value; }
 
     /// <summary>The enemy's battle gauges on the war banner.</summary>
-    public GameObject powerArmyTextEnemy2 { get => enemy[0].second.text; set => enemy[0].second.text = value; }
-    public GameObject powerNavyTextEnemy2 { get => enemy[1].second.text; set => enemy[1].second.text = value; }
-    public GameObject powerAirForceTextEnemy2 { get => enemy[2].second.text; set => enemy[2].second.text = value; }
+    [Carries(typeof(Text))] public GameObject powerArmyTextEnemy2 { get => enemy[0].second.text; set => enemy[0].second.text = value; }
+    [Carries(typeof(Text))] public GameObject powerNavyTextEnemy2 { get => enemy[1].second.text; set => enemy[1].second.text = value; }
+    [Carries(typeof(Text))] public GameObject powerAirForceTextEnemy2 { get => enemy[2].second.text; set => enemy[2].second.text = value; }
     public Image fullArmyEnemy2 { get => enemy[0].second.fill; set => enemy[0].second.fill = value; }
     public Image fullNavyEnemy2 { get => enemy[1].second.fill; set => enemy[1].second.fill = value; }
     public Image fullAirForceEnemy2 { get => enemy[2].second.fill; set => enemy[2].second.fill = value; }
@@ -149,13 +152,13 @@ public sealed partial class capturing : Component
     public Button attack = null!, close = null!;
 
     /// <summary>The politics panel's label with the clicked country's display name.</summary>
-    public GameObject countryName = null!;
+    [Carries(typeof(Text))] public GameObject countryName = null!;
 
     /// <summary>By country index: the country map object <c>&lt;key&gt;</c> with its children "notIdentified", "identified", "captured".</summary>
     public readonly GameObject?[] countries = new GameObject?[CountryTable.Count];
 
     /// <summary>By country index: the map button <c>attack&lt;Key&gt;</c>, each with a press recorder.</summary>
-    public readonly Button?[] attackButtons = new Button?[CountryTable.Count];
+    [Carries(typeof(buttonScript))] public readonly Button[] attackButtons = new Button[CountryTable.Count];
 
     /// <summary>Every country starts at its default power triple.</summary>
     public capturing()
@@ -202,7 +205,7 @@ public sealed partial class capturing : Component
         for (int i = 0; i < CountryTable.Count; i++)
         {
             int index = i;
-            attackButtons[i]?.onClick.AddListener(() => attackCountryClicked(index));
+            attackButtons[i].onClick.AddListener(() => attackCountryClicked(index));
         }
 
         gettingPowers();

@@ -9,7 +9,7 @@ namespace Atlas.Game.War;
 public sealed class politicsPanelFlag : Component
 {
     /// <summary>The object that carries <c>capturing</c>, whose clicked country is shown.</summary>
-    public GameObject capturing = null!;
+    [Carries(typeof(capturing))] public GameObject capturing = null!;
 
     /// <summary>The header's flag image.</summary>
     public Image flag = null!;

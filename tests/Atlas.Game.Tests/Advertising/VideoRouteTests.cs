@@ -13,18 +13,15 @@ public class VideoRouteTests
     /// <summary>Android, the title screen visited once (its ads object starts and loads a video), then "gameplay".</summary>
     private static TestHost Started(Action<ScriptedAdNetwork>? script = null)
     {
-        var host = ScriptedHosts.New(r => GameScenes.Register(r), PlatformId.Android);
+        var host = GameplayHost.NewHost(PlatformId.Android, scriptedServices: true);
         AdSettings.Current = new AdSettings();
         script?.Invoke(host.App.ScriptedAds());
         cover.coverAlreadyShown = true;
         saveSystem.saveInfoPreRegister(new preRegister { alreadyOfferedPreRegister_Lanternfall = true });
         saveSystem.saveInfoReview(new review { reviewOffered = true });
         host.Load(GameScenes.Menu).Step(3);
-        saveSystem.saveInfoNewGame(new startingGame { itIsNewGame = true });
-        saveSystem.saveInfoStartingCountry(new startingCountry { countryChosenOriginally = "france" });
-        host.Load(GameScenes.Gameplay).Step();
-        host.StepSeconds(1.1f);
-        return host;
+        GameplayHost.Write(new() { newGame = true, startingCountry = "france" });
+        return host.Enter();
     }
 
     private static adRewarded Video(TestHost host) => host.App.FindWithTag("ads")!.GetComponent<adRewarded>()!;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Tests.Gameplay;
 
 namespace Atlas.Game.Tests.Economy;
 
@@ -8,16 +9,8 @@ namespace Atlas.Game.Tests.Economy;
 public class GameplaySceneEconomyTests
 {
     /// <summary>A continued campaign with funds, past the loading panel's fade.</summary>
-    private static TestHost Started(float capital = 500f, float earnRate = 1f, bool newGame = false)
-    {
-        var host = new TestHost(GameScenes.Register);
-        saveSystem.saveInfoNewGame(new startingGame { itIsNewGame = newGame });
-        saveSystem.saveInfoStartingCountry(new startingCountry { countryChosenOriginally = "france" });
-        saveSystem.saveInfoMoney(new money { capital = capital, earnRate = earnRate });
-        host.Load(GameScenes.Gameplay).Step();
-        host.StepSeconds(1.2f);
-        return host;
-    }
+    private static TestHost Started(float capital = 500f, float earnRate = 1f, bool newGame = false) =>
+        GameplayHost.Started(new() { newGame = newGame, startingCountry = "france", funds = (capital, earnRate) });
 
     [Fact]
     public void TheSceneHoldsEveryNamedEconomyObject()

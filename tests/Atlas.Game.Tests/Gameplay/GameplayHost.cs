@@ -28,10 +28,12 @@ internal static partial class GameplayHost
 
     /// <summary>
     /// A host with the game's scenes registered, not loaded, so that save files can be written first. With
-    /// <paramref name="ads"/> the gameplay scene also holds an object tagged "ads" with a rewarded-video controller.
+    /// <paramref name="ads"/> the gameplay scene also holds an object tagged "ads" with a rewarded-video controller;
+    /// with <paramref name="scriptedServices"/> the app has the scripted advertising and consent services, and the
+    /// ads object is the one the title screen keeps alive.
     /// </summary>
     public static TestHost NewHost(PlatformId platform = PlatformId.WindowsPlayer, int seed = 1, int width = 1920, int height = 1080,
-        string? dataPath = null, float frameTime = 1f / 60f, bool ads = false) =>
+        string? dataPath = null, float frameTime = 1f / 60f, bool ads = false, bool scriptedServices = false) =>
         new(r =>
         {
             GameScenes.Register(r);
@@ -45,7 +47,8 @@ internal static partial class GameplayHost
                     o.AddComponent<adRewarded>();
                 });
             }
-        }, platform, seed, width, height, dataPath, ads: ads ? Advertising.ScriptedHosts.Ads : null) { FrameTime = frameTime };
+        }, platform, seed, width, height, dataPath, ads: ads || scriptedServices ? Advertising.ScriptedHosts.Ads : null,
+            consent: scriptedServices ? Advertising.ScriptedHosts.Consent : null) { FrameTime = frameTime };
 
     /// <summary>Writes the campaign's files into the running host's data folder.</summary>
     public static void Write(Campaign c)

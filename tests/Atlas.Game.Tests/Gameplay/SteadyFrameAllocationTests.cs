@@ -51,15 +51,16 @@ public class SteadyFrameAllocationTests
 
     private static TestHost Started(string state)
     {
-        var host = new TestHost(r => GameScenes.Register(r), seed: 7);
+        var host = GameplayHost.NewHost(seed: 7);
         host.App.Audio.RecordCalls = false;
         bool newGame = state == "new game";
-        saveSystem.saveInfoNewGame(new startingGame { itIsNewGame = newGame });
-        saveSystem.saveInfoStartingCountry(new startingCountry { countryChosenOriginally = "france" });
-        saveSystem.saveInfoMoney(new money { capital = 1000f, earnRate = 2.4f });
+        GameplayHost.Write(new()
+        {
+            newGame = newGame, startingCountry = "france", funds = (1000f, 2.4f),
+            forces = newGame ? null : (1000f, 1000f, 1000f),
+        });
         if (!newGame)
         {
-            saveSystem.saveInfoMilitary(new military { powerArmy = 1000f, powerNavy = 1000f, powerAirForce = 1000f });
             var war = new capturing();
             foreach (var key in new[] { "germany", "spain", "italy" }) war.captured[CountryTable.IndexOfKey(key)] = true;
             saveSystem.saveInfoCapturing(war);
@@ -68,8 +69,7 @@ public class SteadyFrameAllocationTests
             saveSystem.saveInfoIdentifying(seen);
         }
 
-        host.Load(GameScenes.Gameplay);
-        host.Step(180);
+        host.Enter();
         switch (state)
         {
             case "politics panel":

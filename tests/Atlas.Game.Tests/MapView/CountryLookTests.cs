@@ -101,25 +101,40 @@ public class CountryLookTests
         foreach (var component in new Component[] { id, war, start }) StandIns(component, canvas);
     }
 
-    /// <summary>Sets every unset object, button, image or label reference of a component to a bare stand-in.</summary>
+    /// <summary>
+    /// Sets every unset object, button, image or label reference of a component (and every unset element of an array
+    /// of them) to a stand-in that carries the engine's components the reference says it carries.
+    /// </summary>
     private static void StandIns(Component component, GameObject canvas)
     {
         const BindingFlags wired = BindingFlags.Instance | BindingFlags.Public;
         foreach (var field in component.GetType().GetFields(wired))
         {
-            if (field.GetValue(component) == null && StandIn(field.FieldType, canvas, field.Name) is { } value) field.SetValue(component, value);
+            var carries = field.GetCustomAttribute<CarriesAttribute>()?.Components ?? [];
+            object? current = field.GetValue(component);
+            if (current == null && StandIn(field.FieldType, canvas, field.Name, carries) is { } value) field.SetValue(component, value);
+            if (current is Array array && field.FieldType.GetElementType() is { } element)
+            {
+                for (int i = 0; i < array.Length; i++)
+                {
+                    if (array.GetValue(i) == null && StandIn(element, canvas, field.Name + i, carries) is { } item) array.SetValue(item, i);
+                }
+            }
         }
 
         foreach (var property in component.GetType().GetProperties(wired))
         {
             if (property.CanWrite && property.GetIndexParameters().Length == 0 && property.GetValue(component) == null
-                && StandIn(property.PropertyType, canvas, property.Name) is { } value) property.SetValue(component, value);
+                && StandIn(property.PropertyType, canvas, property.Name, property.GetCustomAttribute<CarriesAttribute>()?.Components ?? []) is { } value)
+                property.SetValue(component, value);
         }
     }
 
-    private static object? StandIn(Type type, GameObject canvas, string name)
+    private static object? StandIn(Type type, GameObject canvas, string name, Type[] carries)
     {
         var o = canvas.CreateUiChild(name);
+        foreach (var carried in carries.Where(t => t.Assembly == typeof(Component).Assembly))
+            typeof(GameObject).GetMethod(nameof(GameObject.AddComponent))!.MakeGenericMethod(carried).Invoke(o, null);
         if (type == typeof(GameObject)) return o;
         if (type == typeof(Button)) return o.AddComponent<Button>();
         if (type == typeof(Image)) return o.AddComponent<Image>();

@@ -104,6 +104,65 @@ public class SceneWiringTests
         Wiring.Check(host.Scene);
     }
 
+    /// <summary>
+    /// A reference wired to another reference's object (index -1: not an array element), and the components the
+    /// check must then say that object lacks.
+    /// </summary>
+    public static TheoryData<string, string, string, int, string, int, string[]> Miswirings => new()
+    {
+        { GameScenes.Gameplay, nameof(capturing), nameof(capturing.nuke), -1, nameof(capturing.military), -1, [nameof(nuke)] },
+        { GameScenes.Gameplay, nameof(capturing), nameof(capturing.countryName), -1, nameof(capturing.politicsPanel), -1, [nameof(Text)] },
+        { GameScenes.Gameplay, nameof(capturing), nameof(capturing.attackButtons), 5, nameof(capturing.attack), -1, [nameof(buttonScript)] },
+        { GameScenes.Gameplay, nameof(upgrade), nameof(upgrade.nameUpgrade), 2, nameof(upgrade.imageUpgrade), 2, [nameof(Text)] },
+        { GameScenes.Gameplay, nameof(military), nameof(military.powerArmyText1), -1, nameof(military.fullArmy1), -1, [nameof(Text)] },
+        { GameScenes.Gameplay, nameof(mapButtonsVisibility), nameof(mapButtonsVisibility.groups), 7, nameof(mapButtonsVisibility.leaders), 7, [nameof(CanvasGroup), nameof(Canvas)] },
+        { GameScenes.Gameplay, nameof(newGameReset), nameof(newGameReset.upgrade), -1, nameof(newGameReset.defence), -1, [nameof(upgrade)] },
+        { GameScenes.Menu, nameof(continueButtonLook), nameof(continueButtonLook.continueGame), -1, nameof(continueButtonLook.starting), -1, [nameof(Button)] },
+        { GameScenes.Country, nameof(startingCountry), nameof(startingCountry.loadingPanel), -1, nameof(startingCountry.countryButtons), 0, [nameof(Animator)] },
+    };
+
+    private static MemberInfo Member(Type type, string name) =>
+        (MemberInfo?)type.GetField(name) ?? type.GetProperty(name) ?? throw new ArgumentException($"{type.Name} has no member {name}");
+
+    private static object? Element(object? value, int index) => index < 0 ? value : ((Array)value!).GetValue(index);
+
+    private static string PathOf(GameObject o) => o.transform.parent is { } parent ? PathOf(parent.gameObject) + "/" + o.name : o.name;
+
+    [Theory]
+    [MemberData(nameof(Miswirings))]
+    public void AReferenceToAnObjectThatLacksWhatItCarriesIsNamedWithTheObjectAndTheComponent(
+        string scene, string componentName, string fieldName, int index, string fromName, int fromIndex, string[] lacking)
+    {
+        using var host = new TestHost(r => GameScenes.Register(r));
+        host.Load(scene);
+        var component = ComponentsOf(host.Scene).First(c => c.GetType().Name == componentName);
+        var field = new Wired(Member(component.GetType(), fieldName));
+        object? source = Element(new Wired(Member(component.GetType(), fromName)).GetValue(component), fromIndex);
+        var elementType = index < 0 ? field.Type : field.Type.GetElementType()!;
+        object? wrong = elementType == typeof(GameObject) && source is Component c ? c.gameObject : source;
+        var wrongObject = wrong as GameObject ?? ((Component)wrong!).gameObject;
+
+        object? kept = field.GetValue(component);
+        object? keptElement = Element(kept, index);
+        if (index < 0) field.SetValue(component, wrong);
+        else ((Array)kept!).SetValue(wrong, index);
+        try
+        {
+            var e = Assert.Throws<WiringException>(() => Wiring.Check(host.Scene));
+            Assert.StartsWith($"Scene \"{scene}\" was built with references to objects that lack a component they must carry:", e.Message);
+            string at = $"object \"{PathOf(component.gameObject)}\", component {componentName}, field {fieldName}" + (index < 0 ? "" : $"[{index}]");
+            foreach (var type in lacking) Assert.Contains($"{at}: object \"{PathOf(wrongObject)}\" has no {type} component", e.Message);
+            Assert.Equal(lacking.Length, e.Message.Split(Environment.NewLine).Length - 1);
+        }
+        finally
+        {
+            if (index < 0) field.SetValue(component, kept);
+            else ((Array)kept!).SetValue(keptElement, index);
+        }
+
+        Wiring.Check(host.Scene);
+    }
+
     [Fact]
     public void AnArrayWithAHoleIsNamedWithTheIndex()
     {

@@ -66,26 +66,71 @@ public class BattleRulesTests
         { new(300f, 300f, 300f), new(250f, 0f, 260f), true, 390 },
     };
 
-    /// <summary>A whole battle run by the rules alone, as the battle tick runs it.</summary>
+    /// <summary>A whole battle run by the rules alone: the tick frame after frame until it ends, then the outcome.</summary>
     [Theory]
     [MemberData(nameof(Battles))]
     public void AWholeBattleRunByTheRules(PowerTriple player, PowerTriple enemy, bool won, int frames)
     {
         float speed = BattleRules.DrainSpeed(BattleRules.MaximumPower(enemy.army, enemy.navy, enemy.airForce));
-        float drain = speed * (1f / 60f);
-        float[] p = [player.army, player.navy, player.airForce], e = [enemy.army, enemy.navy, enemy.airForce];
+        var defaults = new PowerTriple(-1f, -2f, -3f);
         int frame = 0;
         while (true)
         {
             frame++;
-            var before = new PowerTriple(p[0], p[1], p[2]);
-            for (int f = 0; f < 3; f++) (e[f], p[f], _, _) = BattleRules.Drain(e[f], p[f], drain);
-            if (BattleRules.Ends(before, new PowerTriple(p[0], p[1], p[2]))) break;
+            BattleFrame tick = BattleRules.Tick(enemy, player, speed, 1f / 60f);
+            (enemy, player) = (tick.enemy, tick.player);
+            if (tick.ended) break;
             Assert.True(frame < 100_000);
         }
 
-        var left = new PowerTriple(BattleRules.Left(p[0]), BattleRules.Left(p[1]), BattleRules.Left(p[2]));
-        Assert.Equal(won, BattleRules.IsWon(left, new PowerTriple(e[0], e[1], e[2])));
+        var left = new PowerTriple(BattleRules.Left(player.army), BattleRules.Left(player.navy), BattleRules.Left(player.airForce));
+        var outcome = BattleRules.Outcome(left, enemy, defaults);
+        Assert.Equal(won, outcome.won);
+        Assert.Equal(won ? enemy : defaults, outcome.enemy);
         Assert.Equal(frames, frame);
+    }
+
+    public static TheoryData<PowerTriple, PowerTriple, float, float, PowerTriple, PowerTriple, string, bool> Ticks => new()
+    {
+        // enemy, player, speed, frame time -> enemy after, player after, drained forces ("enemy/player" per force), ended
+        { new(5f, 0f, 0f), new(10f, 0f, 0f), 20f, 0.1f, new(3f, 0f, 0f), new(8f, 0f, 0f), "EP -- --", false },
+        { new(1f, 0f, 0f), new(6f, 0f, 0f), 20f, 0.1f, new(-1f, 0f, 0f), new(6f, 0f, 0f), "E- -- --", true },   // the enemy runs out: nothing changed for the player
+        { new(5f, 6f, 7f), new(1f, 2f, 0f), 20f, 0.1f, new(3f, 4f, 7f), new(-1f, 0f, 0f), "EP EP --", false },  // each force on its own; the air force is not fought
+        { new(50f, 300f, 0f), new(100f, 0f, 0f), 60f, 0.25f, new(35f, 300f, 0f), new(85f, 0f, 0f), "EP -- --", false },
+        { new(50f, 40f, 30f), new(100f, 100f, 100f), 20f, 0f, new(50f, 40f, 30f), new(100f, 100f, 100f), "EP EP EP", true },   // a paused frame fights and ends
+        { new(0f, -5f, 0f), new(10f, 10f, 10f), 20f, 0.1f, new(0f, -5f, 0f), new(10f, 10f, 10f), "-- -- --", true },
+        { new(1f, 2f, 5f), new(10f, 10f, 10f), 20f, 0.25f, new(-4f, -3f, 0f), new(10f, 10f, 10f), "E- E- E-", true },   // every enemy force runs out at once, one exactly at 0
+    };
+
+    /// <summary>One frame of a battle in all three forces at once: the drain amount is the speed times the frame time.</summary>
+    [Theory]
+    [MemberData(nameof(Ticks))]
+    public void OneFrameOfABattle(PowerTriple enemy, PowerTriple player, float speed, float frameTime,
+        PowerTriple enemyAfter, PowerTriple playerAfter, string drained, bool ended)
+    {
+        BattleFrame tick = BattleRules.Tick(enemy, player, speed, frameTime);
+        Assert.Equal((enemyAfter, playerAfter, ended), (tick.enemy, tick.player, tick.ended));
+        Assert.Equal(drained, string.Join(' ', Enumerable.Range(0, 3).Select(f => (tick[f].enemyDrained ? "E" : "-") + (tick[f].playerDrained ? "P" : "-"))));
+    }
+
+    [Fact]
+    public void TheTickDrainsBySpeedTimesFrameTimeInSinglePrecision()
+    {
+        const float speed = 30f, frameTime = 1f / 60f;
+        float drain = speed * frameTime;
+        BattleFrame tick = BattleRules.Tick(new PowerTriple(123.4f, 0f, 0f), new PowerTriple(567.8f, 0f, 0f), speed, frameTime);
+        Assert.Equal(123.4f - drain, tick.army.enemy);
+        Assert.Equal(567.8f - drain, tick.army.player);
+    }
+
+    [Theory]
+    [InlineData(10f, 10f, 10f, 10f, 10f, 10f, true)]
+    [InlineData(10f, 10f, 9.9f, 10f, 10f, 10f, false)]
+    [InlineData(0f, 0f, 0f, -0.5f, 0f, 0f, true)]
+    public void AWinKeepsTheEnemysPowersAndALossRestoresItsDefaults(float a, float n, float f, float ea, float en, float ef, bool won)
+    {
+        var enemy = new PowerTriple(ea, en, ef);
+        var defaults = new PowerTriple(940f, 960f, 970f);
+        Assert.Equal(new BattleOutcome(won, won ? enemy : defaults), BattleRules.Outcome(new PowerTriple(a, n, f), enemy, defaults));
     }
 }
