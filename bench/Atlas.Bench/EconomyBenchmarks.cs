@@ -1,5 +1,6 @@
 using Atlas.Engine;
 using Atlas.Game;
+using Atlas.Game.Economy;
 using BenchmarkDotNet.Attributes;
 
 namespace Atlas.Bench;

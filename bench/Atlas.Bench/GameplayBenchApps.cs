@@ -1,5 +1,10 @@
 using Atlas.Engine;
 using Atlas.Game;
+using Atlas.Game.Country;
+using Atlas.Game.Economy;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Bench;
 

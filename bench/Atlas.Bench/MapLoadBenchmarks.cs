@@ -1,4 +1,5 @@
 using Atlas.Game;
+using Atlas.Game.Assets;
 using BenchmarkDotNet.Attributes;
 
 namespace Atlas.Bench;

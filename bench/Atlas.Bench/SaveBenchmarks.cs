@@ -1,6 +1,10 @@
 using System.Formats.Nrbf;
 using Atlas.Engine;
 using Atlas.Game;
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
+using Atlas.Game.Saving;
+using Atlas.Game.War;
 using BenchmarkDotNet.Attributes;
 using Microsoft.Win32.SafeHandles;
 

@@ -1,5 +1,7 @@
 using Atlas.Engine;
 using Atlas.Game;
+using Atlas.Game.Assets;
+using Atlas.Game.Scenes;
 using BenchmarkDotNet.Attributes;
 
 namespace Atlas.Bench;

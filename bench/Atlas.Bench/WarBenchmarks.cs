@@ -1,5 +1,9 @@
 using Atlas.Engine;
 using Atlas.Game;
+using Atlas.Game.Data;
+using Atlas.Game.Forces;
+using Atlas.Game.Saving;
+using Atlas.Game.War;
 using BenchmarkDotNet.Attributes;
 
 namespace Atlas.Bench;

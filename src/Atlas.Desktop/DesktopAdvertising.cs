@@ -1,5 +1,6 @@
 using Atlas.Engine;
 using Atlas.Game;
+using Atlas.Game.Advertising;
 
 namespace Atlas.Desktop;
 

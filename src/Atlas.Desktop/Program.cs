@@ -1,6 +1,8 @@
 using Atlas.Desktop.Bench;
 using Atlas.Engine;
 using Atlas.Game;
+using Atlas.Game.Assets;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Desktop;
 

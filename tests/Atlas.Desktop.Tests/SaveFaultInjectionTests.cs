@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Atlas.Engine;
 using Atlas.Game;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
 
 namespace Atlas.Desktop.Tests;
 

@@ -1,5 +1,9 @@
 using Atlas.Engine;
 using Atlas.Game;
+using Atlas.Game.Country;
+using Atlas.Game.Economy;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
 
 namespace Atlas.Desktop.Tests;
 

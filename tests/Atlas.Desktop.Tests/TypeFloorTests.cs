@@ -1,6 +1,10 @@
 using Atlas.Desktop.Rendering;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Country;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Desktop.Tests;
 

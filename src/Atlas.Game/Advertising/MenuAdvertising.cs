@@ -1,5 +1,8 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Assets;
+using Atlas.Game.Menu;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Advertising;
 

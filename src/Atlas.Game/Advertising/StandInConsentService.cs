@@ -1,5 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Assets;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Advertising;
 

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using Atlas.Engine;
-using Atlas.Game.Assets;
+using Atlas.Game.Data;
 
 namespace Atlas.Game.Assets;
 

@@ -1,7 +1,6 @@
 using System.Collections.Frozen;
 using System.Collections.Immutable;
 using System.Diagnostics.CodeAnalysis;
-using Atlas.Game.Assets;
 
 namespace Atlas.Game.Assets;
 

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Collections.Frozen;
 using System.Numerics;
 using Atlas.Engine;
-using Atlas.Game.Assets;
+using Atlas.Game.Data;
 
 namespace Atlas.Game.Assets;
 

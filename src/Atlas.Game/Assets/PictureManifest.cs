@@ -1,7 +1,7 @@
 using System.Collections.Frozen;
 using System.Collections.Immutable;
 using System.Globalization;
-using Atlas.Game.Assets;
+using Atlas.Game.Data;
 
 namespace Atlas.Game.Assets;
 

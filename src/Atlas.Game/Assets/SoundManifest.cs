@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using System.Globalization;
-using Atlas.Game.Assets;
 
 namespace Atlas.Game.Assets;
 

@@ -1,4 +1,9 @@
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Campaign;
 

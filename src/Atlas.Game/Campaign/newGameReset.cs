@@ -1,4 +1,8 @@
 using Atlas.Engine;
+using Atlas.Game.Economy;
+using Atlas.Game.Forces;
+using Atlas.Game.Saving;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Campaign;
 

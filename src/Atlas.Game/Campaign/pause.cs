@@ -1,4 +1,7 @@
 using Atlas.Engine;
+using Atlas.Game.Economy;
+using Atlas.Game.Menu;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Campaign;
 

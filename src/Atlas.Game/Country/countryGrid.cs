@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Data;
 
 namespace Atlas.Game.Country;
 

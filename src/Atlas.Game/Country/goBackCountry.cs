@@ -1,4 +1,6 @@
 using Atlas.Engine;
+using Atlas.Game.Menu;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Country;
 

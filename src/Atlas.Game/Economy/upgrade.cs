@@ -1,6 +1,10 @@
 using System.Collections.Frozen;
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Gameplay;
+using Atlas.Game.MapView;
+using Atlas.Game.Saving;
 
 namespace Atlas.Game.Economy;
 

@@ -1,3 +1,5 @@
+using Atlas.Game.Gameplay;
+
 namespace Atlas.Game.Forces;
 
 /// <summary>

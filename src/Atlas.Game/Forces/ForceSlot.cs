@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Gameplay;
 
 namespace Atlas.Game.Forces;
 

@@ -1,4 +1,10 @@
 using Atlas.Engine;
+using Atlas.Game.Campaign;
+using Atlas.Game.Economy;
+using Atlas.Game.Gameplay;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Forces;
 

@@ -1,5 +1,10 @@
 using System.Collections.Frozen;
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Gameplay;
+using Atlas.Game.MapView;
+using Atlas.Game.Saving;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Forces;
 

@@ -1,4 +1,9 @@
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
+using Atlas.Game.Gameplay;
+using Atlas.Game.Saving;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Forces;
 

@@ -1,4 +1,6 @@
 using Atlas.Engine;
+using Atlas.Game.Forces;
+using Atlas.Game.War;
 
 namespace Atlas.Game.MapView;
 

@@ -1,4 +1,6 @@
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Gameplay;
 
 namespace Atlas.Game.MapView;
 

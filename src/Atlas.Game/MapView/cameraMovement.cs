@@ -1,5 +1,6 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Gameplay;
 
 namespace Atlas.Game.MapView;
 

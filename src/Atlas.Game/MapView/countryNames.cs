@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Data;
 
 namespace Atlas.Game.MapView;
 

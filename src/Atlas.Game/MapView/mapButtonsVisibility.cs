@@ -1,5 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.MapView;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Saving;
 
 namespace Atlas.Game.MapView;
 

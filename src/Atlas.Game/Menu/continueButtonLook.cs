@@ -1,4 +1,6 @@
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Menu;
 

@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Advertising;
 
 namespace Atlas.Game.Menu;
 

@@ -1,4 +1,6 @@
 using Atlas.Engine;
+using Atlas.Game.Advertising;
+using Atlas.Game.Saving;
 
 namespace Atlas.Game.Menu;
 

@@ -1,4 +1,8 @@
 using Atlas.Engine;
+using Atlas.Game.Campaign;
+using Atlas.Game.Country;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Menu;
 

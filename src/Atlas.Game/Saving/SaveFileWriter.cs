@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Atlas.Game.Data;
 
 namespace Atlas.Game.Saving;
 

@@ -1,3 +1,13 @@
+using Atlas.Game.Advertising;
+using Atlas.Game.Campaign;
+using Atlas.Game.Country;
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
+using Atlas.Game.Forces;
+using Atlas.Game.Menu;
+using Atlas.Game.Strike;
+using Atlas.Game.War;
+
 namespace Atlas.Game.Saving;
 
 /// <summary>

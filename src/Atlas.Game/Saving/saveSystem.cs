@@ -1,6 +1,14 @@
 using System.Buffers;
 using System.Collections.Concurrent;
 using Atlas.Engine;
+using Atlas.Game.Advertising;
+using Atlas.Game.Campaign;
+using Atlas.Game.Country;
+using Atlas.Game.Economy;
+using Atlas.Game.Forces;
+using Atlas.Game.Menu;
+using Atlas.Game.Strike;
+using Atlas.Game.War;
 using Microsoft.Win32.SafeHandles;
 
 namespace Atlas.Game.Saving;

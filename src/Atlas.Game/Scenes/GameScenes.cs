@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Saving;
 
 namespace Atlas.Game.Scenes;
 

@@ -1,3 +1,11 @@
+using Atlas.Game.Advertising;
+using Atlas.Game.Campaign;
+using Atlas.Game.Economy;
+using Atlas.Game.Forces;
+using Atlas.Game.MapView;
+using Atlas.Game.Strike;
+using Atlas.Game.War;
+
 namespace Atlas.Game.Scenes;
 
 public static partial class GameplayScene

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Assets;
+using Atlas.Game.MapView;
+using Atlas.Game.Menu;
 
 namespace Atlas.Game.Scenes;
 

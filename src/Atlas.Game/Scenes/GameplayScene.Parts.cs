@@ -1,5 +1,9 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Assets;
+using Atlas.Game.Data;
+using Atlas.Game.Gameplay;
+using Atlas.Game.MapView;
 
 namespace Atlas.Game.Scenes;
 

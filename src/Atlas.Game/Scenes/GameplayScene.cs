@@ -1,6 +1,17 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Advertising;
 using Atlas.Game.Assets;
+using Atlas.Game.Campaign;
+using Atlas.Game.Country;
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
+using Atlas.Game.Forces;
+using Atlas.Game.Gameplay;
+using Atlas.Game.MapView;
+using Atlas.Game.Menu;
+using Atlas.Game.Strike;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Scenes;
 

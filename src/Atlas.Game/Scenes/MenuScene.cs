@@ -1,5 +1,9 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Advertising;
+using Atlas.Game.Assets;
+using Atlas.Game.Country;
+using Atlas.Game.Menu;
 
 namespace Atlas.Game.Scenes;
 

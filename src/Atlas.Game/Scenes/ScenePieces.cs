@@ -1,5 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Assets;
+using Atlas.Game.Menu;
 
 namespace Atlas.Game.Scenes;
 

@@ -1,5 +1,9 @@
 using System.Globalization;
 using Atlas.Engine;
+using Atlas.Game.Advertising;
+using Atlas.Game.Data;
+using Atlas.Game.Saving;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Strike;
 

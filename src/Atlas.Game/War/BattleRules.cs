@@ -1,3 +1,5 @@
+using Atlas.Game.Data;
+
 namespace Atlas.Game.War;
 
 /// <summary>One force's step of a battle frame: both sides' powers after it, and which of them lost power.</summary>

@@ -1,4 +1,6 @@
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Forces;
 
 namespace Atlas.Game.War;
 

@@ -1,4 +1,7 @@
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Forces;
+using Atlas.Game.Strike;
 
 namespace Atlas.Game.War;
 

@@ -1,4 +1,7 @@
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Gameplay;
+using Atlas.Game.MapView;
 
 namespace Atlas.Game.War;
 

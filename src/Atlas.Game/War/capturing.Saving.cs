@@ -1,4 +1,8 @@
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Forces;
+using Atlas.Game.MapView;
+using Atlas.Game.Saving;
 
 namespace Atlas.Game.War;
 

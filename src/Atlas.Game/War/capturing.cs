@@ -1,5 +1,9 @@
 using System.Collections.Frozen;
 using Atlas.Engine;
+using Atlas.Game.Data;
+using Atlas.Game.Forces;
+using Atlas.Game.MapView;
+using Atlas.Game.Strike;
 
 namespace Atlas.Game.War;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using Atlas.Engine;
+using Atlas.Game.Forces;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.War;
 

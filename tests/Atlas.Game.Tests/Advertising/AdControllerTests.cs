@@ -1,4 +1,7 @@
 using Atlas.Engine;
+using Atlas.Game.Advertising;
+using Atlas.Game.Gameplay;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.Advertising;
 

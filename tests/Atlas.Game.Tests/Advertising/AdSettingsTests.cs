@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Advertising;
 
 namespace Atlas.Game.Tests.Advertising;
 

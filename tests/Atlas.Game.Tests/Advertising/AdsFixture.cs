@@ -1,5 +1,7 @@
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Advertising;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.Advertising;
 

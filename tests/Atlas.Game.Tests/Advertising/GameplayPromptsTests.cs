@@ -1,6 +1,13 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Advertising;
+using Atlas.Game.Country;
+using Atlas.Game.Gameplay;
+using Atlas.Game.MapView;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 using Atlas.Game.Tests.MapView;
 
 namespace Atlas.Game.Tests.Advertising;

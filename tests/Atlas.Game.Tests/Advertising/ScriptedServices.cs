@@ -1,5 +1,6 @@
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Advertising;
 
 namespace Atlas.Game.Tests.Advertising;
 

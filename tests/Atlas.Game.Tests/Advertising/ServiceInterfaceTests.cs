@@ -1,6 +1,11 @@
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Advertising;
+using Atlas.Game.Country;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.Advertising;
 

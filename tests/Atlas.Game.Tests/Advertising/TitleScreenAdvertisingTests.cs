@@ -1,5 +1,9 @@
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Advertising;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.Advertising;
 

@@ -1,6 +1,13 @@
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Advertising;
+using Atlas.Game.Country;
+using Atlas.Game.Gameplay;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
+using Atlas.Game.Strike;
 
 namespace Atlas.Game.Tests.Advertising;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Atlas.Game.Assets;
 
 namespace Atlas.Game.Tests.Assets;
 

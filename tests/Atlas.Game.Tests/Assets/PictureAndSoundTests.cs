@@ -2,6 +2,8 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Reflection;
 using System.Text;
+using Atlas.Game.Assets;
+using Atlas.Game.Data;
 
 namespace Atlas.Game.Tests.Assets;
 

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Atlas.Game.Assets;
+using Atlas.Game.Data;
 
 namespace Atlas.Game.Tests.Assets;
 

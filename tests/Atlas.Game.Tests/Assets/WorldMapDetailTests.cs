@@ -1,4 +1,5 @@
 using Atlas.Game.Assets;
+using Atlas.Game.Data;
 
 namespace Atlas.Game.Tests.Assets;
 

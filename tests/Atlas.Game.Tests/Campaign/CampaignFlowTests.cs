@@ -1,7 +1,12 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Data;
+using Atlas.Game.Gameplay;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 using Atlas.Game.Tests.War;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Campaign;
 

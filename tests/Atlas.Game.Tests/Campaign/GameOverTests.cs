@@ -1,6 +1,14 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Campaign;
+using Atlas.Game.Data;
+using Atlas.Game.Gameplay;
+using Atlas.Game.MapView;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Campaign;
 

@@ -1,6 +1,14 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Campaign;
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
+using Atlas.Game.Forces;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
+using Atlas.Game.Strike;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Campaign;
 

@@ -1,6 +1,8 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Gameplay;
+using Atlas.Game.Scenes;
 using Atlas.Game.Tests.War;
 
 namespace Atlas.Game.Tests.Campaign;

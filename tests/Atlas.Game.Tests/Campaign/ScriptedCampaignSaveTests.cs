@@ -4,7 +4,17 @@ using System.Security.Cryptography;
 using System.Text;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
+using Atlas.Game.Forces;
+using Atlas.Game.Gameplay;
+using Atlas.Game.MapView;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
+using Atlas.Game.Strike;
 using Atlas.Game.Tests.Gameplay;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Campaign;
 

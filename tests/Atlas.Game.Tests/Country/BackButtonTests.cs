@@ -1,6 +1,9 @@
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Country;
+using Atlas.Game.Menu;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.Country;
 

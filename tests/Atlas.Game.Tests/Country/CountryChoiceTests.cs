@@ -1,4 +1,8 @@
 using Atlas.Engine;
+using Atlas.Game.Country;
+using Atlas.Game.Data;
+using Atlas.Game.Menu;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.Country;
 

@@ -1,3 +1,5 @@
+using Atlas.Game.Data;
+
 namespace Atlas.Game.Tests.Data;
 
 public class CountryTableTests

@@ -1,3 +1,6 @@
+using Atlas.Game.Data;
+using Atlas.Game.War;
+
 namespace Atlas.Game.Tests.Data;
 
 public class DefaultPowersTests

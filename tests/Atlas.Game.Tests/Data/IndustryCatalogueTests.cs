@@ -1,3 +1,6 @@
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
+
 namespace Atlas.Game.Tests.Data;
 
 public class IndustryCatalogueTests

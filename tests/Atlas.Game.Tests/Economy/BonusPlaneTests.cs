@@ -2,6 +2,9 @@ using System.Numerics;
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Economy;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.Economy;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
 using Atlas.Game.Tests.Gameplay;
 
 namespace Atlas.Game.Tests.Economy;

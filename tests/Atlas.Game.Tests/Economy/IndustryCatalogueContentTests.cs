@@ -1,3 +1,5 @@
+using Atlas.Game.Data;
+
 namespace Atlas.Game.Tests.Economy;
 
 /// <summary>The labels and pictures of the industry catalogue, and their agreement with the country table's counts.</summary>

@@ -1,6 +1,13 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Assets;
+using Atlas.Game.Forces;
+using Atlas.Game.Gameplay;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Forces;
 

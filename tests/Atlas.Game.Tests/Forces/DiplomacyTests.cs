@@ -1,6 +1,11 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Assets;
+using Atlas.Game.Data;
+using Atlas.Game.Forces;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 using Atlas.Game.Tests.War;
 
 namespace Atlas.Game.Tests.Forces;

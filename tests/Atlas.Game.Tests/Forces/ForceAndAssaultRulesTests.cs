@@ -1,3 +1,5 @@
+using Atlas.Game.Forces;
+
 namespace Atlas.Game.Tests.Forces;
 
 /// <summary>The rules of buying forces, of home defence and the assaults, and of the diplomatic bonuses, without a scene.</summary>

@@ -2,6 +2,10 @@ using System.Numerics;
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Data;
+using Atlas.Game.Forces;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 using Atlas.Game.Tests.MapView;
 
 namespace Atlas.Game.Tests.Forces;

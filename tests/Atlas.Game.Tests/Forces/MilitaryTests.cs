@@ -1,6 +1,9 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Forces;
+using Atlas.Game.Gameplay;
+using Atlas.Game.Saving;
 using Atlas.Game.Tests.War;
 using Atlas.Game.Tests.MapView;
 

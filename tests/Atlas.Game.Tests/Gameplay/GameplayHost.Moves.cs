@@ -1,6 +1,12 @@
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Data;
+using Atlas.Game.Gameplay;
+using Atlas.Game.MapView;
+using Atlas.Game.Menu;
+using Atlas.Game.Scenes;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Gameplay;
 

@@ -1,6 +1,18 @@
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Advertising;
+using Atlas.Game.Campaign;
+using Atlas.Game.Country;
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
+using Atlas.Game.Forces;
+using Atlas.Game.MapView;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
+using Atlas.Game.Strike;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Gameplay;
 

@@ -1,5 +1,6 @@
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Gameplay;
 
 namespace Atlas.Game.Tests.Gameplay;
 

@@ -1,5 +1,10 @@
 using Atlas.Engine.Testing;
+using Atlas.Game.Data;
+using Atlas.Game.Forces;
+using Atlas.Game.Gameplay;
+using Atlas.Game.Saving;
 using Atlas.Game.Tests.War;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Gameplay;
 

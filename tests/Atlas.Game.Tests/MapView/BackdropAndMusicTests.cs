@@ -2,6 +2,7 @@ using System.Numerics;
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.MapView;
 
 namespace Atlas.Game.Tests.MapView;
 

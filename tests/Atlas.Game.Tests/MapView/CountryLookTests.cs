@@ -1,6 +1,12 @@
 using System.Reflection;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Country;
+using Atlas.Game.Data;
+using Atlas.Game.Forces;
+using Atlas.Game.MapView;
+using Atlas.Game.Saving;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.MapView;
 

@@ -2,6 +2,10 @@ using System.Numerics;
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
+using Atlas.Game.MapView;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.MapView;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Assets;
+using Atlas.Game.MapView;
 using Atlas.Game.Tests.Gameplay;
 
 namespace Atlas.Game.Tests.MapView;

@@ -2,6 +2,11 @@ using System.Numerics;
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Assets;
+using Atlas.Game.Data;
+using Atlas.Game.Gameplay;
+using Atlas.Game.MapView;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.MapView;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Gameplay;
+using Atlas.Game.MapView;
 
 namespace Atlas.Game.Tests.MapView;
 

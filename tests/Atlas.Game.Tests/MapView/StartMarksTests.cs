@@ -1,6 +1,12 @@
 using System.Numerics;
 using Atlas.Engine;
+using Atlas.Game.Country;
+using Atlas.Game.Data;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 using Atlas.Game.Tests.Gameplay;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.MapView;
 

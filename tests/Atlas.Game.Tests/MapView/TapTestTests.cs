@@ -2,6 +2,8 @@ using System.Numerics;
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Data;
+using Atlas.Game.MapView;
 
 namespace Atlas.Game.Tests.MapView;
 

@@ -1,6 +1,7 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.MapView;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Menu;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.Menu;
 

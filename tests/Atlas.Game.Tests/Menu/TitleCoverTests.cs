@@ -2,6 +2,9 @@ using Atlas.Game.Tests.Gameplay;
 using System.Numerics;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Country;
+using Atlas.Game.Menu;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.Menu;
 

@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.Menu;
 

@@ -1,5 +1,9 @@
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Assets;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Game.Tests.MapView;
 

@@ -1,4 +1,9 @@
 using Atlas.Engine;
+using Atlas.Game.Campaign;
+using Atlas.Game.Country;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
 
 namespace Atlas.Game.Tests.Menu;
 

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Atlas.Game.Saving;
 
 namespace Atlas.Game.Tests.Saving;
 

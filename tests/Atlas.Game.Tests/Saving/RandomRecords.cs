@@ -1,3 +1,5 @@
+using Atlas.Game.Saving;
+
 namespace Atlas.Game.Tests.Saving;
 
 /// <summary>Records in which every member holds a value drawn from a seeded generator.</summary>

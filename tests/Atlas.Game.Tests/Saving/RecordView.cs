@@ -1,5 +1,7 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Atlas.Game.Data;
+using Atlas.Game.Saving;
 
 namespace Atlas.Game.Tests.Saving;
 

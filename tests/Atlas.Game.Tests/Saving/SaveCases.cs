@@ -1,4 +1,14 @@
 using Atlas.Engine;
+using Atlas.Game.Advertising;
+using Atlas.Game.Campaign;
+using Atlas.Game.Country;
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
+using Atlas.Game.Forces;
+using Atlas.Game.Menu;
+using Atlas.Game.Saving;
+using Atlas.Game.Strike;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Saving;
 

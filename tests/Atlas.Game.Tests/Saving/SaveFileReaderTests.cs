@@ -1,4 +1,8 @@
 using System.Formats.Nrbf;
+using Atlas.Game.Advertising;
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
+using Atlas.Game.Saving;
 
 namespace Atlas.Game.Tests.Saving;
 

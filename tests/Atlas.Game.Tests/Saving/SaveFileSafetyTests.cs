@@ -2,6 +2,12 @@ using System.Diagnostics;
 using System.Net.Sockets;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Advertising;
+using Atlas.Game.Economy;
+using Atlas.Game.Forces;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Saving;
 

@@ -1,5 +1,12 @@
 using System.Formats.Nrbf;
 using System.Text;
+using Atlas.Game.Advertising;
+using Atlas.Game.Country;
+using Atlas.Game.Economy;
+using Atlas.Game.Forces;
+using Atlas.Game.Saving;
+using Atlas.Game.Strike;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Saving;
 

@@ -1,3 +1,6 @@
+using Atlas.Game.Data;
+using Atlas.Game.Saving;
+
 namespace Atlas.Game.Tests.Saving;
 
 public class SaveRecordSchemaTests

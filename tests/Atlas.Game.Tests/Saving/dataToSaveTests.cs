@@ -1,4 +1,9 @@
 using System.Reflection;
+using Atlas.Game.Country;
+using Atlas.Game.Data;
+using Atlas.Game.Economy;
+using Atlas.Game.Saving;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Saving;
 

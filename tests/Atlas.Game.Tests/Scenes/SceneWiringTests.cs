@@ -1,6 +1,15 @@
 using System.Reflection;
 using Atlas.Engine;
 using Atlas.Engine.Testing;
+using Atlas.Game.Campaign;
+using Atlas.Game.Country;
+using Atlas.Game.Economy;
+using Atlas.Game.Forces;
+using Atlas.Game.MapView;
+using Atlas.Game.Menu;
+using Atlas.Game.Scenes;
+using Atlas.Game.Strike;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.Scenes;
 

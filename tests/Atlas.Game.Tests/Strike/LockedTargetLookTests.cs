@@ -1,6 +1,9 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Gameplay;
+using Atlas.Game.Scenes;
+using Atlas.Game.Strike;
 using Atlas.Game.Tests.MapView;
 
 namespace Atlas.Game.Tests.Strike;

@@ -1,3 +1,5 @@
+using Atlas.Game.Strike;
+
 namespace Atlas.Game.Tests.Strike;
 
 /// <summary>The rules of the strike's requirement and targets, without a scene.</summary>

@@ -1,6 +1,12 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Advertising;
+using Atlas.Game.Data;
+using Atlas.Game.Gameplay;
+using Atlas.Game.Saving;
+using Atlas.Game.Scenes;
+using Atlas.Game.Strike;
 
 namespace Atlas.Game.Tests.Strike;
 

@@ -1,3 +1,6 @@
+using Atlas.Game.Data;
+using Atlas.Game.War;
+
 namespace Atlas.Game.Tests.War;
 
 /// <summary>The rules of a battle on their own, without a scene: one force's frame, the end test, the outcome, and whole battles run by them.</summary>

@@ -1,4 +1,5 @@
 using Atlas.Engine;
+using Atlas.Game.Gameplay;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Game.Tests.MapView;
 

@@ -2,6 +2,9 @@ using System.Numerics;
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Assets;
+using Atlas.Game.MapView;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.War;
 

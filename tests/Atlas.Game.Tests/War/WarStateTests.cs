@@ -1,6 +1,9 @@
 using Atlas.Engine;
 using Atlas.Game.Tests.Gameplay;
 using Atlas.Engine.Testing;
+using Atlas.Game.Data;
+using Atlas.Game.Saving;
+using Atlas.Game.War;
 
 namespace Atlas.Game.Tests.War;
 
