@@ -116,16 +116,26 @@ public sealed partial class MapButtonPlacement
     /// screen point than the country's own name.</summary>
     private bool NearerAnotherName(int i, Vector2 point)
     {
-        float own = (NameCentre(i) - point).LengthSquared();
-        float pixelsPerUnit = 1f / unitsPerPixel;
+        float own = (nameCentres[i] - point).LengthSquared();
         for (int j = 0; j < pairs.Length; j++)
         {
-            if (j == i || !NameShows(j, pixelsPerUnit)) continue;
-            if ((NameCentre(j) - point).LengthSquared() < own) return true;
+            if (j == i || !namesShown[j]) continue;
+            if ((nameCentres[j] - point).LengthSquared() < own) return true;
         }
         for (int t = 0; t < tagCount; t++)
             if (tagOwners[t] != i && pairs[tagOwners[t]].shown && (tagRects[t].center - point).LengthSquared() < own) return true;
         return false;
+    }
+
+    /// <summary>Notes where every name lies on the screen at this view, and which show.</summary>
+    private void FindNames()
+    {
+        float pixelsPerUnit = 1f / unitsPerPixel;
+        for (int j = 0; j < pairs.Length; j++)
+        {
+            nameCentres[j] = NameCentre(j);
+            namesShown[j] = NameShows(j, pixelsPerUnit);
+        }
     }
 
     /// <summary>The screen point at the middle of a country's name label.</summary>

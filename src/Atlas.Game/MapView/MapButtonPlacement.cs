@@ -101,6 +101,9 @@ public sealed partial class MapButtonPlacement
     private readonly int[] placedIndex;
     private readonly Rect[] placed, tagRects;
     private readonly int[] tagOwners;
+    /// <summary>Where each country's name lies on the screen at the decision's view, and whether it shows.</summary>
+    private readonly Vector2[] nameCentres;
+    private readonly bool[] namesShown;
     private int count, tagCount;
 
     /// <summary>The decision's view and what covers the map.</summary>
@@ -119,6 +122,8 @@ public sealed partial class MapButtonPlacement
         tagOwners = new int[n];
         placed = new Rect[n];
         tagRects = new Rect[n];
+        nameCentres = new Vector2[n];
+        namesShown = new bool[n];
         for (int i = 0; i < n; i++) bySize[i] = i;
         Array.Sort(bySize, (a, b) => pairs[a].size != pairs[b].size ? pairs[b].size.CompareTo(pairs[a].size) : a.CompareTo(b));
     }
@@ -147,6 +152,7 @@ public sealed partial class MapButtonPlacement
         covered.CopyTo(covers);
         coverCount = covered.Length;
         float revealSize = RevealFraction * 2f * at.orthographicSize;
+        FindNames();
         tagCount = 0;
         count = 0;
         foreach (int i in bySize)
