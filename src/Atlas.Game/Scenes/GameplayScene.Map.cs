@@ -313,7 +313,7 @@ public static partial class GameplayScene
     private static GameObject NameTag(GameObject canvas, string name)
     {
         var tag = UiKit.Surface(canvas, "nameTag", UiKit.PanelColor.WithAlpha(1f), 12f)
-            .Place(UiKit.Bottom, new Vector2(0, -mapButtonsVisibility.TagGap), new Vector2(100, 24), UiKit.Top);
+            .Place(UiKit.Bottom, new Vector2(0, -MapButtonPlacement.TagGap), new Vector2(100, 24), UiKit.Top);
         tag.Outline(UiKit.PanelBorder);
         var text = UiKit.BoldLabel(tag, "text", name, LabelStyle.Small).Fill().GetComponent<Text>()!;
         text.color = UiKit.TextPrimary;
