@@ -56,7 +56,7 @@ public sealed class mapButtonsVisibility : Component
     public const float GapPixels = MapButtonPlacement.GapPixels;
 
     /// <summary>By country index: the world canvas that carries the country's map buttons, with its canvas group.</summary>
-    [Carries(typeof(CanvasGroup), typeof(Canvas))] public readonly GameObject?[] groups = new GameObject?[CountryTable.Count];
+    [Carries(typeof(CanvasGroup), typeof(Canvas))] public readonly GameObject[] groups = new GameObject[CountryTable.Count];
 
     /// <summary>By country index: the size of the country's main landmass in world units (<see cref="LandmassSize"/>); 0 for no shape.</summary>
     public readonly float[] countrySizes = new float[CountryTable.Count];
@@ -64,9 +64,8 @@ public sealed class mapButtonsVisibility : Component
     /// <summary>The camera's closest zoom (smallest orthographic size), where every group is shown.</summary>
     public float closestZoom = 0.5f;
 
-    /// <summary>By country index: the country's land shape (mesh and place), for telling whether a point lies on its land;
-    /// null for none.</summary>
-    public readonly ShapeRenderer?[] lands = new ShapeRenderer?[CountryTable.Count];
+    /// <summary>By country index: the country's land shape (mesh and place), for telling whether a point lies on its land.</summary>
+    public readonly ShapeRenderer[] lands = new ShapeRenderer[CountryTable.Count];
 
     /// <summary>By country index: the world bounds of the country's main landmass (<see cref="LandmassBounds"/>), where a
     /// group looks for a place on its land.</summary>
@@ -77,7 +76,7 @@ public sealed class mapButtonsVisibility : Component
 
     /// <summary>By country index: the leader line (a shape of one segment from (0, 0) to (1, 0), turned and stretched from
     /// the group to the land point), with its darker shade as a child; inactive while the group sits on its land.</summary>
-    [Carries(typeof(ShapeRenderer))] public readonly GameObject?[] leaders = new GameObject?[CountryTable.Count];
+    [Carries(typeof(ShapeRenderer))] public readonly GameObject[] leaders = new GameObject[CountryTable.Count];
 
     /// <summary>What covers the map, which shown groups keep clear of.</summary>
     public mapCovers covers = null!;
@@ -86,20 +85,21 @@ public sealed class mapButtonsVisibility : Component
     public countryNames names = null!;
 
     /// <summary>By country index: the name tag beside the group's buttons, shown while the group carries the name.</summary>
-    public readonly GameObject?[] nameTags = new GameObject?[CountryTable.Count];
+    public readonly GameObject[] nameTags = new GameObject[CountryTable.Count];
 
     /// <summary>What the component holds of one country's group besides its placement: the scene objects it moves,
     /// fades and sizes, and its fade.</summary>
     private sealed class PairLook
     {
-        public CanvasGroup? fade;
-        public Canvas? canvas;
-        public ShapeRenderer? leaderLine, leaderShade;
+        public CanvasGroup fade = null!;
+        public Canvas canvas = null!;
+        public ShapeRenderer leaderLine = null!;
+        public ShapeRenderer? leaderShade;
         public float leaderAlpha, shadeAlpha;
         /// <summary>The fade, 0 (hidden) to 1 (shown); the alpha is its smoothstep.</summary>
         public float progress;
-        public RectTransform? tag;
-        public Text? tagText;
+        public RectTransform tag = null!;
+        public Text tagText = null!;
         public int tagType;
     }
 
@@ -163,37 +163,32 @@ public sealed class mapButtonsVisibility : Component
         {
             var look = looks[i] = new PairLook
             {
-                fade = groups[i]?.GetComponent<CanvasGroup>(),
-                canvas = groups[i]?.GetComponent<Canvas>(),
-                tag = nameTags[i]?.rectTransform,
-                tagText = nameTags[i]?.Find("text")?.GetComponent<Text>(),
+                fade = groups[i].Require<CanvasGroup>(),
+                canvas = groups[i].Require<Canvas>(),
+                tag = nameTags[i].rectTransform!,
+                tagText = nameTags[i].Find("text")!.Require<Text>(),
             };
-            var pair = pairs[i] = new MapPair { size = countrySizes[i], landPoint = landPoints[i], onMap = groups[i] != null && look.canvas != null };
-            if (groups[i] is { } g) pair.spot = pair.home = g.transform.position;
-            if (names?.labels[i] is { } label) (pair.named, pair.nameRoom, pair.nameAt) = (true, names.room[i], label.transform.position);
-            if (leaders[i] is { } line)
-            {
-                look.leaderLine = line.GetComponent<ShapeRenderer>();
-                look.leaderShade = line.childCount > 0 ? line.GetChild(0).GetComponent<ShapeRenderer>() : null;
-                look.leaderAlpha = look.leaderLine?.outlineColor.a ?? 0f;
-                look.shadeAlpha = look.leaderShade?.outlineColor.a ?? 0f;
-                line.SetActive(false);
-            }
-            if (lands[i] is { } land)
-            {
-                pair.landOrigin = new Vector2(land.transform.position.X, land.transform.position.Y);
-                (pair.mesh, pair.detailMesh, pair.detailFrom) = (land.mesh, land.detailMesh, land.detailFromPixelsPerUnit);
-                var local = landmassBounds[i];
-                local.x -= land.transform.position.X;
-                local.y -= land.transform.position.Y;
-                if (land.mesh != null) pair.coarseRows = LandRows.Of(land.mesh, local);
-                if (land.detailMesh != null) pair.detailRows = LandRows.Of(land.detailMesh, local);
-            }
+            var pair = pairs[i] = new MapPair { size = countrySizes[i], landPoint = landPoints[i], onMap = true };
+            pair.spot = pair.home = groups[i].transform.position;
+            (pair.named, pair.nameRoom, pair.nameAt) = (true, names.room[i], names.labels[i].transform.position);
+            var line = leaders[i];
+            look.leaderLine = line.Require<ShapeRenderer>();
+            look.leaderShade = line.childCount > 0 ? line.GetChild(0).GetComponent<ShapeRenderer>() : null;
+            look.leaderAlpha = look.leaderLine.outlineColor.a;
+            look.shadeAlpha = look.leaderShade?.outlineColor.a ?? 0f;
+            line.SetActive(false);
+            var land = lands[i];
+            pair.landOrigin = new Vector2(land.transform.position.X, land.transform.position.Y);
+            (pair.mesh, pair.detailMesh, pair.detailFrom) = (land.mesh, land.detailMesh, land.detailFromPixelsPerUnit);
+            var local = landmassBounds[i];
+            local.x -= land.transform.position.X;
+            local.y -= land.transform.position.Y;
+            if (land.mesh != null) pair.coarseRows = LandRows.Of(land.mesh, local);
+            if (land.detailMesh != null) pair.detailRows = LandRows.Of(land.detailMesh, local);
         }
-        var group = Array.Find(looks, l => l.canvas != null)?.canvas?.rectTransform;
-        var name = names?.labels.FirstOrDefault(l => l != null)?.rectTransform;
-        placement = new MapButtonPlacement(pairs, group?.sizeDelta ?? Vector2.Zero, group?.pivot ?? Vector2.Zero, GameplayScene.MapButtonSize,
-            name?.sizeDelta ?? Vector2.Zero, name?.pivot ?? Vector2.Zero);
+        var group = looks[0].canvas.rectTransform;
+        var name = names.labels[0].rectTransform!;
+        placement = new MapButtonPlacement(pairs, group.sizeDelta, group.pivot, GameplayScene.MapButtonSize, name.sizeDelta, name.pivot);
         Refresh(settle: true);
     }
 
@@ -207,7 +202,7 @@ public sealed class mapButtonsVisibility : Component
     {
         var cam = App.MainCamera;
         if (cam == null || cam.pixelHeight <= 0) return;
-        int coversNow = covers != null ? covers.Version : 0;
+        int coversNow = covers.Version;
         var view = cam.transform.position;
         if (cam.orthographicSize != decidedZoom || cam.pixelWidth != decidedWidth || cam.pixelHeight != decidedHeight
             || view != decidedView || coversNow != decidedCovers)
@@ -230,14 +225,11 @@ public sealed class mapButtonsVisibility : Component
     private void Decide(Camera cam)
     {
         var at = new PlacementView(new Vector2(cam.transform.position.X, cam.transform.position.Y), cam.orthographicSize, cam.pixelWidth, cam.pixelHeight);
-        float pairScale = 0f, namesScale = 0f;
-        foreach (var look in looks)
-            if (look.canvas != null) { pairScale = look.canvas.scaleFactor; break; }
-        if (names != null)
-            foreach (var label in names.labels)
-                if (label?.GetComponent<Canvas>() is { } canvas) { namesScale = canvas.scaleFactor; break; }
+        float pairScale = looks[0].canvas.scaleFactor, namesScale = 0f;
+        foreach (var label in names.labels)
+            if (label.GetComponent<Canvas>() is { } canvas) { namesScale = canvas.scaleFactor; break; }
         SizeTags(pairScale);
-        placement.Decide(at, pairScale, namesScale, covers != null ? covers.Areas : default, cam.orthographicSize <= closestZoom + 1e-4f);
+        placement.Decide(at, pairScale, namesScale, covers.Areas, cam.orthographicSize <= closestZoom + 1e-4f);
         float unitsPerPixel = cam.worldUnitsPerPixel;
         for (int i = 0; i < CountryTable.Count; i++)
         {
@@ -249,7 +241,7 @@ public sealed class mapButtonsVisibility : Component
                 if (pair.carried) Hang(looks[i].tag, pair.tagSide);
             }
             bool tagged = pair.shown && pair.carried;
-            if (nameTags[i] is { } tag && tag.activeSelf != tagged) tag.SetActive(tagged);
+            if (nameTags[i].activeSelf != tagged) nameTags[i].SetActive(tagged);
         }
     }
 
@@ -260,7 +252,8 @@ public sealed class mapButtonsVisibility : Component
         for (int i = 0; i < CountryTable.Count; i++)
         {
             var look = looks[i];
-            if (look.canvas == null || look.tagText is not { } text || look.tag is not { } tag || look.tagType == type) continue;
+            if (look.tagType == type) continue;
+            var (text, tag) = (look.tagText, look.tag);
             look.tagType = type;
             text.fontSize = type;
             tag.sizeDelta = MapButtonPlacement.TagSize(text.text, type);
@@ -270,9 +263,8 @@ public sealed class mapButtonsVisibility : Component
     }
 
     /// <summary>Hangs a name tag on that side of its group (<see cref="MapButtonPlacement.TagSides"/>).</summary>
-    private static void Hang(RectTransform? tag, int side)
+    private static void Hang(RectTransform tag, int side)
     {
-        if (tag == null) return;
         var (anchor, away) = MapButtonPlacement.TagSides[side];
         if (tag.anchorMin == anchor) return;
         tag.anchorMin = tag.anchorMax = anchor;
@@ -284,14 +276,14 @@ public sealed class mapButtonsVisibility : Component
     /// hidden while it is not tied.</summary>
     private void PlaceLeader(int i, float unitsPerPixel)
     {
-        if (leaders[i] is not { } line) return;
+        var line = leaders[i];
         var pair = placement.pairs[i];
         if (!pair.tied)
         {
             if (line.activeSelf) line.SetActive(false);
             return;
         }
-        var canvas = looks[i].canvas!;
+        var canvas = looks[i].canvas;
         var rt = canvas.rectTransform;
         float u = canvas.scaleFactor * unitsPerPixel;
         var low = new Vector2(pair.spot.X, pair.spot.Y) - rt.sizeDelta * rt.pivot * u;
@@ -316,7 +308,7 @@ public sealed class mapButtonsVisibility : Component
 
     private void MoveTo(int i)
     {
-        var t = groups[i]!.transform;
+        var t = groups[i].transform;
         var spot = placement.pairs[i].spot;
         if (t.position != spot) t.position = spot;
     }
@@ -324,12 +316,12 @@ public sealed class mapButtonsVisibility : Component
     /// <summary>The leader line of a tied group fades with it; an untied one, or one faded out, is not drawn.</summary>
     private void FadeLeader(int i, float alpha)
     {
-        if (leaders[i] is not { } line) return;
+        var line = leaders[i];
         var look = looks[i];
         bool drawn = placement.pairs[i].tied && alpha > 0f;
         if (line.activeSelf != drawn) line.SetActive(drawn);
         if (!drawn) return;
-        if (look.leaderLine is { } l) l.outlineColor = l.outlineColor.WithAlpha(look.leaderAlpha * alpha);
+        look.leaderLine.outlineColor = look.leaderLine.outlineColor.WithAlpha(look.leaderAlpha * alpha);
         if (look.leaderShade is { } s) s.outlineColor = s.outlineColor.WithAlpha(look.shadeAlpha * alpha);
     }
 
@@ -338,7 +330,6 @@ public sealed class mapButtonsVisibility : Component
     {
         var look = looks[i];
         var fade = look.fade;
-        if (fade == null) return false;
         bool show = placement.pairs[i].shown;
         float p = look.progress;
         p = show ? MathF.Min(1f, p + step) : MathF.Max(0f, p - step);

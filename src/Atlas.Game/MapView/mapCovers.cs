@@ -64,7 +64,7 @@ public sealed class mapCovers : Component
                 r = Union(r, UiLayout.ScreenRect(caption));
             Put(ref n, r, ref changed);
         }
-        if (pointer != null && pointer.activeInHierarchy && App.MainCamera is { } cam) Put(ref n, PointerRect(cam), ref changed);
+        if (pointer.activeInHierarchy && App.MainCamera is { } cam) Put(ref n, PointerRect(cam), ref changed);
         if (n != count) changed = true;
         count = n;
         if (changed) version++;

@@ -14,10 +14,10 @@ namespace Atlas.Game.MapView;
 public sealed class ownMapButtons : Component
 {
     /// <summary>By country index: the country's captured look, whose being shown marks the country as the player's.</summary>
-    public GameObject?[] capturedLooks = new GameObject?[CountryTable.Count];
+    public GameObject[] capturedLooks = new GameObject[CountryTable.Count];
 
     /// <summary>By country index: the attack button's face and its icon.</summary>
-    public Image?[] faces = new Image?[CountryTable.Count], icons = new Image?[CountryTable.Count];
+    public Image[] faces = new Image[CountryTable.Count], icons = new Image[CountryTable.Count];
 
     /// <summary>The enemy's look (as built) and the player's own.</summary>
     public static readonly Color EnemyFill = UiKit.Danger, EnemyInk = UiKit.TextPrimary, EnemyRim = UiKit.Sea;
@@ -35,16 +35,14 @@ public sealed class ownMapButtons : Component
     {
         for (int i = 0; i < CountryTable.Count; i++)
         {
-            bool own = capturedLooks[i] is { } look && look.activeSelf;
+            bool own = capturedLooks[i].activeSelf;
             if (showing[i] == (own ? 1 : 0)) continue;
             showing[i] = (sbyte)(own ? 1 : 0);
-            if (faces[i] is { } face)
-            {
-                face.color = own ? OwnFill : EnemyFill;
-                face.outlineColor = own ? OwnRim : EnemyRim;
-                face.outlineWidth = own ? OwnRimWidth : EnemyRimWidth;
-            }
-            if (icons[i] is { } icon && icon.sprite != null) icon.color = own ? OwnInk : EnemyInk;
+            var face = faces[i];
+            face.color = own ? OwnFill : EnemyFill;
+            face.outlineColor = own ? OwnRim : EnemyRim;
+            face.outlineWidth = own ? OwnRimWidth : EnemyRimWidth;
+            if (icons[i].sprite != null) icons[i].color = own ? OwnInk : EnemyInk;
         }
     }
 }

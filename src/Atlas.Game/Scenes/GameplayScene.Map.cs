@@ -154,7 +154,7 @@ public static partial class GameplayScene
             buttonsShown.nameTags[i] = NameTag(canvasObject, country.displayName);
 
             // Where the buttons find a place on the country's own land, or the line that ties them to it.
-            buttonsShown.lands[i] = parts.countries[i].Find("notIdentified")!.GetComponent<ShapeRenderer>();
+            buttonsShown.lands[i] = parts.countries[i].Find("notIdentified")!.Require<ShapeRenderer>();
             buttonsShown.landmassBounds[i] = mapButtonsVisibility.LandmassBounds(map.outerRings[i], label);
             buttonsShown.landPoints[i] = label;
             buttonsShown.leaders[i] = Leader(leaderRoot, "leader" + country.capitalisedKey);
@@ -164,9 +164,9 @@ public static partial class GameplayScene
         var own = world.AddComponent<ownMapButtons>();
         for (int i = 0; i < CountryTable.Count; i++)
         {
-            own.capturedLooks[i] = parts.countries[i].Find("captured");
-            own.faces[i] = parts.attackButtons[i].GetComponent<Image>();
-            own.icons[i] = parts.attackButtons[i].Find("icon")?.GetComponent<Image>();
+            own.capturedLooks[i] = parts.countries[i].Find("captured")!;
+            own.faces[i] = parts.attackButtons[i].Require<Image>();
+            own.icons[i] = parts.attackButtons[i].Find("icon")!.Require<Image>();
         }
 
         BuildPointer(parts, world);
