@@ -34,30 +34,7 @@ public sealed class TitleScreenCaptionTests
     public void EveryRoundButtonNamesItsActionReadablyInsideTheWindow(int width, int height)
     {
         using var host = Title(width, height);
-        var window = new Rect(0, 0, width, height);
-        var shown = new List<(string name, Rect rect)> { ("campaign card", UiLayout.ScreenRect(host.Find("campaignCard"))) };
-        foreach (var name in RoundButtons)
-        {
-            var button = host.Find(name);
-            Assert.True(button.activeInHierarchy, name);
-            var caption = button.GetComponentsInChildren<Text>().SingleOrDefault(t => t.text.Length > 0);
-            Assert.True(caption != null, $"{name} names no action at {width}x{height}");
-            Assert.True(Legibility.Pixels(caption!) >= Legibility.FloorPixels, $"{name}: {Legibility.Pixels(caption!):0.00} px");
-
-            var pill = caption!.gameObject.parent!.GetComponent<Image>()!;
-            Assert.Equal(1f, pill.color.a);
-            Assert.True(Legibility.Contrast(caption.color, pill.color) >= Legibility.MinContrast, name);
-
-            var pillRect = UiLayout.ScreenRect(pill.gameObject);
-            Assert.True(pillRect.xMin >= 0 && pillRect.xMax <= window.xMax && pillRect.yMin >= 0 && pillRect.yMax <= window.yMax,
-                $"{name}'s caption {pillRect} leaves the {width}x{height} window");
-            shown.Add((name, UiLayout.ScreenRect(button)));
-            shown.Add((name + " caption", pillRect));
-        }
-        for (int i = 0; i < shown.Count; i++)
-        for (int j = i + 1; j < shown.Count; j++)
-            Assert.False(shown[i].rect.Overlaps(shown[j].rect) && !shown[j].name.StartsWith(shown[i].name, StringComparison.Ordinal),
-                $"{shown[i].name} {shown[i].rect} overlaps {shown[j].name} {shown[j].rect}");
+        Captions.AssertCaptioned(host, RoundButtons, width, height, ("campaign card", UiLayout.ScreenRect(host.Find("campaignCard"))));
     }
 
     /// <summary>Every picture on the title's round buttons that the gameplay screen shows too means there what it means here.</summary>
