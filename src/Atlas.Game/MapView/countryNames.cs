@@ -15,7 +15,7 @@ public sealed class countryNames : Component
     public Camera mainCamera = null!;
 
     /// <summary>The name labels by country index.</summary>
-    public GameObject[] labels = new GameObject[CountryTable.Count];
+    [Carries(typeof(Canvas))] public GameObject[] labels = new GameObject[CountryTable.Count];
 
     /// <summary>World units from each country's label point to its nearest edge.</summary>
     public float[] room = new float[CountryTable.Count];

@@ -85,7 +85,7 @@ public sealed class mapButtonsVisibility : Component
     public countryNames names = null!;
 
     /// <summary>By country index: the name tag beside the group's buttons, shown while the group carries the name.</summary>
-    public readonly GameObject[] nameTags = new GameObject[CountryTable.Count];
+    [Carries(typeof(Image))] public readonly GameObject[] nameTags = new GameObject[CountryTable.Count];
 
     /// <summary>What the component holds of one country's group besides its placement: the scene objects it moves,
     /// fades and sizes, and its fade.</summary>
@@ -225,9 +225,7 @@ public sealed class mapButtonsVisibility : Component
     private void Decide(Camera cam)
     {
         var at = new PlacementView(new Vector2(cam.transform.position.X, cam.transform.position.Y), cam.orthographicSize, cam.pixelWidth, cam.pixelHeight);
-        float pairScale = looks[0].canvas.scaleFactor, namesScale = 0f;
-        foreach (var label in names.labels)
-            if (label.GetComponent<Canvas>() is { } canvas) { namesScale = canvas.scaleFactor; break; }
+        float pairScale = looks[0].canvas.scaleFactor, namesScale = names.labels[0].Require<Canvas>().scaleFactor;
         SizeTags(pairScale);
         placement.Decide(at, pairScale, namesScale, covers.Areas, cam.orthographicSize <= closestZoom + 1e-4f);
         float unitsPerPixel = cam.worldUnitsPerPixel;
@@ -257,7 +255,7 @@ public sealed class mapButtonsVisibility : Component
             look.tagType = type;
             text.fontSize = type;
             tag.sizeDelta = MapButtonPlacement.TagSize(text.text, type);
-            if (tag.gameObject.GetComponent<Image>() is { } pill) pill.cornerRadius = tag.sizeDelta.Y * 0.5f;
+            tag.gameObject.Require<Image>().cornerRadius = tag.sizeDelta.Y * 0.5f;
             placement.pairs[i].tagSize = tag.sizeDelta;
         }
     }

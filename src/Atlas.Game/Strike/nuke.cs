@@ -100,7 +100,7 @@ public sealed class nuke : Component
     public GameObject noAdWarning = null!;
 
     /// <summary>The target panel's line under its title: what a strike does and which targets it may hit this time.</summary>
-    public GameObject nukeHint = null!;
+    [Carries(typeof(Text))] public GameObject nukeHint = null!;
 
     /// <summary>What the target panel's line says, by whether the player's own countries can be struck this time.</summary>
     public const string HintLead = "Choose a country to strike: its army, navy and air force are wiped out. ";
@@ -229,11 +229,11 @@ public sealed class nuke : Component
         foreach (var country in CountryTable.countries)
         {
             bool own = string.Equals(country.key, countryChosenOriginally, StringComparison.Ordinal) || war.captured[country.index];
-            if (!own || targetButtons[country.index] is not { } button) continue;
-            if (button.interactable) open++;
+            if (!own) continue;
+            if (targetButtons[country.index].interactable) open++;
             else locked++;
         }
-        if (nukeHint.GetComponent<Text>() is { } label) label.text = HintFor(open, locked);
+        nukeHint.Require<Text>().text = HintFor(open, locked);
     }
 
     /// <summary>The target panel's line for that many of the player's own countries that can and cannot be struck.</summary>
